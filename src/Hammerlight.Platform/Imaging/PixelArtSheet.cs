@@ -60,9 +60,9 @@ public sealed class PixelArtSheet
         }
         FinishAnimation();
         if (_name == null) throw Error("the file never names its sheet ('sheet <name>')", line: 1);
-        if (_frames.Count == 0) throw Error("the sheet has no frames", line: _lines.Length);
         foreach (var a in _animations)
             if (a.Frames.Count == 0) throw Error($"animation '{a.Name}' has no frames", line: _lines.Length);
+        if (_frames.Count == 0) throw Error("the sheet has no frames", line: _lines.Length);
         return new SpriteSheet(_name, _cellWidth, _cellHeight,
             _pivotX < 0 ? _cellWidth / 2 : _pivotX, _pivotY < 0 ? _cellHeight : _pivotY,
             _columns, _frames, _animations);
