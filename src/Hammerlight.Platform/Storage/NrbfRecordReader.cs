@@ -35,18 +35,18 @@ public static class NrbfRecordReader
         try
         {
             using var stream = new MemoryStream(bytes, writable: false);
-            var root = NrbfDecoder.DecodeClassRecord(stream, leaveOpen: true);
-            if (root.TypeName.FullName != className)
+            var root = NrbfDecoder.Decode(stream, leaveOpen: true);
+            if (root is not ClassRecord record || record.TypeName.FullName != className)
             {
                 problem = "the file holds a " + root.TypeName.FullName + ", not a " + className;
                 return null;
             }
             // Members are resolved lazily, so building is part of decoding.
-            return build(new NrbfFields(root));
+            return build(new NrbfFields(record));
         }
         catch (Exception e) when (IsDecodingFailure(e))
         {
-            problem = e.Message;
+            problem = "the record is damaged: " + e.Message;
             return null;
         }
     }
