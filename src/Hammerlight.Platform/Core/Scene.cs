@@ -1,0 +1,310 @@
+using System.Numerics;
+using Hammerlight.Platform.Animation;
+using Hammerlight.Platform.Audio;
+using Hammerlight.Platform.Physics;
+using Hammerlight.Platform.Rendering;
+
+namespace Hammerlight.Platform;
+
+/// <summary>
+/// One loaded scene: its objects, behaviours, physics world and routines. Scenes are
+/// self-contained; everything in one ends when another is loaded.
+/// </summary>
+public sealed class Scene
+{
+    private readonly List<GameObject> _objects = new();
+    private readonly List<Behaviour> _behaviours = new();
+    private readonly List<Behaviour> _pendingStarts = new();
+    private readonly List<GameObject> _pendingDestroys = new();
+    private readonly List<(GameObject Obj, double At)> _delayedDestroys = new();
+    private readonly List<Animator> _animators = new();
+    private readonly List<AudioSource> _audioSources = new();
+    private readonly List<Renderer> _renderers = new();
+    private readonly List<Camera> _cameras = new();
+    private int _nextId;
+
+    internal Scene(Engine engine, string name)
+    {
+        Engine = engine;
+        Name = name;
+        Index = new SceneIndex();
+        Routines = new RoutineScheduler(engine.Time);
+        Physics = new PhysicsWorld(this);
+    }
+
+    public string Name { get; }
+
+    public Engine Engine { get; }
+
+    public PhysicsWorld Physics { get; }
+
+    public bool IsRunning { get; private set; }
+
+    public bool HasEnded { get; private set; }
+
+    public IReadOnlyList<GameObject> Objects => _objects;
+
+    public IReadOnlyList<AudioSource> AudioSources => _audioSources;
+
+    public IReadOnlyList<Renderer> Renderers => _renderers;
+
+    public IReadOnlyList<Camera> Cameras => _cameras;
+
+    public IReadOnlyList<Animator> Animators => _animators;
+
+    internal SceneIndex Index { get; }
+
+    internal RoutineScheduler Routines { get; }
+
+    internal int NextObjectId() => _nextId++;
+
+    public GameObject CreateObject(string name, GameObject? parent = null)
+    {
+        var o = new GameObject(this, name);
+        _objects.Add(o);
+        Index.Add(o);
+        if (parent != null) o.Transform.SetParentSilently(parent.Transform);
+        o.RefreshHierarchyActive();
+        return o;
+    }
+
+    /// <summary>Copies a template into the scene at a position and rotation.</summary>
+    public GameObject Instantiate(Template template, Vector3 position, Quaternion rotation, GameObject? parent = null)
+    {
+        var o = new GameObject(this, template.Name);
+        _objects.Add(o);
+        Index.Add(o);
+        o.SetActive(false);
+        if (parent != null) o.Transform.SetParentSilently(parent.Transform);
+        o.Transform.Position = position;
+        o.Transform.Rotation = rotation;
+        template.Build(o);
+        o.SetActive(template.StartsActive);
+        return o;
+    }
+
+    /// <summary>The oldest active object with this name, or null.</summary>
+    public GameObject? Find(string name) => Index.FindActive(name);
+
+    /// <summary>The oldest object with this name, active or not (for scene set-up and tools).</summary>
+    public GameObject? FindIncludingInactive(string name) => Index.FindAny(name);
+
+    public GameObject? FindWithTag(string tag) => Index.FindActiveWithTag(tag);
+
+    public GameObject[] FindAllWithTag(string tag)
+    {
+        var list = new List<GameObject>();
+        Index.CollectActiveWithTag(tag, list);
+        return list.ToArray();
+    }
+
+    public void CollectWithTag(string tag, List<GameObject> into) => Index.CollectActiveWithTag(tag, into);
+
+    public int CountActiveWithTag(string tag) => Index.CountActiveWithTag(tag);
+
+    public IEnumerable<string> Tags => Index.Tags;
+
+    /// <summary>
+    /// Destroys an object at the end of the current step (so the rest of the step still reads it),
+    /// or after a delay in game seconds.
+    /// </summary>
+    public void Destroy(GameObject obj, float delay = 0f)
+    {
+        if (obj.IsDestroyed || obj.Scene != this) return;
+        if (delay > 0f)
+        {
+            _delayedDestroys.Add((obj, Engine.Time.Time + delay));
+            return;
+        }
+        if (obj.IsDestroyPending) return;
+        obj.IsDestroyPending = true;
+        _pendingDestroys.Add(obj);
+    }
+
+    internal void QueueStart(Behaviour b)
+    {
+        if (b.HasStarted || b.StartQueued) return;
+        b.StartQueued = true;
+        _pendingStarts.Add(b);
+    }
+
+    internal void BehaviourAdded(Behaviour b) => _behaviours.Add(b);
+
+    internal void ComponentAdded(Component c)
+    {
+        switch (c)
+        {
+            case Animator a: _animators.Add(a); break;
+            case AudioSource s: _audioSources.Add(s); break;
+            case Camera cam: _cameras.Add(cam); break;
+            case Renderer r: _renderers.Add(r); break;
+        }
+    }
+
+    internal void ObjectRemoved(GameObject o)
+    {
+        _objects.Remove(o);
+        foreach (var c in o.Components)
+        {
+            switch (c)
+            {
+                case Behaviour b: _behaviours.Remove(b); _pendingStarts.Remove(b); break;
+                case Animator a: _animators.Remove(a); break;
+                case AudioSource s: _audioSources.Remove(s); break;
+                case Camera cam: _cameras.Remove(cam); break;
+                case Renderer r: _renderers.Remove(r); break;
+            }
+        }
+    }
+
+    /// <summary>Activates the scene's objects once it is built.</summary>
+    internal void Begin()
+    {
+        IsRunning = true;
+        for (var i = 0; i < _objects.Count; i++)
+        {
+            if (_objects[i].Parent == null) _objects[i].RefreshHierarchyActive();
+        }
+    }
+
+    /// <summary>Runs first activations that are due; set-ups may activate more objects, which start too.</summary>
+    internal void FlushStarts()
+    {
+        for (var i = 0; i < _pendingStarts.Count; i++)
+        {
+            var b = _pendingStarts[i];
+            b.StartQueued = false;
+            if (b.HasStarted || !b.IsActiveAndEnabled || b.GameObject.IsDestroyed) continue;
+            b.HasStarted = true;
+            b.OnFirstActivation();
+        }
+        _pendingStarts.Clear();
+    }
+
+    internal void DispatchInput(Input.InputState input)
+    {
+        FlushStarts();
+        var n = _behaviours.Count;
+        for (var i = 0; i < n && i < _behaviours.Count; i++)
+        {
+            var b = _behaviours[i];
+            if (b.HasStarted && b.IsActiveAndEnabled && b is Input.IInputReceiver r) r.OnInput(input);
+        }
+    }
+
+    internal void PhysicsStep()
+    {
+        FlushStarts();
+        var n = _behaviours.Count;
+        for (var i = 0; i < n && i < _behaviours.Count; i++)
+        {
+            var b = _behaviours[i];
+            if (b.HasStarted && b.IsActiveAndEnabled) b.OnPhysicsStep();
+        }
+        Physics.Step(GameTime.FixedStep);
+        Physics.DispatchEvents();
+        ProcessDestroys();
+    }
+
+    internal void FramePhase()
+    {
+        FlushStarts();
+        var n = _behaviours.Count;
+        for (var i = 0; i < n && i < _behaviours.Count; i++)
+        {
+            var b = _behaviours[i];
+            if (b.HasStarted && b.IsActiveAndEnabled) b.OnFrame();
+        }
+    }
+
+    internal void RoutinePhase() => Routines.Tick();
+
+    internal void AnimationPhase(float scaledDelta)
+    {
+        for (var i = 0; i < _animators.Count; i++)
+        {
+            var a = _animators[i];
+            if (a.GameObject.ActiveInHierarchy && a.Enabled) a.Advance(scaledDelta);
+        }
+    }
+
+    internal void LateFramePhase()
+    {
+        FlushStarts();
+        var n = _behaviours.Count;
+        for (var i = 0; i < n && i < _behaviours.Count; i++)
+        {
+            var b = _behaviours[i];
+            if (b.HasStarted && b.IsActiveAndEnabled) b.OnLateFrame();
+        }
+    }
+
+    internal void VisibilityPhase()
+    {
+        for (var i = 0; i < _renderers.Count; i++)
+        {
+            var r = _renderers[i];
+            var visible = r.Enabled && r.GameObject.ActiveInHierarchy && AnyCameraSees(r);
+            if (visible == r.IsVisible) continue;
+            r.IsVisible = visible;
+            var comps = r.GameObject.Components;
+            for (var c = 0; c < comps.Count; c++)
+            {
+                if (comps[c] is Behaviour b && b.HasStarted && b.IsActiveAndEnabled)
+                {
+                    if (visible) b.OnBecameVisible(); else b.OnBecameInvisible();
+                }
+            }
+        }
+    }
+
+    internal void AudioPhase(float unscaledDelta)
+    {
+        for (var i = 0; i < _audioSources.Count; i++) _audioSources[i].Advance(unscaledDelta);
+    }
+
+    internal void ProcessDestroys()
+    {
+        if (_delayedDestroys.Count > 0)
+        {
+            var now = Engine.Time.Time;
+            for (var i = _delayedDestroys.Count - 1; i >= 0; i--)
+            {
+                if (_delayedDestroys[i].At > now) continue;
+                var o = _delayedDestroys[i].Obj;
+                _delayedDestroys.RemoveAt(i);
+                if (!o.IsDestroyed && !o.IsDestroyPending)
+                {
+                    o.IsDestroyPending = true;
+                    _pendingDestroys.Add(o);
+                }
+            }
+        }
+        if (_pendingDestroys.Count == 0) return;
+        // Destroying may queue more (children, callbacks); take them in turn.
+        for (var i = 0; i < _pendingDestroys.Count; i++) _pendingDestroys[i].DestroyNow();
+        _pendingDestroys.Clear();
+    }
+
+    internal void End()
+    {
+        Routines.Clear();
+        foreach (var o in _objects.ToArray())
+        {
+            if (o.Parent == null) o.DestroyNow();
+        }
+        Physics.Dispose();
+        IsRunning = false;
+        HasEnded = true;
+    }
+
+    private bool AnyCameraSees(Renderer r)
+    {
+        for (var i = 0; i < _cameras.Count; i++)
+        {
+            var cam = _cameras[i];
+            if (cam.Enabled && cam.GameObject.ActiveInHierarchy && cam.Sees(r)) return true;
+        }
+        return false;
+    }
+}

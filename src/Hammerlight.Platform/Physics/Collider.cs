@@ -1,0 +1,212 @@
+using System.Numerics;
+using nkast.Aether.Physics2D.Collision.Shapes;
+using nkast.Aether.Physics2D.Common;
+using AetherBody = nkast.Aether.Physics2D.Dynamics.Body;
+using Fixture = nkast.Aether.Physics2D.Dynamics.Fixture;
+using AVec = nkast.Aether.Physics2D.Common.Vector2;
+using Vector2 = System.Numerics.Vector2;
+using Vector3 = System.Numerics.Vector3;
+
+namespace Hammerlight.Platform.Physics;
+
+/// <summary>
+/// A solid shape or, with <see cref="IsTrigger"/>, a trigger area. It belongs to the nearest body
+/// on its object or above it; without one it stands still as part of the level. Size, offset and
+/// the trigger flag can change at run time; the shape is rebuilt before the next step.
+/// </summary>
+public abstract class Collider : Component
+{
+    private static int _nextId;
+
+    private readonly List<Fixture> _fixtures = new();
+    private Vector2 _offset;
+    private bool _isTrigger;
+    private bool _enabled = true;
+    private float _friction = 0.4f;
+    private float _restitution;
+    private AVec[]? _builtShape;
+
+    internal int Id { get; } = Interlocked.Increment(ref _nextId);
+
+    internal bool Dirty { get; set; } = true;
+
+    internal AetherBody? OwnStaticBody { get; set; }
+
+    /// <summary>The body this collider belongs to, or null for a collider that is part of the level.</summary>
+    public PhysicsBody? AttachedBody { get; internal set; }
+
+    internal AetherBody? NativeBody => AttachedBody?.Native ?? OwnStaticBody;
+
+    internal IReadOnlyList<Fixture> Fixtures => _fixtures;
+
+    internal bool IsStaticBody => AttachedBody == null || AttachedBody.Type == BodyType.Static;
+
+    public Vector2 Offset
+    {
+        get => _offset;
+        set
+        {
+            if (_offset == value) return;
+            _offset = value;
+            Dirty = true;
+        }
+    }
+
+    public bool IsTrigger
+    {
+        get => _isTrigger;
+        set
+        {
+            if (_isTrigger == value) return;
+            _isTrigger = value;
+            foreach (var f in _fixtures) f.IsSensor = value;
+        }
+    }
+
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value) return;
+            _enabled = value;
+            Dirty = true;
+        }
+    }
+
+    public float Friction
+    {
+        get => _friction;
+        set
+        {
+            _friction = value;
+            foreach (var f in _fixtures) f.Friction = value;
+        }
+    }
+
+    public float Restitution
+    {
+        get => _restitution;
+        set
+        {
+            _restitution = value;
+            foreach (var f in _fixtures) f.Restitution = value;
+        }
+    }
+
+    /// <summary>True while the collider takes part in the simulation.</summary>
+    public bool IsLive => _enabled && GameObject.ActiveInHierarchy && _fixtures.Count > 0;
+
+    /// <summary>The shape's outline in the collider's own space (before the object's transform).</summary>
+    protected abstract void LocalOutline(List<Vector2> points, out float radius);
+
+    protected void MarkDirty() => Dirty = true;
+
+    protected internal override void OnAttached()
+    {
+        Scene.Physics.ColliderAdded(this);
+    }
+
+    protected internal override void OnActiveChanged(bool active)
+    {
+        Dirty = true;
+        if (!active) Scene.Physics.RemoveFixtures(this);
+    }
+
+    protected internal override void OnTransformChanged(TransformChange change)
+    {
+        switch (change)
+        {
+            case TransformChange.Layer:
+                Scene.Physics.ApplyFilter(this);
+                break;
+            case TransformChange.Turned:
+                Dirty = true;
+                break;
+            case TransformChange.Moved:
+                if (AttachedBody == null || AttachedBody.GameObject != GameObject) Dirty = true;
+                break;
+        }
+    }
+
+    protected internal override void OnDestroyed() => Scene.Physics.ColliderRemoved(this);
+
+    private readonly List<Vector2> _outline = new();
+
+    /// <summary>Rebuilds the fixtures when the shape, as the body sees it, has changed.</summary>
+    internal void Rebuild(PhysicsWorld world)
+    {
+        Dirty = false;
+        var body = NativeBody;
+        if (!_enabled || !GameObject.ActiveInHierarchy || body == null)
+        {
+            world.RemoveFixtures(this);
+            _builtShape = null;
+            return;
+        }
+        if (OwnStaticBody != null)
+        {
+            var p = Transform.Position;
+            var target = new AVec(p.X, p.Y);
+            if (OwnStaticBody.Position != target) OwnStaticBody.Position = target;
+            OwnStaticBody.Enabled = true;
+        }
+
+        _outline.Clear();
+        LocalOutline(_outline, out var radius);
+        var shape = new AVec[_outline.Count + 1];
+        var bodyXf = body.GetTransform();
+        for (var i = 0; i < _outline.Count; i++)
+        {
+            var local = _outline[i] + _offset;
+            var w = Transform.TransformPoint(new Vector3(local, 0f));
+            shape[i] = Transform2D.Divide(new AVec(w.X, w.Y), ref bodyXf);
+        }
+        shape[^1] = new AVec(radius, _isTrigger ? 1 : 0);
+        if (_builtShape != null && _fixtures.Count > 0 && SameShape(_builtShape, shape)) return;
+
+        world.RemoveFixtures(this);
+        _builtShape = shape;
+        if (radius > 0f)
+        {
+            var c = new CircleShape(radius, 1f) { Position = shape[0] };
+            AddFixture(world, body, c);
+        }
+        else
+        {
+            var verts = new Vertices(_outline.Count);
+            for (var i = 0; i < _outline.Count; i++) verts.Add(shape[i]);
+            AddFixture(world, body, new PolygonShape(verts, 1f));
+        }
+        AttachedBody?.ApplyMass();
+    }
+
+    private void AddFixture(PhysicsWorld world, AetherBody body, Shape shape)
+    {
+        var f = body.CreateFixture(shape);
+        f.Tag = this;
+        f.IsSensor = _isTrigger;
+        f.Friction = _friction;
+        f.Restitution = _restitution;
+        _fixtures.Add(f);
+        world.ApplyFilter(this);
+    }
+
+    internal void ClearFixtureList() => _fixtures.Clear();
+
+    private static bool SameShape(AVec[] a, AVec[] b)
+    {
+        if (a.Length != b.Length) return false;
+        for (var i = 0; i < a.Length; i++)
+        {
+            if (MathF.Abs(a[i].X - b[i].X) > 1e-5f || MathF.Abs(a[i].Y - b[i].Y) > 1e-5f) return false;
+        }
+        return true;
+    }
+}
+
+internal static class Transform2D
+{
+    public static AVec Divide(AVec world, ref nkast.Aether.Physics2D.Common.Transform xf) =>
+        nkast.Aether.Physics2D.Common.Transform.Divide(world, ref xf);
+}

@@ -1,0 +1,245 @@
+using System.Numerics;
+using AetherBody = nkast.Aether.Physics2D.Dynamics.Body;
+using AetherBodyType = nkast.Aether.Physics2D.Dynamics.BodyType;
+using AVec = nkast.Aether.Physics2D.Common.Vector2;
+
+namespace Hammerlight.Platform.Physics;
+
+public enum BodyType
+{
+    Static,
+    Dynamic,
+    Kinematic,
+}
+
+/// <summary>
+/// A 2D physics body. Colliders on its object and on children without a body of their own
+/// belong to it. Positions set directly move the body at once and wake it.
+/// </summary>
+public sealed class PhysicsBody : Component
+{
+    private BodyType _type = BodyType.Dynamic;
+    private float _mass = 1f;
+    private float _gravityScale = 1f;
+    private bool _freezeRotation;
+    private float _linearDamping;
+    private Vector2? _moveTarget;
+    private Vector2 _velocityBeforeMove;
+
+    internal AetherBody? Native { get; private set; }
+
+    internal PhysicsWorld World => Scene.Physics;
+
+    /// <summary>True while the body takes part in the simulation (its object is active).</summary>
+    public bool IsSimulated => Native != null && GameObject.ActiveInHierarchy;
+
+    public BodyType Type
+    {
+        get => _type;
+        set
+        {
+            if (_type == value) return;
+            _type = value;
+            if (Native != null)
+            {
+                Native.BodyType = ToNative(value);
+                ApplyMass();
+                Native.Awake = true;
+            }
+        }
+    }
+
+    /// <summary>Mass of a dynamic body; colliders do not change it.</summary>
+    public float Mass
+    {
+        get => _mass;
+        set
+        {
+            _mass = value > 0 ? value : 0.0001f;
+            ApplyMass();
+        }
+    }
+
+    /// <summary>Multiplier of the world's gravity for this body (0 floats, negative rises).</summary>
+    public float GravityScale
+    {
+        get => _gravityScale;
+        set
+        {
+            _gravityScale = value;
+            if (Native != null) Native.IgnoreGravity = value != 1f;
+        }
+    }
+
+    public bool FreezeRotation
+    {
+        get => _freezeRotation;
+        set
+        {
+            _freezeRotation = value;
+            if (Native != null) Native.FixedRotation = value;
+        }
+    }
+
+    public float LinearDamping
+    {
+        get => _linearDamping;
+        set
+        {
+            _linearDamping = value;
+            if (Native != null) Native.LinearDamping = value;
+        }
+    }
+
+    public Vector2 Position
+    {
+        get => Native == null ? new Vector2(Transform.Position.X, Transform.Position.Y) : ToVec(Native.Position);
+        set => Transform.Position = new Vector3(value, Transform.Position.Z);
+    }
+
+    public Vector2 Velocity
+    {
+        get => Native == null ? Vector2.Zero : ToVec(Native.LinearVelocity);
+        set
+        {
+            if (Native == null) return;
+            Native.LinearVelocity = ToNative(value);
+            Native.Awake = true;
+        }
+    }
+
+    public float AngularVelocity
+    {
+        get => Native?.AngularVelocity ?? 0f;
+        set
+        {
+            if (Native != null) Native.AngularVelocity = value;
+        }
+    }
+
+    public bool IsAwake => Native?.Awake ?? false;
+
+    /// <summary>A push: the velocity changes at once by the impulse divided by the mass.</summary>
+    public void AddImpulse(Vector2 impulse)
+    {
+        if (Native == null || _type != BodyType.Dynamic) return;
+        Native.ApplyLinearImpulse(ToNative(impulse));
+    }
+
+    /// <summary>A force push: the force acts for the next physics step only.</summary>
+    public void AddForce(Vector2 force)
+    {
+        if (Native == null || _type != BodyType.Dynamic) return;
+        Native.ApplyForce(ToNative(force));
+    }
+
+    /// <summary>
+    /// Moves a kinematic body to a point over the next step, as a velocity, so that whatever
+    /// stands on it is carried along.
+    /// </summary>
+    public void MovePosition(Vector2 target)
+    {
+        if (Native == null) return;
+        if (_type == BodyType.Static)
+        {
+            Position = target;
+            return;
+        }
+        if (_moveTarget == null) _velocityBeforeMove = Velocity;
+        _moveTarget = target;
+    }
+
+    protected internal override void OnAttached()
+    {
+        if (GameObject.GetComponent<PhysicsBody>() != this)
+            throw new InvalidOperationException(GameObject.Name + " already has a physics body.");
+        var p = Transform.Position;
+        Native = World.CreateNativeBody(this, new Vector2(p.X, p.Y), Rotations.Roll2D(Transform.Rotation));
+        Native.BodyType = ToNative(_type);
+        Native.IgnoreGravity = _gravityScale != 1f;
+        Native.FixedRotation = _freezeRotation;
+        Native.LinearDamping = _linearDamping;
+        Native.Enabled = GameObject.ActiveInHierarchy;
+        Transform.Body = this;
+        World.BodyAdded(this);
+        // Colliders already on the object or its children now belong to this body.
+        World.ReattachColliders(GameObject);
+    }
+
+    protected internal override void OnActiveChanged(bool active)
+    {
+        if (Native == null) return;
+        Native.Enabled = active;
+        if (active) Native.Awake = true;
+    }
+
+    protected internal override void OnTransformChanged(TransformChange change)
+    {
+        if (change == TransformChange.Turned && Native != null)
+            Native.Rotation = Rotations.Roll2D(Transform.Rotation);
+    }
+
+    protected internal override void OnDestroyed()
+    {
+        World.BodyRemoved(this);
+        Native = null;
+        Transform.Body = null;
+    }
+
+    internal Vector3 ReadPosition3(float z)
+    {
+        var p = Native!.Position;
+        return new Vector3(p.X, p.Y, z);
+    }
+
+    internal void WritePosition(Vector3 world)
+    {
+        if (Native == null) return;
+        Native.Position = new AVec(world.X, world.Y);
+        Native.Awake = true;
+    }
+
+    internal void ApplyMass()
+    {
+        if (Native == null || _type != BodyType.Dynamic) return;
+        Native.Mass = _mass;
+    }
+
+    internal void BeforeStep(float dt, Vector2 gravity)
+    {
+        var n = Native!;
+        if (_type == BodyType.Dynamic && n.Awake && _gravityScale != 1f && _gravityScale != 0f)
+            n.ApplyForce(ToNative(gravity * (_mass * _gravityScale)));
+        if (_moveTarget is { } target)
+        {
+            var pos = ToVec(n.Position);
+            n.LinearVelocity = ToNative((target - pos) / dt);
+            n.Awake = true;
+        }
+    }
+
+    internal void AfterStep()
+    {
+        if (_moveTarget is { } target)
+        {
+            _moveTarget = null;
+            Native!.Position = ToNative(target);
+            Native.LinearVelocity = ToNative(_velocityBeforeMove);
+        }
+        if (_type != BodyType.Static && Native!.Awake)
+        {
+            Transform.SyncFromBody(ReadPosition3(Transform.Position.Z));
+        }
+    }
+
+    private static AetherBodyType ToNative(BodyType t) => t switch
+    {
+        BodyType.Static => AetherBodyType.Static,
+        BodyType.Kinematic => AetherBodyType.Kinematic,
+        _ => AetherBodyType.Dynamic,
+    };
+
+    internal static Vector2 ToVec(AVec v) => new(v.X, v.Y);
+
+    internal static AVec ToNative(Vector2 v) => new(v.X, v.Y);
+}

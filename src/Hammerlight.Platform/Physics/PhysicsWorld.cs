@@ -1,0 +1,381 @@
+using System.Numerics;
+using nkast.Aether.Physics2D.Collision;
+using AetherWorld = nkast.Aether.Physics2D.Dynamics.World;
+using AetherBody = nkast.Aether.Physics2D.Dynamics.Body;
+using AetherBodyType = nkast.Aether.Physics2D.Dynamics.BodyType;
+using Category = nkast.Aether.Physics2D.Dynamics.Category;
+using Fixture = nkast.Aether.Physics2D.Dynamics.Fixture;
+using AVec = nkast.Aether.Physics2D.Common.Vector2;
+using Vector2 = System.Numerics.Vector2;
+
+namespace Hammerlight.Platform.Physics;
+
+/// <summary>
+/// The scene's 2D physics. Contacts between solid colliders come from the physics library's
+/// contact list; trigger areas are checked by our own overlap queries so that they also see
+/// static and kinematic things (the ground, doors, platforms). Begin, stay and end events are
+/// found by comparing each step with the one before, and are all delivered after the step,
+/// to the behaviours on each collider's object and on its body's object when that differs.
+/// </summary>
+public sealed class PhysicsWorld : IDisposable
+{
+    private readonly Scene _scene;
+    private readonly AetherWorld _world;
+    private readonly List<PhysicsBody> _bodies = new();
+    private readonly List<Collider> _colliders = new();
+    private readonly List<Collider> _triggers = new();
+    private readonly List<TargetJoint> _joints = new();
+
+    private PairSet _contacts = new();
+    private PairSet _previousContacts = new();
+    private PairSet _overlaps = new();
+    private PairSet _previousOverlaps = new();
+
+    private readonly nkast.Aether.Physics2D.Dynamics.QueryReportFixtureDelegate _overlapQuery;
+    private readonly nkast.Aether.Physics2D.Dynamics.RayCastReportFixtureDelegate _rayQuery;
+    private Collider? _querySensor;
+    private Fixture? _querySensorFixture;
+    private int _rayMask;
+    private float _rayBest;
+    private Fixture? _rayFixture;
+    private AVec _rayPoint, _rayNormal;
+
+    static PhysicsWorld()
+    {
+        // Continuous collision allocates on every awake contact with the level; our bullets are
+        // slow enough for discrete steps.
+        nkast.Aether.Physics2D.Settings.ContinuousPhysics = false;
+    }
+
+    internal PhysicsWorld(Scene scene)
+    {
+        _scene = scene;
+        _world = new AetherWorld(new AVec(0f, -9.81f));
+        _overlapQuery = OverlapCandidate;
+        _rayQuery = RayCandidate;
+        Matrix.Changed += () =>
+        {
+            foreach (var c in _colliders) ApplyFilter(c);
+        };
+    }
+
+    public CollisionMatrix Matrix { get; } = new();
+
+    public Vector2 Gravity
+    {
+        get => PhysicsBody.ToVec(_world.Gravity);
+        set => _world.Gravity = PhysicsBody.ToNative(value);
+    }
+
+    public int BodyCount => _world.BodyList.Count;
+
+    internal AetherWorld Native => _world;
+
+    /// <summary>Casts a line and returns the nearest solid collider on a layer of the mask.</summary>
+    public RaycastHit? Linecast(Vector2 from, Vector2 to, int layerMask, bool hitTriggers = false)
+    {
+        Sync();
+        if (Vector2.DistanceSquared(from, to) < 1e-12f) return null;
+        _rayMask = layerMask;
+        _rayBest = 2f;
+        _rayFixture = null;
+        _rayHitTriggers = hitTriggers;
+        _world.RayCast(_rayQuery, PhysicsBody.ToNative(from), PhysicsBody.ToNative(to));
+        if (_rayFixture == null) return null;
+        var c = (Collider)_rayFixture.Tag;
+        return new RaycastHit(c, PhysicsBody.ToVec(_rayPoint), PhysicsBody.ToVec(_rayNormal), _rayBest, _rayBest * Vector2.Distance(from, to));
+    }
+
+    private bool _rayHitTriggers;
+
+    internal AetherBody CreateNativeBody(PhysicsBody owner, Vector2 position, float angle)
+    {
+        var b = _world.CreateBody(PhysicsBody.ToNative(position), angle, AetherBodyType.Dynamic);
+        b.Tag = owner;
+        return b;
+    }
+
+    internal void BodyAdded(PhysicsBody body) => _bodies.Add(body);
+
+    internal void BodyRemoved(PhysicsBody body)
+    {
+        _bodies.Remove(body);
+        foreach (var c in _colliders)
+        {
+            if (c.AttachedBody == body)
+            {
+                RemoveFixtures(c);
+                c.AttachedBody = null;
+                c.Dirty = true;
+            }
+        }
+        if (body.Native != null) _world.Remove(body.Native);
+    }
+
+    internal void ColliderAdded(Collider c)
+    {
+        _colliders.Add(c);
+        Attach(c);
+    }
+
+    internal void ColliderRemoved(Collider c)
+    {
+        RemoveFixtures(c);
+        if (c.OwnStaticBody != null)
+        {
+            _world.Remove(c.OwnStaticBody);
+            c.OwnStaticBody = null;
+        }
+        _colliders.Remove(c);
+        _triggers.Remove(c);
+    }
+
+    internal void ReattachColliders(GameObject root)
+    {
+        foreach (var c in _colliders)
+        {
+            for (var o = c.GameObject; o != null; o = o.Parent)
+            {
+                if (o == root)
+                {
+                    RemoveFixtures(c);
+                    Attach(c);
+                    break;
+                }
+            }
+        }
+    }
+
+    internal void JointAdded(TargetJoint j) => _joints.Add(j);
+
+    internal void JointRemoved(TargetJoint j) => _joints.Remove(j);
+
+    private void Attach(Collider c)
+    {
+        c.AttachedBody = c.GameObject.GetComponentInParent<PhysicsBody>();
+        if (c.AttachedBody == null && c.OwnStaticBody == null)
+        {
+            var p = c.Transform.Position;
+            c.OwnStaticBody = _world.CreateBody(new AVec(p.X, p.Y), 0f, AetherBodyType.Static);
+        }
+        else if (c.AttachedBody != null && c.OwnStaticBody != null)
+        {
+            _world.Remove(c.OwnStaticBody);
+            c.OwnStaticBody = null;
+        }
+        c.Dirty = true;
+    }
+
+    internal void RemoveFixtures(Collider c)
+    {
+        foreach (var f in c.Fixtures) f.Body?.Remove(f);
+        c.ClearFixtureList();
+    }
+
+    internal void ApplyFilter(Collider c)
+    {
+        var layer = c.GameObject.Layer;
+        foreach (var f in c.Fixtures)
+        {
+            f.CollisionCategories = (Category)(1u << layer);
+            f.CollidesWith = (Category)Matrix.MaskFor(layer);
+        }
+    }
+
+    /// <summary>Brings shapes up to date with their objects before the world is stepped or queried.</summary>
+    internal void Sync()
+    {
+        for (var i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            if (c.Dirty) c.Rebuild(this);
+        }
+    }
+
+    internal void Step(float dt)
+    {
+        Sync();
+        var g = Gravity;
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            var b = _bodies[i];
+            if (b.IsSimulated) b.BeforeStep(dt, g);
+        }
+        for (var i = 0; i < _joints.Count; i++) _joints[i].BeforeStep();
+        _world.Step(dt);
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            var b = _bodies[i];
+            if (b.IsSimulated) b.AfterStep();
+        }
+    }
+
+    /// <summary>Finds this step's touches and overlaps and tells both sides what began, stayed and ended.</summary>
+    internal void DispatchEvents()
+    {
+        (_previousContacts, _contacts) = (_contacts, _previousContacts);
+        _contacts.Clear();
+        CollectContacts(_contacts);
+
+        (_previousOverlaps, _overlaps) = (_overlaps, _previousOverlaps);
+        _overlaps.Clear();
+        CollectOverlaps(_overlaps);
+
+        for (var i = 0; i < _previousContacts.Count; i++)
+        {
+            var p = _previousContacts[i];
+            if (!_contacts.Contains(p.Key)) DeliverContact(p, EventPhase.End);
+        }
+        for (var i = 0; i < _contacts.Count; i++)
+        {
+            var p = _contacts[i];
+            DeliverContact(p, _previousContacts.Contains(p.Key) ? EventPhase.Stay : EventPhase.Begin);
+        }
+        for (var i = 0; i < _previousOverlaps.Count; i++)
+        {
+            var p = _previousOverlaps[i];
+            if (!_overlaps.Contains(p.Key)) DeliverOverlap(p, EventPhase.End);
+        }
+        for (var i = 0; i < _overlaps.Count; i++)
+        {
+            var p = _overlaps[i];
+            DeliverOverlap(p, _previousOverlaps.Contains(p.Key) ? EventPhase.Stay : EventPhase.Begin);
+        }
+    }
+
+    private void CollectContacts(PairSet into)
+    {
+        var head = _world.ContactList;
+        for (var c = head.Next; c != null && c != head; c = c.Next)
+        {
+            if (!c.IsTouching || !c.Enabled) continue;
+            var fa = c.FixtureA;
+            var fb = c.FixtureB;
+            if (fa.IsSensor || fb.IsSensor) continue;
+            if (fa.Tag is not Collider a || fb.Tag is not Collider b || a == b) continue;
+            var normal = Vector2.Zero;
+            if (c.Manifold.PointCount > 0)
+            {
+                c.GetWorldManifold(out var n, out _);
+                normal = PhysicsBody.ToVec(n);
+            }
+            into.Add(a, b, normal);
+        }
+    }
+
+    private void CollectOverlaps(PairSet into)
+    {
+        _overlapInto = into;
+        for (var i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            if (!c.IsTrigger || !c.IsLive) continue;
+            _querySensor = c;
+            var fixtures = c.Fixtures;
+            for (var f = 0; f < fixtures.Count; f++)
+            {
+                _querySensorFixture = fixtures[f];
+                fixtures[f].GetAABB(out var aabb, 0);
+                _world.QueryAABB(_overlapQuery, ref aabb);
+            }
+        }
+        _querySensor = null;
+        _querySensorFixture = null;
+        _overlapInto = null;
+    }
+
+    private PairSet? _overlapInto;
+
+    private bool OverlapCandidate(Fixture other)
+    {
+        var sensor = _querySensor!;
+        var own = _querySensorFixture!;
+        if (other.Tag is not Collider oc || oc == sensor || !oc.IsLive) return true;
+        if (other.Body == own.Body) return true;
+        if (sensor.IsStaticBody && oc.IsStaticBody) return true;
+        if (!Matrix.Collides(sensor.GameObject.Layer, oc.GameObject.Layer)) return true;
+        var key = PairSet.KeyOf(sensor, oc);
+        if (_overlapInto!.Contains(key)) return true;
+        own.Body.GetTransform(out var xa);
+        other.Body.GetTransform(out var xb);
+        if (Collision.TestOverlap(own.Shape, 0, other.Shape, 0, ref xa, ref xb))
+            _overlapInto.Add(sensor, oc, Vector2.Zero);
+        return true;
+    }
+
+    private float RayCandidate(Fixture fixture, AVec point, AVec normal, float fraction)
+    {
+        if (fixture.Tag is not Collider c) return -1f;
+        if (fixture.IsSensor && !_rayHitTriggers) return -1f;
+        if ((_rayMask & (1 << c.GameObject.Layer)) == 0) return -1f;
+        if (fraction < _rayBest)
+        {
+            _rayBest = fraction;
+            _rayFixture = fixture;
+            _rayPoint = point;
+            _rayNormal = normal;
+        }
+        return fraction;
+    }
+
+    private enum EventPhase { Begin, Stay, End }
+
+    private static void DeliverContact(in PairSet.Pair p, EventPhase phase)
+    {
+        var n = phase == EventPhase.End ? Vector2.Zero : p.Normal;
+        // The normal runs from A to B; each side is told the direction from the other toward itself.
+        Notify(p.A, p.B, -n, phase, contact: true);
+        Notify(p.B, p.A, n, phase, contact: true);
+    }
+
+    private static void DeliverOverlap(in PairSet.Pair p, EventPhase phase)
+    {
+        Notify(p.A, p.B, Vector2.Zero, phase, contact: false);
+        Notify(p.B, p.A, Vector2.Zero, phase, contact: false);
+    }
+
+    private static void Notify(Collider own, Collider other, Vector2 normal, EventPhase phase, bool contact)
+    {
+        if (own.GameObject.IsDestroyed) return;
+        NotifyObject(own.GameObject, own, other, normal, phase, contact);
+        var bodyObject = own.AttachedBody?.GameObject;
+        if (bodyObject != null && bodyObject != own.GameObject)
+            NotifyObject(bodyObject, own, other, normal, phase, contact);
+    }
+
+    private static void NotifyObject(GameObject target, Collider own, Collider other, Vector2 normal, EventPhase phase, bool contact)
+    {
+        var comps = target.Components;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not Behaviour b || !b.HasStarted || !b.IsActiveAndEnabled) continue;
+            if (contact)
+            {
+                var c = new Contact(own, other, normal);
+                switch (phase)
+                {
+                    case EventPhase.Begin: b.OnContactBegin(c); break;
+                    case EventPhase.Stay: b.OnContactStay(c); break;
+                    default: b.OnContactEnd(c); break;
+                }
+            }
+            else
+            {
+                switch (phase)
+                {
+                    case EventPhase.Begin: b.OnOverlapBegin(other); break;
+                    case EventPhase.Stay: b.OnOverlapStay(other); break;
+                    default: b.OnOverlapEnd(other); break;
+                }
+            }
+        }
+    }
+
+    public void Dispose()
+    {
+        _world.Clear();
+        _bodies.Clear();
+        _colliders.Clear();
+        _joints.Clear();
+    }
+}

@@ -1,0 +1,103 @@
+using System.Numerics;
+
+namespace Hammerlight.Platform.Rendering;
+
+/// <summary>Something drawn in the world; the engine tracks whether any camera sees it.</summary>
+public abstract class Renderer : Component
+{
+    public bool Enabled { get; set; } = true;
+
+    public string SortingLayer { get; set; } = "Default";
+
+    public int Order { get; set; }
+
+    /// <summary>Colour and alpha; channels above 1 draw at full strength.</summary>
+    public Vector4 Color { get; set; } = Vector4.One;
+
+    public bool IsVisible { get; internal set; }
+
+    /// <summary>World-space bounds: centre and half size.</summary>
+    public abstract void GetBounds(out Vector2 center, out Vector2 halfSize);
+}
+
+/// <summary>A sprite: a frame of a sheet, or the current frame of its animator's state.</summary>
+public sealed class SpriteRenderer : Renderer
+{
+    /// <summary>The sheet (art file name without extension).</summary>
+    public string Sheet { get; set; } = "";
+
+    /// <summary>Animation shown when no animator drives this sprite.</summary>
+    public string Animation { get; set; } = "";
+
+    public int FrameIndex { get; set; }
+
+    /// <summary>Size in world units, for visibility and placeholders.</summary>
+    public Vector2 Size { get; set; } = Vector2.One;
+
+    public bool FlipX { get; set; }
+
+    public bool FlipY { get; set; }
+
+    public override void GetBounds(out Vector2 center, out Vector2 halfSize)
+    {
+        var p = Transform.Position;
+        center = new Vector2(p.X, p.Y);
+        halfSize = Size / 2f;
+    }
+}
+
+/// <summary>A grid of tiles from one tileset; 1 tile = 1 unit, cell (0, 0) at the object's position.</summary>
+public sealed class TileMap : Renderer
+{
+    private readonly Dictionary<(int X, int Y), int> _tiles = new();
+
+    public string Tileset { get; set; } = "";
+
+    public IReadOnlyDictionary<(int X, int Y), int> Tiles => _tiles;
+
+    /// <summary>Parallax factor: 1 moves with the world, smaller values lag behind (backgrounds).</summary>
+    public float Parallax { get; set; } = 1f;
+
+    public void SetTile(int x, int y, int tile)
+    {
+        if (tile < 0) _tiles.Remove((x, y));
+        else _tiles[(x, y)] = tile;
+        _boundsDirty = true;
+    }
+
+    public int GetTile(int x, int y) => _tiles.TryGetValue((x, y), out var t) ? t : -1;
+
+    public void ClearAll()
+    {
+        _tiles.Clear();
+        _boundsDirty = true;
+    }
+
+    private bool _boundsDirty = true;
+    private Vector2 _min, _max;
+
+    public override void GetBounds(out Vector2 center, out Vector2 halfSize)
+    {
+        if (_boundsDirty)
+        {
+            _boundsDirty = false;
+            if (_tiles.Count == 0)
+            {
+                _min = _max = Vector2.Zero;
+            }
+            else
+            {
+                _min = new Vector2(float.MaxValue);
+                _max = new Vector2(float.MinValue);
+                foreach (var k in _tiles.Keys)
+                {
+                    _min = Vector2.Min(_min, new Vector2(k.X, k.Y));
+                    _max = Vector2.Max(_max, new Vector2(k.X + 1, k.Y + 1));
+                }
+            }
+        }
+        var p = Transform.Position;
+        center = new Vector2(p.X, p.Y) + (_min + _max) / 2f;
+        halfSize = (_max - _min) / 2f;
+    }
+}

@@ -1,0 +1,38 @@
+using System.Numerics;
+
+namespace Hammerlight.Platform.UI;
+
+public enum FontStyle
+{
+    Normal,
+    Bold,
+}
+
+public enum TextAlign
+{
+    Left,
+    Center,
+    Right,
+}
+
+/// <summary>A line or block of text in the game's pixel font.</summary>
+public sealed class TextLabel : Component
+{
+    public string Text { get; set; } = "";
+
+    /// <summary>The font asset: "english" or "greek" (both the game's pixel font; Greek labels may use the bold style).</summary>
+    public string Font { get; set; } = "english";
+
+    public FontStyle Style { get; set; } = FontStyle.Normal;
+
+    public Vector4 Color { get; set; } = new(0.957f, 0.945f, 0.91f, 1f);
+
+    public TextAlign Align { get; set; } = TextAlign.Center;
+
+    /// <summary>Whole-pixel scale of the font on the canvas.</summary>
+    public int Scale { get; set; } = 1;
+
+    public bool Enabled { get; set; } = true;
+
+    public override string ToString() => Text;
+}
