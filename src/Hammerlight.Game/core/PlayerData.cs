@@ -4,7 +4,7 @@ namespace Hammerlight.Game.Core;
 /// The player record kept in "player.me". The fields and their order are the file's
 /// member list, so they stay public, lower-case and in this order.
 /// </summary>
-public sealed class PlayerData
+public sealed partial class PlayerData
 {
     public float diamonds;
     public float lives;

@@ -4,7 +4,7 @@ namespace Hammerlight.Game.Core;
 /// The world record of one level scene, kept in "player" + level number: which diamonds
 /// were collected and which dialogue triggers were seen there.
 /// </summary>
-public sealed class WorldData
+public sealed partial class WorldData
 {
     public string?[]? diamond;
     public string?[]? dialogues;

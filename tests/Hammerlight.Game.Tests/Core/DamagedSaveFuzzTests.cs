@@ -46,6 +46,22 @@ public class DamagedSaveFuzzTests
         }
     }
 
+    [Fact]
+    public void A_32_byte_string_array_of_two_to_the_31_nulls_decodes_to_none()
+    {
+        using var stream = new MemoryStream();
+        using (var w = new BinaryWriter(stream))
+        {
+            w.Write((byte)0); w.Write(1); w.Write(-1); w.Write(1); w.Write(0); // header, root 1
+            w.Write((byte)17); w.Write(1); w.Write(Array.MaxLength); // string array, the most elements allowed
+            w.Write((byte)14); w.Write(Array.MaxLength); // all of them null, in one record
+            w.Write((byte)11);
+        }
+        var bytes = stream.ToArray();
+        Assert.Equal(32, bytes.Length);
+        Assert.False(DecodeBoth(bytes));
+    }
+
     /// <summary>True when either decoder found a record; throws only if a decoder lets an exception out.</summary>
     private static bool DecodeBoth(byte[] bytes)
     {
