@@ -17,8 +17,19 @@ public enum NrbfMemberKind
 /// One member of a record to write: its name, its declared type and its value. The
 /// factories keep value and kind in step, so a null array still declares its element type.
 /// </summary>
-public readonly record struct NrbfMember(string Name, NrbfMemberKind Kind, object? Value)
+public readonly struct NrbfMember
 {
+    private NrbfMember(string name, NrbfMemberKind kind, object? value)
+    {
+        Name = name;
+        Kind = kind;
+        Value = value;
+    }
+
+    public string Name { get; }
+    public NrbfMemberKind Kind { get; }
+    public object? Value { get; }
+
     public static NrbfMember Single(string name, float value) => new(name, NrbfMemberKind.Single, value);
     public static NrbfMember Int32(string name, int value) => new(name, NrbfMemberKind.Int32, value);
     public static NrbfMember Boolean(string name, bool value) => new(name, NrbfMemberKind.Boolean, value);
