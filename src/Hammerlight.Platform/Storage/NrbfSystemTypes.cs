@@ -1,7 +1,7 @@
 namespace Hammerlight.Platform.Storage;
 
 /// <summary>
-/// The system type names the reference serializer puts in save files for the
+/// The system type names the classic .NET object serializer puts in save files for the
 /// int-to-float-array dictionary. They name mscorlib whatever runtime wrote them.
 /// </summary>
 internal static class NrbfSystemTypes

@@ -4,7 +4,7 @@ using static Hammerlight.Platform.Storage.NrbfRecordType;
 namespace Hammerlight.Platform.Storage;
 
 /// <summary>
-/// Writes one record as a binary record stream, laid out the way the reference serializer
+/// Writes one record as a binary record stream, laid out the way the classic .NET object serializer
 /// lays it out, so files we write match the ones it wrote byte for byte: root id 1,
 /// library id 2, then one counter; arrays and the dictionary get ids when first met and are
 /// written after the root, first in first out; strings are written where they stand.
