@@ -16,6 +16,9 @@ public abstract class Renderer : Component
 
     public bool IsVisible { get; internal set; }
 
+    /// <summary>Parallax factor: 1 moves with the world, smaller values lag behind the camera (backgrounds).</summary>
+    public float Parallax { get; set; } = 1f;
+
     /// <summary>World-space bounds: centre and half size.</summary>
     public abstract void GetBounds(out Vector2 center, out Vector2 halfSize);
 }
@@ -58,9 +61,6 @@ public sealed class TileMap : Renderer
 
     /// <summary>Tile frame names of the tileset sheet, by cell.</summary>
     public IReadOnlyDictionary<(int X, int Y), string> Tiles => _tiles;
-
-    /// <summary>Parallax factor: 1 moves with the world, smaller values lag behind (backgrounds).</summary>
-    public float Parallax { get; set; } = 1f;
 
     /// <summary>Puts a tile (a frame name of the tileset) in a cell; null clears the cell.</summary>
     public void SetTile(int x, int y, string? tile)
