@@ -46,8 +46,18 @@ public sealed class SoundBank
         return new AudioClip(name, 0, [], ToneRenderer.SampleRate);
     }
 
-    /// <summary>Renders everything now (for start-up or export) rather than on first use.</summary>
-    public IReadOnlyList<AudioClip> RenderAll() => Names.Select(Get).ToList();
+    /// <summary>
+    /// Renders everything now (for start-up or export) rather than on first use. Each render is
+    /// independent and deterministic, so they run side by side on all cores.
+    /// </summary>
+    public IReadOnlyList<AudioClip> RenderAll()
+    {
+        var missing = Names.Where(n => !_clips.ContainsKey(n)).ToArray();
+        var rendered = new AudioClip[missing.Length];
+        Parallel.For(0, missing.Length, i => rendered[i] = _renderers[missing[i]]());
+        for (var i = 0; i < missing.Length; i++) _clips[missing[i]] = rendered[i];
+        return Names.Select(n => _clips[n]).ToList();
+    }
 
     private IEnumerable<string> Files(string folder)
     {

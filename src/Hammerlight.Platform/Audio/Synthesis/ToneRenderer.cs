@@ -21,6 +21,10 @@ public static class ToneRenderer
         var slideTime = voice.SlideTime ?? gate + voice.Envelope.EffectiveRelease;
         var lowpass = voice.Lowpass is { } cutoff ? 1 - Math.Exp(-2 * Math.PI * cutoff / SampleRate) : 1.0;
         var filtered = 0.0;
+        // The slide is a constant pitch ratio per sample, applied until the slide time is up.
+        var slideSamples = (int)(slideTime * SampleRate);
+        var slideRatio = voice.FrequencyTo is { } to && slideSamples > 0 ? Math.Pow(to / voice.Frequency, 1.0 / slideSamples) : 1.0;
+        var baseFrequency = voice.Frequency;
 
         for (var i = 0; i < sampleCount; i++)
         {
@@ -29,21 +33,16 @@ public static class ToneRenderer
             else if (index >= buffer.Length) break;
 
             var t = (double)i / SampleRate;
-            var value = oscillator.Next(FrequencyAt(voice, t, slideTime) / SampleRate, voice.Duty);
+            var value = oscillator.Next(Bend(voice, t, baseFrequency) / SampleRate, voice.Duty);
+            if (i < slideSamples) baseFrequency *= slideRatio;
             filtered += lowpass * (value - filtered);
             buffer[index] += (float)(filtered * voice.Volume * voice.Envelope.Level(t, gate));
         }
     }
 
-    private static double FrequencyAt(Voice voice, double t, double slideTime)
+    /// <summary>The frequency with the arpeggio step and vibrato of this moment applied.</summary>
+    private static double Bend(Voice voice, double t, double frequency)
     {
-        var frequency = voice.Frequency;
-        if (voice.FrequencyTo is { } to && slideTime > 0)
-        {
-            // Slide in pitch, not in Hz, so the sweep sounds even to the ear.
-            var progress = Math.Min(t / slideTime, 1);
-            frequency *= Math.Pow(to / voice.Frequency, progress);
-        }
         var semitones = 0.0;
         if (voice.Arpeggio.Count > 0)
         {
@@ -54,6 +53,8 @@ public static class ToneRenderer
         {
             semitones += voice.VibratoDepth * Math.Sin(2 * Math.PI * voice.VibratoRate * (t - voice.VibratoDelay));
         }
-        return semitones == 0 ? frequency : frequency * Math.Pow(2, semitones / 12);
+        return semitones == 0 ? frequency : frequency * Math.Exp(semitones * SemitoneLog);
     }
+
+    private static readonly double SemitoneLog = Math.Log(2) / 12;
 }
