@@ -12,16 +12,22 @@ public static class AudioExportCommand
     private const string Usage = "usage: hammerlight audio export DIR   (writes every sound and tune as DIR/<name>.wav)";
 
     /// <returns>0 when everything was written, 1 when some definitions were broken or a file could not be written, 2 for bad arguments.</returns>
-    public static int Run(string[] args, TextWriter stdout, TextWriter stderr) => Run(args, stdout, stderr, ContentLocator.Find());
+    public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
+    {
+        if (!ArgumentsAreGood(args, stderr)) return 2;
+        string content;
+        try { content = ContentLocator.Find(); }
+        catch (DirectoryNotFoundException e)
+        {
+            stderr.WriteLine("audio export: " + e.Message);
+            return 1;
+        }
+        return Run(args, stdout, stderr, content);
+    }
 
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr, string contentFolder)
     {
-        if (args.Length != 1 || string.IsNullOrWhiteSpace(args[0]) || args[0].StartsWith('-'))
-        {
-            stderr.WriteLine(args.Length == 0 ? "audio export: no folder given" : $"audio export: expected one folder, got: {string.Join(' ', args)}");
-            stderr.WriteLine(Usage);
-            return 2;
-        }
+        if (!ArgumentsAreGood(args, stderr)) return 2;
 
         var folder = args[0];
         try
@@ -53,5 +59,13 @@ public static class AudioExportCommand
         foreach (var problem in bank.Problems) stderr.WriteLine("audio export: " + problem);
         stdout.WriteLine($"wrote {written} clips to {Path.GetFullPath(folder)}");
         return failed || bank.Problems.Count > 0 ? 1 : 0;
+    }
+
+    private static bool ArgumentsAreGood(string[] args, TextWriter stderr)
+    {
+        if (args.Length == 1 && !string.IsNullOrWhiteSpace(args[0]) && !args[0].StartsWith('-')) return true;
+        stderr.WriteLine(args.Length == 0 ? "audio export: no folder given" : $"audio export: expected one folder, got: {string.Join(' ', args)}");
+        stderr.WriteLine(Usage);
+        return false;
     }
 }
