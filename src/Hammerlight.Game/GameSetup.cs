@@ -1,5 +1,7 @@
 using Hammerlight.Platform;
 using Hammerlight.Platform.Audio;
+using Hammerlight.Platform.Audio.Synthesis;
+using Hammerlight.Platform.Content;
 
 namespace Hammerlight.Game;
 
@@ -12,6 +14,23 @@ public static class GameSetup
         var engine = new Engine(Scenes.GameScenes.CreateCatalog(), seed);
         Register(engine, clips);
         return engine;
+    }
+
+    /// <summary>A clip library fed by the game's sound bank, each clip made the first time it is asked for.</summary>
+    public static ClipLibrary ClipsFromContent(Action<string> log, string? contentFolder = null)
+    {
+        var library = new ClipLibrary { Log = log };
+        try
+        {
+            var bank = SoundBank.Load(contentFolder ?? ContentLocator.Find());
+            foreach (var problem in bank.Problems) log(problem);
+            library.Resolver = name => bank.TryGet(name, out var clip) ? clip : null;
+        }
+        catch (DirectoryNotFoundException e)
+        {
+            log("No sounds: " + e.Message);
+        }
+        return library;
     }
 
     public static void Register(Engine engine, ClipLibrary? clips = null)
