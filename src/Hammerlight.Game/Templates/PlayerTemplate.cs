@@ -50,6 +50,8 @@ public static class PlayerTemplate
             new Vector2(-0.36f, 0.6f), new Vector2(-0.36f, -HalfHeight + 0.12f),
         };
         shape.Friction = 0f;
+        // The player's set-up moves the shape by its living offset; drawn against it, it ends up centred.
+        shape.Points = Array.ConvertAll(shape.Points, v => v - PlayerMove.AliveOffset);
 
         var sprite = o.AddComponent<SpriteRenderer>();
         sprite.Sheet = "player";

@@ -22,16 +22,16 @@ public static class HammerSwing
     public const int FrameAfterStrike = 4;
 
     public static readonly Vector2 HitBoxSize = new(0.9f, 1.1f);
-    public static readonly Vector2 HitBoxOffset = new(0.75f, 0.1f);
+    /// <summary>Where the hammer head lands, ahead of the player (mirrored with the player when facing left).</summary>
+    public static readonly Vector3 HitBoxPosition = new(0.75f, 0.1f, 0f);
 
     public static AttackScript AddHitBox(GameObject player)
     {
-        var o = player.CreateChild(HitBoxName);
+        var o = player.CreateChild(HitBoxName, HitBoxPosition);
         o.Layer = Layers.Player;
         var box = o.AddComponent<BoxCollider>();
         box.IsTrigger = true;
         box.Size = HitBoxSize;
-        box.Offset = HitBoxOffset;
         box.Enabled = false;
         return o.AddComponent<AttackScript>();
     }
