@@ -60,6 +60,12 @@ public sealed class Animator : Component
         if (s != null) Enter(s);
     }
 
+    /// <summary>An object taken from a pool starts its animation over.</summary>
+    protected internal override void OnActiveChanged(bool active)
+    {
+        if (active && _controller != null) Enter(_controller.DefaultState);
+    }
+
     internal void Advance(float dt)
     {
         if (_controller == null || State == null) return;

@@ -36,19 +36,22 @@ public sealed class AudioSource : Component
     /// <summary>Counts every start from the beginning, so the host can tell a restart of the same clip.</summary>
     public int PlayCount { get; private set; }
 
+    /// <summary>Plays the clip from its start.</summary>
     public void Play()
     {
         if (Clip == null) return;
-        if (IsPaused)
-        {
-            // A paused source resumes where it stopped.
-            IsPaused = false;
-            IsPlaying = true;
-            return;
-        }
+        IsPaused = false;
         Time = 0f;
         IsPlaying = true;
         PlayCount++;
+    }
+
+    /// <summary>Goes on from where <see cref="Pause"/> stopped.</summary>
+    public void UnPause()
+    {
+        if (!IsPaused) return;
+        IsPaused = false;
+        IsPlaying = true;
     }
 
     public void Pause()

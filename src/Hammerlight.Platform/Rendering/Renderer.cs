@@ -16,6 +16,9 @@ public abstract class Renderer : Component
 
     public bool IsVisible { get; internal set; }
 
+    /// <summary>Parallax factor: 1 moves with the world, smaller values lag behind the camera (backgrounds).</summary>
+    public float Parallax { get; set; } = 1f;
+
     /// <summary>World-space bounds: centre and half size.</summary>
     public abstract void GetBounds(out Vector2 center, out Vector2 halfSize);
 }
@@ -36,6 +39,9 @@ public sealed class SpriteRenderer : Renderer
 
     public bool FlipX { get; set; }
 
+    /// <summary>Where the sheet's pivot sits relative to the object, in world units (mirrored with the object).</summary>
+    public Vector2 Offset { get; set; }
+
     public bool FlipY { get; set; }
 
     public override void GetBounds(out Vector2 center, out Vector2 halfSize)
@@ -49,23 +55,22 @@ public sealed class SpriteRenderer : Renderer
 /// <summary>A grid of tiles from one tileset; 1 tile = 1 unit, cell (0, 0) at the object's position.</summary>
 public sealed class TileMap : Renderer
 {
-    private readonly Dictionary<(int X, int Y), int> _tiles = new();
+    private readonly Dictionary<(int X, int Y), string> _tiles = new();
 
     public string Tileset { get; set; } = "";
 
-    public IReadOnlyDictionary<(int X, int Y), int> Tiles => _tiles;
+    /// <summary>Tile frame names of the tileset sheet, by cell.</summary>
+    public IReadOnlyDictionary<(int X, int Y), string> Tiles => _tiles;
 
-    /// <summary>Parallax factor: 1 moves with the world, smaller values lag behind (backgrounds).</summary>
-    public float Parallax { get; set; } = 1f;
-
-    public void SetTile(int x, int y, int tile)
+    /// <summary>Puts a tile (a frame name of the tileset) in a cell; null clears the cell.</summary>
+    public void SetTile(int x, int y, string? tile)
     {
-        if (tile < 0) _tiles.Remove((x, y));
+        if (tile == null) _tiles.Remove((x, y));
         else _tiles[(x, y)] = tile;
         _boundsDirty = true;
     }
 
-    public int GetTile(int x, int y) => _tiles.TryGetValue((x, y), out var t) ? t : -1;
+    public string? GetTile(int x, int y) => _tiles.GetValueOrDefault((x, y));
 
     public void ClearAll()
     {

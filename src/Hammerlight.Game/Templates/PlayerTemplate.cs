@@ -1,0 +1,168 @@
+using System.Numerics;
+using Hammerlight.Game.Core;
+using Hammerlight.Game.Player;
+using Hammerlight.Platform;
+using Hammerlight.Platform.Animation;
+using Hammerlight.Platform.Audio;
+using Hammerlight.Platform.Effects;
+using Hammerlight.Platform.Physics;
+using Hammerlight.Platform.Rendering;
+using static Hammerlight.Platform.Animation.AnimatorController;
+
+namespace Hammerlight.Game.Templates;
+
+/// <summary>
+/// The player object every level scene holds: body, shape, sprite and animation, sound sources,
+/// the object pools and the player behaviour with its clips.
+/// </summary>
+public static class PlayerTemplate
+{
+    /// <summary>Half the player's height: the feet are this far below its position.</summary>
+    public const float HalfHeight = 0.72f;
+
+    public const float Mass = 2.5f;
+
+    public const float GravityScale = 3f;
+
+    private static readonly AnimatorController Controller = BuildController();
+
+    public static GameObject Create(Scene scene, Vector3 position)
+    {
+        var o = scene.CreateObject("Player");
+        o.Tag = "Player";
+        o.Layer = Layers.Player;
+        o.Transform.Position = position;
+
+        var body = o.AddComponent<PhysicsBody>();
+        body.Mass = Mass;
+        body.GravityScale = GravityScale;
+        body.FreezeRotation = true;
+
+        // Symmetric about the centre, so turning around leaves the shape (and its contacts) alone.
+        var shape = o.AddComponent<PolygonCollider>();
+        shape.Points = new[]
+        {
+            new Vector2(-0.3f, -HalfHeight), new Vector2(0.3f, -HalfHeight),
+            new Vector2(0.36f, -HalfHeight + 0.12f), new Vector2(0.36f, 0.6f),
+            new Vector2(0.25f, HalfHeight), new Vector2(-0.25f, HalfHeight),
+            new Vector2(-0.36f, 0.6f), new Vector2(-0.36f, -HalfHeight + 0.12f),
+        };
+        shape.Friction = 0f;
+
+        var sprite = o.AddComponent<SpriteRenderer>();
+        sprite.Sheet = "player";
+        sprite.Animation = "idle";
+        sprite.SortingLayer = "Player";
+        sprite.Size = new Vector2(2f, 2f);
+        sprite.Offset = new Vector2(0f, -HalfHeight);
+        var animator = o.AddComponent<Animator>();
+        animator.Controller = Controller;
+
+        var pooling = o.AddComponent<Pooling>();
+        pooling.pools.Add(new Pooling.Pool { tag = "FootSteps", template = EffectTemplates.FootSteps, size = 6 });
+        pooling.pools.Add(new Pooling.Pool { tag = "JumpParticles", template = EffectTemplates.JumpParticles, size = 3 });
+
+        var spawn = o.CreateChild("SpawnPoint", new Vector3(0.6f, 0.1f, 0f));
+        var throwPos = o.CreateChild("ThrowRockPos", new Vector3(0.5f, 0.4f, 0f));
+
+        var puff = o.CreateChild("JumpParticles", new Vector3(0f, -HalfHeight, 0f));
+        var puffFx = puff.AddComponent<ParticleEffect>();
+        puffFx.Sprite = "effects/puff";
+        puffFx.Burst = 8;
+        puffFx.Loop = false;
+        puffFx.Lifetime = 0.35f;
+        puffFx.Speed = 2f;
+        puffFx.Color = new Vector4(0.957f, 0.945f, 0.91f, 1f);
+
+        var dash = o.CreateChild("DashParticles", new Vector3(-0.4f, 0f, 0f));
+        var dashFx = dash.AddComponent<ParticleEffect>();
+        dashFx.Rate = 40f;
+        dashFx.Lifetime = 0.25f;
+        dashFx.Speed = 0.5f;
+        dashFx.Color = new Vector4(0.478f, 0.69f, 0.949f, 1f);
+        dash.SetActive(false);
+
+        var clips = GameSetup.Clips(scene);
+        var p = o.AddComponent<PlayerMove>();
+        p.player = body;
+        p.animator = animator;
+        p.pool = pooling;
+        p.spawnPoint = spawn;
+        p.throwRockPos = throwPos;
+        p.jumpParticles = puffFx;
+        p.dashParticles = dash;
+        p.direction = "right";
+
+        p.footsteps = clips.Get("footsteps");
+        p.jumpSound = clips.Get("jump");
+        p.rangedSound = clips.Get("shot");
+        p.healSound = clips.Get("heal");
+        p.dashclip = clips.Get("dash_hit");
+        p.landingSounds = new[] { clips.Get("landing1"), clips.Get("landing2"), clips.Get("landing3") };
+        p.painSounds = new[] { clips.Get("pain1"), clips.Get("pain2"), clips.Get("pain3"), clips.Get("pain4"), clips.Get("pain5") };
+        p.meleeSounds = new[] { clips.Get("melee1"), clips.Get("melee2"), clips.Get("melee3") };
+        p.crateSounds = new[] { clips.Get("crate_hit1"), clips.Get("crate_hit2") };
+        p.level1 = clips.Get("level1");
+        p.level2 = clips.Get("level2");
+        p.final = clips.Get("final");
+        p.win = clips.Get("win");
+
+        p.footstepsJumpSource = Source(o, "FootstepsJumpSource", AudioChannel.Effects);
+        p.landingSource = Source(o, "LandingSource", AudioChannel.Effects);
+        p.hitSource = Source(o, "HitSource", AudioChannel.Effects);
+        p.takeDmgSource = Source(o, "TakeDmgSource", AudioChannel.Effects);
+        p.remoteSource1 = Source(o, "RemoteSource1", AudioChannel.Effects);
+        p.remoteSource2 = Source(o, "RemoteSource2", AudioChannel.Effects);
+        p.levelSoundSource = Source(o, "LevelSoundSource", AudioChannel.Music);
+        return o;
+    }
+
+    private static AudioSource Source(GameObject player, string name, AudioChannel channel)
+    {
+        var s = player.CreateChild(name).AddComponent<AudioSource>();
+        s.Channel = channel;
+        return s;
+    }
+
+    private static AnimatorController BuildController()
+    {
+        var c = new AnimatorController("Player");
+        c.AddState("Idle", "idle", 8, 10f);
+        c.AddState("Run", "run", 6, 12f);
+        c.AddState("Jump", "jump", 1, 10f, loop: false);
+        c.AddState("Fall", "fall", 1, 10f);
+        c.AddState("Land", "land", 2, 12f, loop: false);
+        c.AddState("Dash", "dash", 2, 12f);
+        c.AddState("Throw", "throw", 4, 12f, loop: false);
+        c.AddState("Hurt", "hurt", 2, 12f, loop: false);
+        c.AddState("Dead", "dead", 4, 10f, loop: false);
+        c.AddState("Door", "door", 4, 10f, loop: false);
+        c.AddState("Swing", "swing", 5, 12f, loop: false);
+
+        c.AddAnyStateTransition("Dead", IsTrue("IsDead"));
+        c.AddAnyStateTransition("Door", IsTrue("EnterDoor"), IsFalse("IsDead"));
+        c.AddAnyStateTransition("Dash", IsTrue("Push"), IsFalse("IsDead"));
+        c.AddAnyStateTransition("Hurt", IsTrue("loseLife"), IsFalse("IsDead"));
+
+        c.AddTransition("Dead", "Idle", IsFalse("IsDead"));
+        c.AddTransition("Door", "Idle", IsFalse("EnterDoor"));
+        c.AddTransition("Dash", "Idle", IsFalse("Push"));
+        c.AddTransitionAtEnd("Hurt", "Idle", IsFalse("loseLife"));
+
+        c.AddTransition("Idle", "Throw", IsTrue("ThrowRock"));
+        c.AddTransition("Run", "Throw", IsTrue("ThrowRock"));
+        c.AddTransitionAtEnd("Throw", "Idle");
+        c.AddTransitionAtEnd("Swing", "Idle");
+
+        c.AddTransition("Idle", "Jump", IsTrue("Jump"));
+        c.AddTransition("Run", "Jump", IsTrue("Jump"));
+        c.AddTransition("Jump", "Fall", IsTrue("isFalling"));
+        c.AddTransition("Jump", "Land", IsFalse("Jump"));
+        c.AddTransition("Fall", "Land", IsFalse("Jump"));
+        c.AddTransitionAtEnd("Land", "Run", IsTrue("Movement"));
+        c.AddTransitionAtEnd("Land", "Idle");
+        c.AddTransition("Idle", "Run", IsTrue("Movement"));
+        c.AddTransition("Run", "Idle", IsFalse("Movement"));
+        return c;
+    }
+}

@@ -1,0 +1,92 @@
+using System.Numerics;
+using Hammerlight.Game.Player;
+using Hammerlight.Platform;
+
+namespace Hammerlight.Game.Core;
+
+/// <summary>
+/// The main camera: follows the player with a fixed offset and a lead that grows in the walking
+/// direction and drifts back when the player stands still; jitters while a shake runs.
+/// </summary>
+public sealed class CameraScript : Behaviour
+{
+    public GameObject? whatToFollow;
+    public float offsetX;
+    public float offsetY;
+    public bool shakeIt;
+    public bool shakeItLight;
+    public float cameraF;
+    public PlayerMove? p;
+
+    protected override void OnFirstActivation()
+    {
+        shakeIt = false;
+        shakeItLight = false;
+        whatToFollow = Scene.Find("Player");
+        p = whatToFollow?.GetComponent<PlayerMove>();
+    }
+
+    protected override void OnPhysicsStep()
+    {
+        if (whatToFollow == null || p == null) return;
+        CameraFloat();
+        FollowPlayer();
+    }
+
+    /// <summary>Runs a strong shake for <paramref name="duration"/> seconds (callers run it as their own routine).</summary>
+    public IEnumerator<Wait> Shake(float duration)
+    {
+        shakeIt = true;
+        yield return Wait.Seconds(duration);
+        shakeIt = false;
+    }
+
+    public IEnumerator<Wait> ShakeLight(float duration)
+    {
+        shakeItLight = true;
+        yield return Wait.Seconds(duration);
+        shakeItLight = false;
+    }
+
+    public bool CheckPos() => (int)Transform.Position.X != (int)whatToFollow!.Transform.Position.X;
+
+    public int MoveC()
+    {
+        var target = whatToFollow!.Transform.Position.X;
+        var own = Transform.Position.X;
+        if (target > own) return -1;
+        if (target < own) return 1;
+        return 0;
+    }
+
+    private void CameraFloat()
+    {
+        var s = MathF.Sign(p!.force);
+        if (p.move && MathF.Abs(cameraF) < 2f)
+        {
+            cameraF += s * 0.02f;
+            return;
+        }
+        if (p.move) return;
+        if (CheckPos()) cameraF += MoveC() * -0.02f;
+    }
+
+    private void FollowPlayer()
+    {
+        var target = whatToFollow!.Transform.Position;
+        var z = Transform.Position.Z;
+        var x = target.X + cameraF + offsetX * FixedStep;
+        var y = target.Y + offsetY;
+        if (shakeIt)
+        {
+            x += Random.Range(-0.1f, 0.1f);
+            y += Random.Range(-0.1f, 0.1f);
+        }
+        if (shakeItLight)
+        {
+            x += Random.Range(-0.01f, 0.01f);
+            y += Random.Range(-0.01f, 0.01f);
+        }
+        Transform.Position = new Vector3(x, y, z);
+    }
+}

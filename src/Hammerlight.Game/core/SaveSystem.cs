@@ -1,0 +1,57 @@
+using System.Globalization;
+using Hammerlight.Game.Player;
+using Hammerlight.Platform.Storage;
+
+namespace Hammerlight.Game.Core;
+
+/// <summary>
+/// Writes and reads the save files. Nothing is cached: every save rewrites the whole file
+/// and every load reads it again. A file that cannot be read as its record is set aside
+/// (the main menu can say so) and reads as none, exactly like a missing one.
+/// </summary>
+public static class SaveSystem
+{
+    public const string PlayerFileName = "player.me";
+
+    /// <summary>A new game forgets the world records of levels 0 to 24; later ones are left alone.</summary>
+    public const int ClearedLevelCount = 25;
+
+    public static string WorldFileName(int level) => "player" + level.ToString(CultureInfo.InvariantCulture);
+
+    public static void Save(SaveDirectory dir, PlayerMove player) =>
+        dir.ReplaceAtomically(PlayerFileName, PlayerDataFormat.Encode(PlayerData.FromPlayer(player), SaveLibrary.Name));
+
+    public static PlayerData? Load(SaveDirectory dir) => Read(dir, PlayerFileName, PlayerDataFormat.Decode);
+
+    public static void SaveWorld(SaveDirectory dir, PlayerMove player, int level) =>
+        dir.ReplaceAtomically(WorldFileName(level), WorldDataFormat.Encode(WorldData.FromPlayer(player), SaveLibrary.Name));
+
+    public static WorldData? LoadWorld(SaveDirectory dir, int level) => Read(dir, WorldFileName(level), WorldDataFormat.Decode);
+
+    public static void ClearMemory(SaveDirectory dir)
+    {
+        for (var level = 0; level < ClearedLevelCount; level++) dir.Delete(WorldFileName(level));
+    }
+
+    public static void ClearMemoryForPlayer(SaveDirectory dir) => dir.Delete(PlayerFileName);
+
+    private delegate T? Decoder<T>(byte[] bytes, out string? problem);
+
+    private static T? Read<T>(SaveDirectory dir, string name, Decoder<T> decode) where T : class
+    {
+        var read = dir.ReadAll(name);
+        switch (read.Status)
+        {
+            case SaveFileReadStatus.Read:
+                var record = decode(read.Bytes!, out var problem);
+                if (record == null) dir.SetAside(name, problem!);
+                return record;
+            case SaveFileReadStatus.TooLarge:
+                dir.SetAside(name, read.Problem!);
+                return null;
+            default:
+                // Missing, or unreadable for now (already logged): keep the file, it may be fine.
+                return null;
+        }
+    }
+}

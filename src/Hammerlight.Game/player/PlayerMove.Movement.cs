@@ -1,0 +1,287 @@
+using System.Numerics;
+using Hammerlight.Game.Core;
+using Hammerlight.Platform;
+using Hammerlight.Platform.Physics;
+
+namespace Hammerlight.Game.Player;
+
+/// <summary>Walking, the ground probe, jumping and the double jump, landing, contacts and the dash.</summary>
+public sealed partial class PlayerMove
+{
+    /// <summary>The ground probe looks at layer 11 only.</summary>
+    public const int GroundProbeMask = 2048;
+
+    private Func<bool> _isGroundedNow = null!;
+    private Action _unblockJump = null!;
+    private Action _moveHelp = null!;
+    private Action _dashUnlock = null!;
+    private Action _exitGround = null!;
+
+    private void CacheRoutines()
+    {
+        _isGroundedNow = () => isGrounded;
+        _unblockJump = () => blockJump = false;
+        _moveHelp = MoveHelpDust;
+        _dashUnlock = DashUnlock;
+        _exitGround = () => isGrounded = false;
+    }
+
+    /// <summary>Held walk control: true while pressed, false when released.</summary>
+    public void MoveDirection(bool mov) => move = mov;
+
+    /// <summary>Turns toward <paramref name="s"/> ("right" or "left") and, while walking, walks one step.</summary>
+    public void Move(string s)
+    {
+        if (s == "right" && speed < 0)
+        {
+            getDir = "right";
+            speed = -speed;
+            force = -force;
+            Transform.EulerAngles = Vector3.Zero;
+        }
+        else if (s == "left" && speed > 0)
+        {
+            getDir = "left";
+            speed = -speed;
+            force = -force;
+            Transform.EulerAngles = new Vector3(0f, 180f, 0f);
+        }
+
+        if (!move) return;
+
+        var body = BodyPosition();
+        Transform.Position = new Vector3(body.X + speed * FixedStep, body.Y, 0f);
+
+        if (isGrounded && move)
+        {
+            PlayFootsteps();
+            if (timeNow3 > 0.45f)
+            {
+                timeNow3 = 0f;
+                SpawnDust();
+                StartTimer(0.225f, _moveHelp);
+            }
+        }
+    }
+
+    /// <summary>Jump press.</summary>
+    public void Jump()
+    {
+        if (!enterJump) return;
+        enterJump = false;
+
+        if (isGrounded)
+        {
+            if (blockJump) return;
+            secondJump = true;
+            player?.AddImpulse(jump);
+            SoundSystem.PlaySound(jumpSound, false, 0.4f, footstepsJumpSource);
+            blockJump = true;
+            isGrounded = false;
+            StartTimer(0.5f, _unblockJump);
+        }
+        else if (secondJump)
+        {
+            secondJump = false;
+            jumpParticles?.GameObject.SetActive(true);
+            var vy = player?.Velocity.Y ?? 0f;
+            var impulse = vy < 0f ? new Vector2(0f, 26.55f - vy) : new Vector2(0f, 26.55f);
+            player?.AddImpulse(impulse);
+            jumpParticles?.Play();
+            SoundSystem.PlaySound(jumpSound, false, footstepsJumpSource);
+            blockJump = true;
+            isGrounded = false;
+            StartTimer(0.5f, _unblockJump);
+        }
+    }
+
+    /// <summary>Jump release: the next press may jump again.</summary>
+    public void UnblockJumpButton() => enterJump = true;
+
+    public void SetPush(bool set) => push = set;
+
+    /// <summary>Dash press: 13.5 units per second in the facing direction for 0.5 s, then a 1 s cool-down.</summary>
+    public void Dash()
+    {
+        if (dashLock) return;
+        push = true;
+        animator?.SetBool("Push", true);
+        dashLock = true;
+        dashParticles?.SetActive(true);
+        blockMovement = true;
+        if (player != null) player.Velocity = new Vector2(force * 27f, player.Velocity.Y);
+        StartTimer(0.5f, _dashUnlock);
+    }
+
+    public string GetDirection() => getDir;
+
+    /// <summary>−1 when facing right (unturned), +1 when turned half about the vertical axis, 0 otherwise.</summary>
+    public int PlayerIsLooking()
+    {
+        var y = Transform.Rotation.Y;
+        if (y == 0f) return -1;
+        if (y == -1f) return 1;
+        return 0;
+    }
+
+    /// <summary>After 0.2 s the player counts as airborne (bound to scene triggers).</summary>
+    public void ExitingGround() => StartTimer(0.2f, _exitGround);
+
+    private void DashUnlock()
+    {
+        push = false;
+        animator?.SetBool("Push", false);
+        StartRoutine(StartDashTimer());
+        if (player != null) player.Velocity = new Vector2(0f, player.Velocity.Y);
+        blockMovement = false;
+        dashParticles?.SetActive(false);
+    }
+
+    private IEnumerator<Wait> StartDashTimer()
+    {
+        if (dashText != null) dashText.Text = "1";
+        yield return Wait.Seconds(1f);
+        if (dashText != null) dashText.Text = "";
+        dashLock = false;
+    }
+
+    /// <summary>Samples the height every 0.025 s while airborne; going down means falling.</summary>
+    private void JumpCheck()
+    {
+        if (isGrounded) return;
+        if (jumpTime > 0.025f)
+        {
+            jumpTime = 0f;
+            temp2Jump = Transform.Position.Y;
+            if (temp2Jump < temp1Jump) isFalling = true;
+        }
+        temp1Jump = temp2Jump;
+    }
+
+    /// <summary>Two short rays down decide whether the level's ground acts as floor or as wall.</summary>
+    private void FeetCheck()
+    {
+        var p = Transform.Position;
+        var right = getDir == "right";
+        var b = right ? -0.55f : 0.55f;
+        var f = right ? 0.13f : -0.13f;
+        var world = Scene.Physics;
+        var back = world.Linecast(new Vector2(p.X + b, p.Y), new Vector2(p.X + b, p.Y - 0.75f), GroundProbeMask);
+        var front = world.Linecast(new Vector2(p.X + f, p.Y), new Vector2(p.X + f, p.Y - 1.1f), GroundProbeMask);
+        if (ground != null) ground.Tag = back != null || front != null ? "Ground" : "SideWalls";
+    }
+
+    protected override void OnContactBegin(Contact contact)
+    {
+        var other = contact.GameObject;
+        var tag = other.Tag;
+        if (!isGrounded && IsFloorTag(tag))
+        {
+            touchDown = true;
+            isGrounded = true;
+            isFalling = false;
+        }
+        else if (tag == "SideWalls")
+        {
+            move = false;
+            isGrounded = false;
+        }
+
+        if (!push) return;
+        switch (tag)
+        {
+            case "Crate":
+            case "Blackbird":
+            case "ShadowPig":
+            case "DashCrate":
+                SoundSystem.PlaySound(dashclip, false, hitSource);
+                DashHit(tag, other);
+                break;
+        }
+    }
+
+    /// <summary>What a dash does to the thing it hits (built with those things).</summary>
+    partial void DashHit(string tag, GameObject other);
+
+    protected override void OnContactStay(Contact contact)
+    {
+        if (contact.GameObject.Tag == "Ground" && !isGrounded)
+        {
+            isFalling = false;
+            isGrounded = true;
+        }
+    }
+
+    protected override void OnContactEnd(Contact contact)
+    {
+        switch (contact.GameObject.Tag)
+        {
+            case "Cannon":
+                isGrounded = false;
+                touchDown = false;
+                StartRoutine(WaitU());
+                break;
+            case "Ground":
+                isGrounded = false;
+                StartRoutine(WaitU());
+                break;
+        }
+    }
+
+    protected override void OnOverlapEnd(Collider other)
+    {
+        switch (other.GameObject.Tag)
+        {
+            case "Steps":
+                isGrounded = false;
+                StartRoutine(WaitU());
+                break;
+            case "ColliderHelp":
+                isFalling = false;
+                isGrounded = true;
+                break;
+        }
+        OverlapEndLevels(other);
+    }
+
+    /// <summary>Overlap ends that doors, keys and checkpoints care about (built with the levels).</summary>
+    partial void OverlapEndLevels(Collider other);
+
+    private static bool IsFloorTag(string tag) => tag is "Ground" or "Crate" or "Cannon" or "Steps" or "Platform"
+        or "Enemy" or "ShadowPig" or "CannonHead" or "PushRock" or "DashCrate";
+
+    /// <summary>The landing effect: once grounded again, at most once a second.</summary>
+    private IEnumerator<Wait> WaitU()
+    {
+        yield return Wait.Until(_isGroundedNow);
+        if (timeN > 1.0f)
+        {
+            timeN = 0f;
+            if (landingSounds.Length > 0)
+            {
+                var pick = Random.Range(0, Math.Min(3, landingSounds.Length) - 1);
+                SoundSystem.PlaySound(landingSounds[pick], false, landingSource);
+            }
+            var p = Transform.Position;
+            var fx = pool?.Spawn("JumpParticles", new Vector3(p.X, p.Y - 0.6f, p.Z), Quaternion.Identity);
+            if (fx != null) pool!.EnQ("JumpParticles", fx, 0.5f);
+        }
+    }
+
+    private void SpawnDust()
+    {
+        var body = BodyPosition();
+        var sign = force / MathF.Abs(force);
+        var fx = pool?.Spawn("FootSteps", new Vector3(body.X + FixedStep * sign * 0.5f, body.Y - 0.5f, 0f), Quaternion.Identity);
+        if (fx != null) pool!.EnQ("FootSteps", fx, 0.4f);
+    }
+
+    private void MoveHelpDust() => SpawnDust();
+
+    private Vector2 BodyPosition()
+    {
+        if (player != null) return player.Position;
+        var p = Transform.Position;
+        return new Vector2(p.X, p.Y);
+    }
+}

@@ -1,0 +1,267 @@
+using System.Numerics;
+using Hammerlight.Game.Core;
+using Hammerlight.Platform;
+using Hammerlight.Platform.Animation;
+using Hammerlight.Platform.Audio;
+using Hammerlight.Platform.Effects;
+using Hammerlight.Platform.Physics;
+using Hammerlight.Platform.UI;
+
+namespace Hammerlight.Game.Player;
+
+/// <summary>
+/// The player: movement, jumping, dashing and contacts (this file and PlayerMove.Movement.cs),
+/// the music hooks (PlayerMove.Music.cs), and the hub that the rest of the game calls.
+/// Public fields are the player's state and its scene settings, in the game's own names.
+/// </summary>
+public sealed partial class PlayerMove : Behaviour
+{
+    public PhysicsBody? player;
+    public float timeNew;
+    public float jumpTime;
+    public bool move;
+    public bool isGrounded;
+    public bool attack;
+    public bool blockMovement;
+    public bool isDead;
+    public bool newGame;
+    public bool enterDoor;
+    public bool load;
+    public bool touchDown;
+    public bool push;
+    public float speed;
+    public float lives;
+    public float force;
+    public float diamonds;
+    public float hasRocks;
+    public string direction = "";
+    public Vector2 jump;
+    public Animator? animator;
+    public GameObject? spawnPoint;
+    public GameObject? throwRockPos;
+    public float timeN;
+    public float timeNow3;
+    public int weapon;
+    public float weaponDamage = 40f;
+    public Pooling? pool;
+    public int level;
+    public int bulletCount;
+    public int currentLevel;
+    public int nextLevel;
+    public float[] doorPos = new float[2];
+    public float[] checkpointPos = new float[3];
+    public TextLabel? txt;
+    public TextLabel? heartTXT;
+    public TextLabel? rockDisplayTXT;
+    public int[] hasWeapons = new int[8];
+    public int usableHearts;
+    public GameObject? heartButton;
+    public Canvas? deadCanvas;
+    public List<string> diamond = new();
+    public GameObject[] allDiamonds = Array.Empty<GameObject>();
+    public GameObject[] allDialogues = Array.Empty<GameObject>();
+    public string[] tempArray = Array.Empty<string>();
+    public CameraScript? camera;
+    public bool blockJump;
+    public AudioClip? footsteps;
+    public AudioClip? jumpSound;
+    public AudioClip? rangedSound;
+    public AudioClip? healSound;
+    public AudioClip? dashclip;
+    public AudioClip[] landingSounds = Array.Empty<AudioClip>();
+    public AudioClip[] painSounds = Array.Empty<AudioClip>();
+    public AudioClip[] meleeSounds = Array.Empty<AudioClip>();
+    public AudioClip[] crateSounds = Array.Empty<AudioClip>();
+    public AudioSource? footstepsJumpSource;
+    public AudioSource? landingSource;
+    public AudioSource? hitSource;
+    public AudioSource? takeDmgSource;
+    public AudioSource? remoteSource1;
+    public AudioSource? remoteSource2;
+    public AudioSource? levelSoundSource;
+    public List<string> dialogues = new();
+    public string[] tempDiag = Array.Empty<string>();
+    public bool isFalling;
+    public float temp1Jump;
+    public float temp2Jump;
+    public int hasKeyForLevels;
+    public bool throwRock;
+    public int[] hasBottles = new int[4];
+    public int hasMadeBottles;
+    public LoadingScreenScript? loadingScreen;
+    public bool hasEndedTheGame;
+    public string getDir = "right";
+    public bool secondJump;
+    public Canvas? passedGameCanvas;
+    public ParticleEffect? jumpParticles;
+    public string bulletType = "normal";
+    public string lastSetPortal = "out";
+    public Queue<GameObject> portals = new();
+    public GameObject? portalEnter;
+    public GameObject? portalExit;
+    public float currentDiamonds;
+    public int purpleCount;
+    public GameObject? purpleUI;
+    public TextLabel? purpleUIText;
+    public GameObject? ground;
+    public GameObject? dashParticles;
+    public TextLabel? dashText;
+    public bool dashLock;
+    public string language = "";
+    public bool enterJump;
+    public bool dieOnce;
+    public int diedTimes;
+    public TextLabel? triesText;
+    public string greek = "greek";
+    public string english = "english";
+    public float tempDiamonds;
+    public float tempHearts;
+    public float tempBullets;
+    public AudioClip? level1;
+    public AudioClip? level2;
+    public AudioClip? final;
+    public AudioClip? win;
+    public bool playDead;
+    public TextLabel? loadLastCheckText;
+    public PolygonCollider? myCollider;
+    public UIScript? uiElements;
+
+    // Counter labels are rewritten only when their value changes, so the step does not allocate.
+    private int _shownPurple = int.MinValue;
+    private int _shownHearts = int.MinValue;
+    private float _shownRocks = float.NaN;
+
+    protected override void OnFirstActivation()
+    {
+        CacheRoutines();
+        uiElements = Scene.Find("UIElements")?.GetComponent<UIScript>();
+        myCollider = GetComponent<PolygonCollider>();
+        playDead = false;
+
+        Engine.ScreenOrientation = "LandscapeLeft";
+
+        jumpParticles?.GameObject.SetActive(false);
+
+        enterJump = true;
+        dieOnce = true;
+        diedTimes = 0;
+        dashLock = false;
+        purpleCount = 26;
+        portalEnter = null;
+        portalExit = null;
+        secondJump = false;
+        hasEndedTheGame = false;
+        hasMadeBottles = 0;
+
+        hasBottles = new int[4];
+        hasWeapons = new int[8];
+        checkpointPos = new float[3];
+
+        speed = 3.75f;
+        lives = 6f;
+        force = 0.5f;
+        jump = new Vector2(0f, 26.55f);
+        move = false;
+        isGrounded = true;
+        attack = false;
+        blockMovement = false;
+        isDead = false;
+        enterDoor = false;
+        load = false;
+        touchDown = true;
+        hasRocks = 50f;
+        hasKeyForLevels = 1;
+        getDir = "right";
+
+        if (levelSoundSource != null) levelSoundSource.Volume = 0.3f;
+        jumpParticles?.Pause();
+        bulletType = "normal";
+        lastSetPortal = "out";
+
+        deadCanvas?.GameObject.SetActive(false);
+
+        LoadNewLvl();
+        WeaponCheck();
+
+        tempDiamonds = diamonds;
+        tempHearts = usableHearts;
+        tempBullets = bulletCount;
+
+        if (bulletCount < 25) bulletCount = 25;
+
+        uiElements?.CheckLives(lives);
+        uiElements?.SetDiamondText(diamonds);
+
+        camera = Scene.Find("Main Camera")?.GetComponent<CameraScript>();
+
+        txt = Scene.Find("BulletsText")?.GetComponent<TextLabel>();
+        if (txt != null) txt.Text = Counters.Int(bulletCount) + " X";
+
+        ground = Scene.Find("Ground");
+
+        animator?.SetInteger("Weapon", weapon);
+    }
+
+    protected override void OnPhysicsStep()
+    {
+        if (purpleUIText != null && purpleCount != _shownPurple)
+        {
+            _shownPurple = purpleCount;
+            purpleUIText.Text = Counters.Int(purpleCount) + " x";
+        }
+
+        var dt = FixedStep;
+        timeNow3 += dt;
+        timeN += dt;
+        jumpTime += dt;
+        timeNew += dt;
+
+        if (usableHearts <= 0)
+        {
+            heartButton?.SetActive(false);
+        }
+        else
+        {
+            heartButton?.SetActive(true);
+            if (heartTXT != null && usableHearts != _shownHearts)
+            {
+                _shownHearts = usableHearts;
+                heartTXT.Text = Counters.Int(usableHearts);
+            }
+        }
+
+        if (rockDisplayTXT != null && !hasRocks.Equals(_shownRocks))
+        {
+            _shownRocks = hasRocks;
+            rockDisplayTXT.Text = Counters.Float(hasRocks) + " X";
+        }
+
+        if (animator != null)
+        {
+            animator.SetBool("Attack", attack);
+            animator.SetBool("Movement", move);
+            animator.SetBool("Jump", !isGrounded);
+            animator.SetBool("IsDead", isDead);
+            animator.SetBool("EnterDoor", enterDoor);
+            animator.SetBool("isFalling", isFalling);
+            animator.SetBool("ThrowRock", throwRock);
+        }
+
+        if (!blockMovement)
+        {
+            JumpCheck();
+            Move(direction);
+            FeetCheck();
+        }
+    }
+
+    /// <summary>Level start: reads the save records, places the player and starts the music (built with the levels).</summary>
+    partial void LoadNewLvlImpl();
+
+    public void LoadNewLvl() => LoadNewLvlImpl();
+
+    /// <summary>Shows the weapons the player owns (built with the weapons).</summary>
+    partial void WeaponCheckImpl();
+
+    public void WeaponCheck() => WeaponCheckImpl();
+}
