@@ -37,17 +37,17 @@ public static class DemoScene
         back.Color = new Vector4(0.55f, 0.55f, 0.65f, 1f);
         for (var x = -20; x < 20; x++)
         for (var y = 1; y < 12; y++)
-            back.SetTile(x, y, 1);
+            back.SetTile(x, y, "wall");
 
         var floor = scene.CreateObject("Ground").AddComponent<TileMap>();
         floor.Tileset = "tiles_hall";
         for (var x = -30; x < 30; x++)
         {
-            floor.SetTile(x, 1, 0);
-            floor.SetTile(x, 0, 1);
-            floor.SetTile(x, -1, 1);
+            floor.SetTile(x, 1, "ground_top");
+            floor.SetTile(x, 0, "ground_fill");
+            floor.SetTile(x, -1, "ground_fill");
         }
-        for (var x = 4; x < 8; x++) floor.SetTile(x, 4, 0);
+        for (var x = 4; x < 8; x++) floor.SetTile(x, 4, "ground_top");
 
         var hero = scene.CreateObject("Hero");
         hero.Transform.Position = new Vector3(-3, 2, 0);
@@ -56,7 +56,6 @@ public static class DemoScene
         heroSprite.Animation = "idle";
         heroSprite.Size = new Vector2(1f, 1.5f);
         heroSprite.SortingLayer = "Player";
-        heroSprite.Color = new Vector4(0.95f, 0.75f, 0.55f, 1f);
         hero.AddComponent<DemoWalker>();
 
         var pig = scene.CreateObject("Pig");

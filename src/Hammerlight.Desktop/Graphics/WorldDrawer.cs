@@ -64,14 +64,16 @@ public sealed class WorldDrawer
     private void DrawSprite(SpriteBatch batch, SpriteRenderer s, in CameraView view, float alpha)
     {
         var p3 = _motion.Position(s.Transform, alpha);
-        var pos = new NVec2(p3.X, p3.Y);
+        var mirrored = s.FlipX ^ s.Transform.IsMirrored;
+        var offset = s.Offset;
+        if (s.Transform.IsMirrored) offset.X = -offset.X;
+        var pos = new NVec2(p3.X, p3.Y) + offset + view.Center * (1f - s.Parallax);
         var half = s.Size / 2f;
         // Cull with a margin: frames are often larger than the nominal size.
         if (MathF.Abs(pos.X - view.Center.X) > view.HalfExtents.X + half.X + 2f || MathF.Abs(pos.Y - view.Center.Y) > view.HalfExtents.Y + half.Y + 2f) return;
 
         var color = Colors.Tint(s.Color);
         var frame = FrameOf(s);
-        var mirrored = s.FlipX ^ s.Transform.IsMirrored;
         var scale = view.PixelsPerUnit / 16f;
         var at = view.ToPixel(pos);
         SpritesDrawn++;
@@ -115,7 +117,7 @@ public sealed class WorldDrawer
             for (var x = x0; x <= x1; x++)
             {
                 var t = map.GetTile(x, y);
-                if (t >= 0) DrawTile(batch, sheet, t, view.ToPixel(origin + new NVec2(x, y + 1)), size, scale, color);
+                if (t != null) DrawTile(batch, sheet, t, view.ToPixel(origin + new NVec2(x, y + 1)), size, scale, color);
             }
         }
         else
@@ -130,16 +132,16 @@ public sealed class WorldDrawer
 
     private static readonly Color[] PlaceholderTiles = [Colors.Hex(0x4e5a6e), Colors.Hex(0x6b7b8f), Colors.Hex(0x3d3450), Colors.Hex(0x5c3d2e)];
 
-    private void DrawTile(SpriteBatch batch, LoadedSheet? sheet, int tile, Vector2 topLeft, int size, float scale, Color tint)
+    private void DrawTile(SpriteBatch batch, LoadedSheet? sheet, string tile, Vector2 topLeft, int size, float scale, Color tint)
     {
         SpritesDrawn++;
-        if (sheet == null || sheet.Ordered.Count == 0)
+        SpriteFrame? f = null;
+        if (sheet == null || !sheet.Frames.TryGetValue(tile, out f))
         {
-            var c = PlaceholderTiles[tile % PlaceholderTiles.Length];
+            var c = PlaceholderTiles[(tile.Length + (tile.Length > 0 ? tile[0] : 0)) % PlaceholderTiles.Length];
             _pixel.Fill(batch, new Rectangle((int)topLeft.X, (int)topLeft.Y, size, size), new Color(c.ToVector4() * tint.ToVector4()));
             return;
         }
-        var f = sheet.Ordered[tile % sheet.Ordered.Count];
         batch.Draw(f.Texture, topLeft, f.Source, tint, 0f, Vector2.Zero, scale, SpriteEffects.None, 0f);
     }
 }

@@ -13,6 +13,7 @@ public sealed class KeyboardRouter
     private readonly HashSet<Keys> _keysDown = new();
     private readonly bool[] _padHeld = new bool[Enum.GetValues<PlayerAction>().Length];
     private readonly InputState _input;
+    private bool _mouseHeld;
 
     public KeyboardRouter(InputState input, ControlBindings bindings)
     {
@@ -41,6 +42,20 @@ public sealed class KeyboardRouter
         }
     }
 
+    /// <summary>The mouse button counts as a touch (dialogue advances on it).</summary>
+    public void MouseDown()
+    {
+        _mouseHeld = true;
+        _input.Press(PlayerAction.Touch);
+    }
+
+    public void MouseUp()
+    {
+        if (!_mouseHeld) return;
+        _mouseHeld = false;
+        if (!AnyKeyHeld(PlayerAction.Touch) && !_padHeld[(int)PlayerAction.Touch]) _input.Release(PlayerAction.Touch);
+    }
+
     /// <summary>Reads the gamepad buttons once a frame.</summary>
     public void Poll(in GamePadState pad)
     {
@@ -67,11 +82,13 @@ public sealed class KeyboardRouter
     {
         _keysDown.Clear();
         Array.Clear(_padHeld);
+        _mouseHeld = false;
         _input.ReleaseAll();
     }
 
     private bool AnyKeyHeld(PlayerAction action)
     {
+        if (action == PlayerAction.Touch && _mouseHeld) return true;
         foreach (var k in Bindings.KeysFor(action))
         {
             if (_keysDown.Contains(k)) return true;
