@@ -121,7 +121,7 @@ public static class DesktopCommands
         catch (Exception e) when (e is not OutOfMemoryException)
         {
             // SDL or GL refusing to start (no display, no GL driver) ends here, with a clear message.
-            stderr.WriteLine("The game window could not run: " + e.Message);
+            stderr.WriteLine("The game window could not run: " + e.GetType().Name + ": " + e.Message);
             return 1;
         }
         if (run.Failure != null)

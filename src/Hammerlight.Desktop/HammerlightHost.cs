@@ -438,7 +438,8 @@ public sealed class HammerlightHost : Microsoft.Xna.Framework.Game
         }
     }
 
-    private static readonly RasterizerState Scissor = new() { ScissorTestEnable = true, CullMode = CullMode.None };
+    // Per window, not static: a state object belongs to the graphics device that first used it.
+    private readonly RasterizerState Scissor = new() { ScissorTestEnable = true, CullMode = CullMode.None };
 
     private void DrawUi()
     {

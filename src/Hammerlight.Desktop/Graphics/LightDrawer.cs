@@ -20,7 +20,7 @@ public sealed class LightDrawer : IDisposable
     private readonly MotionSmoother _motion;
 
     /// <summary>Takes alpha away from the darkness layer and leaves its colour black.</summary>
-    private static readonly BlendState CutDarkness = new()
+    private readonly BlendState CutDarkness = new()
     {
         ColorSourceBlend = Blend.Zero,
         ColorDestinationBlend = Blend.One,
@@ -31,7 +31,7 @@ public sealed class LightDrawer : IDisposable
     };
 
     /// <summary>Adds the light's colour as it stands (the gradient is premultiplied).</summary>
-    private static readonly BlendState Glow = new()
+    private readonly BlendState Glow = new()
     {
         ColorSourceBlend = Blend.One,
         ColorDestinationBlend = Blend.One,
