@@ -36,6 +36,7 @@ public sealed class HammerlightHost : Microsoft.Xna.Framework.Game
     private readonly SettingsScreen _settingsScreen = new();
     private readonly List<Camera> _cameras = new();
 
+    private readonly Task<(ClipLibrary Clips, List<string> Problems)> _clipsLoading;
     private UserSettings _settings = new();
     private ControlBindings _bindings = ControlBindings.Defaults();
     private Engine _engine = null!;
@@ -75,6 +76,8 @@ public sealed class HammerlightHost : Microsoft.Xna.Framework.Game
         Window.AllowUserResizing = true;
         _store = new SettingsStore(run.Options.ConfigDir ?? ConfigFolder.Default());
         _saves = SaveDirectory.Open(run.Options.SaveDir, Log);
+        // Rendering the sound bank is the slowest part of start-up; it runs while the window opens.
+        _clipsLoading = Task.Run(LoadClips);
     }
 
     private void Log(string text) => _run.Log.WriteLine(text);
@@ -126,7 +129,10 @@ public sealed class HammerlightHost : Microsoft.Xna.Framework.Game
 
         _engine = new Engine(GameLink.Catalog());
         _engine.Log.Sink = Log;
-        _engine.Services.Add(LoadClips(content));
+        var (clips, clipProblems) = _clipsLoading.GetAwaiter().GetResult();
+        foreach (var p in clipProblems) Log(p);
+        clips.Log = Log;
+        _engine.Services.Add(clips);
         _engine.Services.Add(_saves);
         GameLink.Setup(_engine, _engine.Services.Get<ClipLibrary>());
         _keys = new KeyboardRouter(_engine.Input, _bindings);
@@ -157,13 +163,19 @@ public sealed class HammerlightHost : Microsoft.Xna.Framework.Game
         }
     }
 
-    private ClipLibrary LoadClips(string content)
+    private static (ClipLibrary, List<string>) LoadClips()
     {
-        var clips = new ClipLibrary { Log = Log };
-        var bank = SoundBank.Load(content);
-        foreach (var p in bank.Problems) Log(p);
-        foreach (var clip in bank.RenderAll()) clips.Add(clip);
-        return clips;
+        var clips = new ClipLibrary();
+        try
+        {
+            var bank = SoundBank.Load(ContentLocator.Find());
+            foreach (var clip in bank.RenderAll()) clips.Add(clip);
+            return (clips, bank.Problems.ToList());
+        }
+        catch (DirectoryNotFoundException e)
+        {
+            return (clips, [e.Message + "; no sounds."]);
+        }
     }
 
     private void AfterStep(long step)
