@@ -1,6 +1,52 @@
+using Hammerlight.Desktop.Cli;
+
 namespace Hammerlight.Desktop;
 
+/// <summary>
+/// The game's command line. With no command it opens the game window; the commands are tools
+/// for players, modders and tests.
+/// </summary>
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    public const string Usage = """
+        usage:
+          hammerlight                                   play
+          hammerlight sim --scene NAME --steps N [--input FILE] [--seed N] [--save-dir DIR]
+          hammerlight save show FILE
+          hammerlight save write --player|--world FILE < record.json
+          hammerlight audio export DIR
+          hammerlight art build [--check] | art preview [--out F] [--scale N] [--sheet NAME]
+        """;
+
+    public static int Main(string[] args)
+    {
+        var stdout = Console.Out;
+        var stderr = Console.Error;
+        if (args.Length == 0) return Play(args, stderr);
+        switch (args[0])
+        {
+            case "sim":
+                return SimCommand.Run(args[1..], stdout, stderr);
+            case "save":
+                return SaveCommand.Run(args[1..], Console.In, stdout, stderr);
+            case "audio" when args.Length >= 2 && args[1] == "export":
+                return AudioExportCommand.Run(args[2..], stdout, stderr);
+            case "art":
+                return ArtBuildCommand.Run(args[1..], stdout, stderr);
+            case "help" or "--help" or "-h":
+                stdout.WriteLine(Usage);
+                return 0;
+            default:
+                if (args[0].StartsWith("--", StringComparison.Ordinal)) return Play(args, stderr);
+                stderr.WriteLine("hammerlight: unknown command: " + args[0]);
+                stderr.WriteLine(Usage);
+                return 2;
+        }
+    }
+
+    private static int Play(string[] args, TextWriter stderr)
+    {
+        stderr.WriteLine("hammerlight: the game window is not available in this build yet.");
+        return 1;
+    }
 }

@@ -1,5 +1,7 @@
 using Hammerlight.Platform;
 using Hammerlight.Platform.Audio;
+using Hammerlight.Platform.Audio.Synthesis;
+using Hammerlight.Platform.Content;
 
 namespace Hammerlight.Game;
 
@@ -12,6 +14,40 @@ public static class GameSetup
         var engine = new Engine(Scenes.GameScenes.CreateCatalog(), seed);
         Register(engine, clips);
         return engine;
+    }
+
+    private static readonly object BankLock = new();
+    private static SoundBank? _bank;
+
+    /// <summary>
+    /// A clip library fed by the game's sound bank, each clip made the first time it is asked
+    /// for. The bank is kept for the whole process: every scene load reuses the clips made.
+    /// </summary>
+    public static ClipLibrary ClipsFromContent(Action<string> log)
+    {
+        var library = new ClipLibrary { Log = log };
+        try
+        {
+            SoundBank bank;
+            lock (BankLock)
+            {
+                if (_bank == null)
+                {
+                    _bank = SoundBank.Load(ContentLocator.Find());
+                    foreach (var problem in _bank.Problems) log(problem);
+                }
+                bank = _bank;
+            }
+            library.Resolver = name =>
+            {
+                lock (BankLock) return bank.TryGet(name, out var clip) ? clip : null;
+            };
+        }
+        catch (DirectoryNotFoundException e)
+        {
+            log("No sounds: " + e.Message);
+        }
+        return library;
     }
 
     public static void Register(Engine engine, ClipLibrary? clips = null)

@@ -91,3 +91,16 @@ public class ReplayTests
         Assert.False(input.Held(PlayerAction.Jump));
     }
 }
+
+public class ReplaySeedTests
+{
+    [Fact]
+    public void A_seed_line_sets_the_seed_and_is_written_back()
+    {
+        var r = Hammerlight.Platform.Input.Replay.Parse("seed 42\n10,R\n");
+        Assert.Equal(42UL, r.Seed);
+        Assert.Equal(10, r.StepCount);
+        Assert.Equal(r.Write(), Hammerlight.Platform.Input.Replay.Parse(r.Write()).Write());
+        Assert.Throws<Hammerlight.Platform.Input.ReplayFormatException>(() => Hammerlight.Platform.Input.Replay.Parse("seed x\n"));
+    }
+}

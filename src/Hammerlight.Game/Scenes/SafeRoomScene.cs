@@ -19,8 +19,8 @@ public static class SafeRoomScene
             (-48, -4, 64, 4),   // the hall's floor, top at y = 0
             (-49, -4, 1, 14),   // west wall
             (16, -4, 1, 14),    // east wall
-            (-18, 0, 6, 2),     // a raised ledge, two tiles high
-            (-8, 3, 4, 1));     // a shelf reached by a double jump
+            (-8, 0, 6, 2),      // a raised ledge, two tiles high
+            (4, 4, 4, 1));      // a shelf reached by a double jump
         SceneKit.AddPlayerAndHud(scene, Start, darkness: 0.35f);
     }
 

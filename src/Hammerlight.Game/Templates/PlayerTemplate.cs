@@ -97,11 +97,11 @@ public static class PlayerTemplate
         p.jumpSound = clips.Get("jump");
         p.rangedSound = clips.Get("shot");
         p.healSound = clips.Get("heal");
-        p.dashclip = clips.Get("dash_hit");
+        p.dashclip = clips.Get("dashHit");
         p.landingSounds = new[] { clips.Get("landing1"), clips.Get("landing2"), clips.Get("landing3") };
         p.painSounds = new[] { clips.Get("pain1"), clips.Get("pain2"), clips.Get("pain3"), clips.Get("pain4"), clips.Get("pain5") };
-        p.meleeSounds = new[] { clips.Get("melee1"), clips.Get("melee2"), clips.Get("melee3") };
-        p.crateSounds = new[] { clips.Get("crate_hit1"), clips.Get("crate_hit2") };
+        p.meleeSounds = new[] { clips.Get("meleeHit1"), clips.Get("meleeHit2"), clips.Get("meleeHit3") };
+        p.crateSounds = new[] { clips.Get("crateHit1"), clips.Get("crateHit2"), clips.Get("crateHit3") };
         p.level1 = clips.Get("level1");
         p.level2 = clips.Get("level2");
         p.final = clips.Get("final");

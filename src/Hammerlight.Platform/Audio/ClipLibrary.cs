@@ -12,6 +12,9 @@ public sealed class ClipLibrary
 
     public Action<string>? Log { get; set; }
 
+    /// <summary>Where clips not added by hand come from (the desktop's sound bank renders them on demand).</summary>
+    public Func<string, AudioClip?>? Resolver { get; set; }
+
     public void Add(AudioClip clip) => _clips[clip.Name] = clip;
 
     public bool Contains(string name) => _clips.ContainsKey(name);
@@ -21,6 +24,12 @@ public sealed class ClipLibrary
     public AudioClip Get(string name)
     {
         if (_clips.TryGetValue(name, out var clip)) return clip;
+        clip = Resolver?.Invoke(name);
+        if (clip != null)
+        {
+            _clips[name] = clip;
+            return clip;
+        }
         if (_reported.Add(name)) Log?.Invoke("Sound not found: " + name);
         clip = new AudioClip(name, 0.3f);
         _clips[name] = clip;

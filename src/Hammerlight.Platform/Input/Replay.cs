@@ -44,6 +44,9 @@ public sealed class Replay
 
     public IReadOnlyList<ReplayRun> Runs => _runs;
 
+    /// <summary>The random seed the recording was made with (a "seed N" line), if it names one.</summary>
+    public ulong? Seed { get; init; }
+
     /// <summary>Physics steps the replay covers; after them nothing is held.</summary>
     public long StepCount { get; }
 
@@ -70,6 +73,7 @@ public sealed class Replay
     public static Replay Parse(string text)
     {
         var runs = new List<ReplayRun>();
+        ulong? seed = null;
         var lineNumber = 0;
         using var reader = new StringReader(text);
         for (var line = reader.ReadLine(); line != null; line = reader.ReadLine())
@@ -78,9 +82,17 @@ public sealed class Replay
             var hash = line.IndexOf('#');
             var content = (hash >= 0 ? line[..hash] : line).Trim();
             if (content.Length == 0) continue;
+            if (content.StartsWith("seed", StringComparison.Ordinal))
+            {
+                var value = content[4..].Trim();
+                if (!ulong.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var s))
+                    throw new ReplayFormatException(lineNumber, "the seed \"" + value + "\" is not a whole number");
+                seed = s;
+                continue;
+            }
             runs.Add(ParseLine(content, lineNumber));
         }
-        return new Replay(runs);
+        return new Replay(runs) { Seed = seed };
     }
 
     public static Replay Load(string path) => Parse(File.ReadAllText(path));
@@ -93,6 +105,7 @@ public sealed class Replay
         {
             foreach (var c in comment.Split('\n')) sb.Append("# ").Append(c.TrimEnd('\r')).Append('\n');
         }
+        if (Seed is { } seed) sb.Append("seed ").Append(seed.ToString(CultureInfo.InvariantCulture)).Append('\n');
         foreach (var run in _runs) sb.Append(FormatRun(run)).Append('\n');
         return sb.ToString();
     }

@@ -52,11 +52,26 @@ public sealed class PhysicsWorld : IDisposable
         _scene = scene;
         _world = new AetherWorld(new AVec(0f, -9.81f));
         _overlapQuery = OverlapCandidate;
+        _refreshContacts = ContactRefresher(_world);
         _rayQuery = RayCandidate;
         Matrix.Changed += () =>
         {
             foreach (var c in _colliders) ApplyFilter(c);
         };
+    }
+
+    private readonly Action? _refreshContacts;
+
+    /// <summary>
+    /// The library's contact update is not public; a delegate bound once to it costs nothing per
+    /// call. Should a later version lack it, events simply come one step later.
+    /// </summary>
+    private static Action? ContactRefresher(AetherWorld world)
+    {
+        var method = typeof(nkast.Aether.Physics2D.Dynamics.ContactManager).GetMethod(
+            "Collide", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public,
+            Type.EmptyTypes);
+        return method == null ? null : (Action)Delegate.CreateDelegate(typeof(Action), world.ContactManager, method);
     }
 
     public CollisionMatrix Matrix { get; } = new();
@@ -203,6 +218,10 @@ public sealed class PhysicsWorld : IDisposable
         }
         for (var i = 0; i < _joints.Count; i++) _joints[i].BeforeStep();
         _world.Step(dt);
+        // The library updates which pairs touch before it moves the bodies; bring that up to date
+        // so that this step's events describe where things are now (a jump leaves the ground in
+        // the step it is made, not one step later).
+        _refreshContacts?.Invoke();
         for (var i = 0; i < _bodies.Count; i++)
         {
             var b = _bodies[i];
