@@ -168,8 +168,12 @@ public sealed class HammerlightHost : Microsoft.Xna.Framework.Game
         var clips = new ClipLibrary();
         try
         {
+            // Clips know their lengths at once; their samples are rendered in the background
+            // while the first scene plays (a clip asked for before that renders on the spot).
             var bank = SoundBank.Load(ContentLocator.Find());
-            foreach (var clip in bank.RenderAll()) clips.Add(clip);
+            var all = bank.Names.Select(bank.Get).ToList();
+            foreach (var clip in all) clips.Add(clip);
+            Task.Run(() => Parallel.ForEach(all, clip => _ = clip.Samples));
             return (clips, bank.Problems.ToList());
         }
         catch (DirectoryNotFoundException e)

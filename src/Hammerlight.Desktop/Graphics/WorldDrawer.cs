@@ -69,6 +69,11 @@ public sealed class WorldDrawer
         if (s.Transform.IsMirrored) offset.X = -offset.X;
         var pos = new NVec2(p3.X, p3.Y) + offset + view.Center * (1f - s.Parallax);
         var half = s.Size / 2f;
+        if (s.TileX)
+        {
+            DrawStrip(batch, s, view, pos);
+            return;
+        }
         // Cull with a margin: frames are often larger than the nominal size.
         if (MathF.Abs(pos.X - view.Center.X) > view.HalfExtents.X + half.X + 2f || MathF.Abs(pos.Y - view.Center.Y) > view.HalfExtents.Y + half.Y + 2f) return;
 
@@ -88,6 +93,25 @@ public sealed class WorldDrawer
         var origin = new Vector2(mirrored ? frame.Source.Width - frame.PivotX : frame.PivotX, s.FlipY ? frame.Source.Height - frame.PivotY : frame.PivotY);
         var roll = Rotations.Roll2D(s.Transform.Rotation);
         batch.Draw(frame.Texture, at, frame.Source, color, -roll, origin, scale, effects, 0f);
+    }
+
+    /// <summary>A background layer repeated side by side from the view's left edge to its right.</summary>
+    private void DrawStrip(SpriteBatch batch, SpriteRenderer s, in CameraView view, NVec2 pos)
+    {
+        var frame = FrameOf(s);
+        if (frame == null) return;
+        var width = frame.Source.Width / 16f;
+        var left = view.Center.X - view.HalfExtents.X;
+        var right = view.Center.X + view.HalfExtents.X;
+        var first = pos.X + MathF.Floor((left - pos.X) / width - 1f) * width;
+        var color = Colors.Tint(s.Color);
+        var scale = view.PixelsPerUnit / 16f;
+        var origin = new Vector2(frame.PivotX, frame.PivotY);
+        for (var x = first; x < right + width; x += width)
+        {
+            SpritesDrawn++;
+            batch.Draw(frame.Texture, view.ToPixel(new NVec2(x, pos.Y)), frame.Source, color, 0f, origin, scale, SpriteEffects.None, 0f);
+        }
     }
 
     private SpriteFrame? FrameOf(SpriteRenderer s)

@@ -31,7 +31,8 @@ public static class SafeRoomScene
         for (var i = 0; i < layers.Length; i++)
         {
             var o = scene.CreateObject("Backdrop " + layers[i]);
-            o.Transform.Position = new Vector3(Start.X, Start.Y + 3f, 0f);
+            // The layer's top-left corner: its bottom edge sits a little below the floor line.
+            o.Transform.Position = new Vector3(Start.X - 10f, 10.5f, 0f);
             var sprite = o.AddComponent<SpriteRenderer>();
             sprite.Sheet = "backdrop_hall";
             sprite.Animation = layers[i];
@@ -39,6 +40,7 @@ public static class SafeRoomScene
             sprite.Order = i;
             sprite.Size = new Vector2(20f, 11.25f);
             sprite.Parallax = parallax[i];
+            sprite.TileX = true;
         }
     }
 }
