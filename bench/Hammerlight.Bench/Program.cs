@@ -19,7 +19,8 @@ namespace Hammerlight.Bench;
 /// Engine benchmark: a busy scene (the player walking, 200 pooled effects cycling, 100 dynamic
 /// bodies on a tile floor) stepped by the engine, against the same bodies and shapes stepped by
 /// the physics library alone, plus the split of the engine's own step between the library and
-/// everything else. Run: dotnet run -c Release --project bench/Hammerlight.Bench [steps]
+/// everything else. Run: dotnet run -c Release --project bench/Hammerlight.Bench [steps];
+/// add "frames" (under a display) for the window's start-up and frame times.
 /// </summary>
 public static class Program
 {
@@ -29,6 +30,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        if (args.Length > 0 && args[0] == "frames") return Frames(args.Length > 1 && int.TryParse(args[1], out var f) ? f : 600);
         var steps = args.Length > 0 && int.TryParse(args[0], out var n) ? n : Measured;
         // Best of three runs each, so that a busy machine disturbs the ratios less.
         EngineRun best = default;
@@ -49,6 +51,22 @@ public static class Program
         Console.WriteLine($"engine over the library's own step in the same run: {best.Seconds / best.LibrarySeconds:F2}x (goal <= 1.5x)");
         Console.WriteLine($"engine over the library stepping the same world alone: {best.Seconds / aetherSeconds:F2}x");
         Console.WriteLine($"allocated per step after warm-up: {best.BytesPerStep:F1} bytes (goal 0); the library alone allocates {aetherBytes:F1}");
+        return 0;
+    }
+
+    /// <summary>
+    /// Start-up to the first frame and frame times in the safe room at 1280x720, vsync off.
+    /// Needs a display: xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Hammerlight.Bench -- frames
+    /// </summary>
+    private static int Frames(int frames)
+    {
+        if (Environment.GetEnvironmentVariable("DISPLAY") is null or "")
+        {
+            Console.Error.WriteLine("frames: needs a display (run under xvfb-run)");
+            return 2;
+        }
+        var m = Hammerlight.Desktop.DesktopCommands.MeasureFrames("0", frames);
+        Console.WriteLine($"scene 0 at 1280x720: start-up to first frame {m.StartupMs:F0} ms; over {m.FrameMs.Count} frames median {m.MedianMs:F2} ms, 99th percentile {m.Percentile99Ms:F2} ms (goal < 16.7 ms)");
         return 0;
     }
 
