@@ -84,7 +84,8 @@ public static class LevelScene
         for (var i = 0; i < layers.Length; i++)
         {
             var o = scene.CreateObject("Backdrop " + layers[i]);
-            o.Transform.Position = new Vector3(start.X, start.Y + 3f, 0f);
+            // The layer's top-left corner: its bottom edge sits a little below the floor line.
+            o.Transform.Position = new Vector3(start.X - 10f, start.Y + 9.2f, 0f);
             var sprite = o.AddComponent<SpriteRenderer>();
             sprite.Sheet = "backdrop_" + name;
             sprite.Animation = layers[i];
@@ -92,6 +93,7 @@ public static class LevelScene
             sprite.Order = i;
             sprite.Size = new Vector2(20f, 11.25f);
             sprite.Parallax = parallax[i];
+            sprite.TileX = true;
         }
     }
 }
