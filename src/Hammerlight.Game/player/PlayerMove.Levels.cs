@@ -38,6 +38,8 @@ public sealed partial class PlayerMove
     partial void LoadNewLvlImpl()
     {
         var saves = Saves;
+        // A scene run without a save folder (a tool's or a test's) is no level: the player stays where the scene put it.
+        if (saves == null) return;
         var record = saves != null ? SaveSystem.Load(saves) : null;
         if (record == null)
         {
