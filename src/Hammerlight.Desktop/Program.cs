@@ -10,19 +10,21 @@ public static class Program
 {
     public const string Usage = """
         usage:
-          hammerlight                                   play
+          hammerlight [--scene NAME] [--save-dir DIR] [--config-dir DIR]      play
+          hammerlight --scene NAME --frames N --screenshot FILE.png [--input FILE]
           hammerlight sim --scene NAME --steps N [--input FILE] [--seed N] [--save-dir DIR]
           hammerlight save show FILE
           hammerlight save write --player|--world FILE < record.json
           hammerlight audio export DIR
           hammerlight art build [--check] | art preview [--out F] [--scale N] [--sheet NAME]
+          hammerlight levels check [DIR]
         """;
 
     public static int Main(string[] args)
     {
         var stdout = Console.Out;
         var stderr = Console.Error;
-        if (args.Length == 0) return Play(args, stderr);
+        if (args.Length == 0) return DesktopCommands.Play(args);
         switch (args[0])
         {
             case "sim":
@@ -31,22 +33,19 @@ public static class Program
                 return SaveCommand.Run(args[1..], Console.In, stdout, stderr);
             case "audio" when args.Length >= 2 && args[1] == "export":
                 return AudioExportCommand.Run(args[2..], stdout, stderr);
+            case "levels":
+                return LevelsCommand.Run(args[1..], stdout, stderr);
             case "art":
                 return ArtBuildCommand.Run(args[1..], stdout, stderr);
             case "help" or "--help" or "-h":
                 stdout.WriteLine(Usage);
                 return 0;
             default:
-                if (args[0].StartsWith("--", StringComparison.Ordinal)) return Play(args, stderr);
+                if (args.Contains("--screenshot")) return DesktopCommands.Screenshot(args, stderr);
+                if (args[0].StartsWith("--", StringComparison.Ordinal) || args[0] is "play") return DesktopCommands.Play(args);
                 stderr.WriteLine("hammerlight: unknown command: " + args[0]);
                 stderr.WriteLine(Usage);
                 return 2;
         }
-    }
-
-    private static int Play(string[] args, TextWriter stderr)
-    {
-        stderr.WriteLine("hammerlight: the game window is not available in this build yet.");
-        return 1;
     }
 }

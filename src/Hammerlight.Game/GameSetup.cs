@@ -16,15 +16,32 @@ public static class GameSetup
         return engine;
     }
 
-    /// <summary>A clip library fed by the game's sound bank, each clip made the first time it is asked for.</summary>
-    public static ClipLibrary ClipsFromContent(Action<string> log, string? contentFolder = null)
+    private static readonly object BankLock = new();
+    private static SoundBank? _bank;
+
+    /// <summary>
+    /// A clip library fed by the game's sound bank, each clip made the first time it is asked
+    /// for. The bank is kept for the whole process: every scene load reuses the clips made.
+    /// </summary>
+    public static ClipLibrary ClipsFromContent(Action<string> log)
     {
         var library = new ClipLibrary { Log = log };
         try
         {
-            var bank = SoundBank.Load(contentFolder ?? ContentLocator.Find());
-            foreach (var problem in bank.Problems) log(problem);
-            library.Resolver = name => bank.TryGet(name, out var clip) ? clip : null;
+            SoundBank bank;
+            lock (BankLock)
+            {
+                if (_bank == null)
+                {
+                    _bank = SoundBank.Load(ContentLocator.Find());
+                    foreach (var problem in _bank.Problems) log(problem);
+                }
+                bank = _bank;
+            }
+            library.Resolver = name =>
+            {
+                lock (BankLock) return bank.TryGet(name, out var clip) ? clip : null;
+            };
         }
         catch (DirectoryNotFoundException e)
         {

@@ -223,3 +223,37 @@ public class CoreTests
         Assert.Contains("Scene not found: nowhere", engine.Log.Lines);
     }
 }
+
+public class VisibilityTests
+{
+    private sealed class Watcher : Behaviour
+    {
+        public readonly List<string> Seen = new();
+        protected internal override void OnBecameVisible() => Seen.Add("visible");
+        protected internal override void OnBecameInvisible() => Seen.Add("invisible");
+    }
+
+    [Fact]
+    public void An_object_hears_when_a_camera_starts_and_stops_seeing_its_sprite()
+    {
+        Watcher w = null!;
+        GameObject camera = null!;
+        var engine = TestScenes.Run(s =>
+        {
+            camera = s.CreateObject("Main Camera");
+            camera.AddComponent<Hammerlight.Platform.Rendering.Camera>();
+            var bat = s.CreateObject("Bat");
+            bat.Transform.Position = new System.Numerics.Vector3(30, 0, 0);
+            bat.AddComponent<Hammerlight.Platform.Rendering.SpriteRenderer>();
+            w = bat.AddComponent<Watcher>();
+        });
+        engine.Steps(2);
+        Assert.Empty(w.Seen);
+        camera.Transform.Position = new System.Numerics.Vector3(25, 0, 0);
+        engine.Steps(2);
+        Assert.Equal(new[] { "visible" }, w.Seen);
+        camera.Transform.Position = System.Numerics.Vector3.Zero;
+        engine.Steps(1);
+        Assert.Equal(new[] { "visible", "invisible" }, w.Seen);
+    }
+}

@@ -31,11 +31,11 @@ public static class SceneKit
     {
         var cam = scene.CreateObject("Main Camera");
         cam.Tag = "MainCamera";
-        cam.Transform.Position = new Vector3(start.X, start.Y + 1.5f, -10f);
+        cam.Transform.Position = new Vector3(start.X, start.Y + 2.2f, -10f);
         var c = cam.AddComponent<Camera>();
         c.Darkness = darkness;
         var script = cam.AddComponent<CameraScript>();
-        script.offsetY = 1.5f;
+        script.offsetY = 2.2f;
         return cam;
     }
 

@@ -96,8 +96,9 @@ public sealed class Animator : Component
 
     private AnimatorState Take(AnimatorTransition t)
     {
-        foreach (var c in t.Conditions)
+        for (var i = 0; i < t.Conditions.Length; i++)
         {
+            var c = t.Conditions[i];
             if (c.Kind == ConditionKind.Trigger) _triggers.Remove(c.Parameter);
         }
         return t.To;
@@ -106,9 +107,10 @@ public sealed class Animator : Component
     private bool Holds(AnimatorTransition t, AnimatorState state)
     {
         if (t.AtClipEnd && StateTime < state.Length) return false;
-        if (!t.AtClipEnd && t.Conditions.Count == 0) return false;
-        foreach (var c in t.Conditions)
+        if (!t.AtClipEnd && t.Conditions.Length == 0) return false;
+        for (var i = 0; i < t.Conditions.Length; i++)
         {
+            var c = t.Conditions[i];
             var ok = c.Kind switch
             {
                 ConditionKind.IsTrue => GetBool(c.Parameter),

@@ -15,7 +15,7 @@ public sealed record AnimatorCondition(string Parameter, ConditionKind Kind, int
 
 public sealed class AnimatorTransition
 {
-    public AnimatorTransition(AnimatorState to, bool atClipEnd, IReadOnlyList<AnimatorCondition> conditions)
+    public AnimatorTransition(AnimatorState to, bool atClipEnd, AnimatorCondition[] conditions)
     {
         To = to;
         AtClipEnd = atClipEnd;
@@ -27,7 +27,8 @@ public sealed class AnimatorTransition
     /// <summary>Taken only once the clip has played through (and its conditions hold).</summary>
     public bool AtClipEnd { get; }
 
-    public IReadOnlyList<AnimatorCondition> Conditions { get; }
+    /// <summary>All must hold. An array, so that checking them every frame does not allocate.</summary>
+    public AnimatorCondition[] Conditions { get; }
 }
 
 public sealed record AnimationEvent(int Frame, Action<Animator> Action);

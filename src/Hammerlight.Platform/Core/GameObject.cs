@@ -164,7 +164,7 @@ public sealed class GameObject
         _activeInHierarchy = now;
         if (!now) ActivationEpoch++;
         foreach (var c in _components) c.OnActiveChanged(now);
-        foreach (var child in Transform.Children) child.GameObject.RefreshHierarchyActive();
+        foreach (var child in Transform.ChildList) child.GameObject.RefreshHierarchyActive();
     }
 
     internal void NotifyComponentsTransformChanged(TransformChange change)

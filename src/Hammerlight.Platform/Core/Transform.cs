@@ -22,6 +22,9 @@ public sealed class Transform
 
     public IReadOnlyList<Transform> Children => _children;
 
+    /// <summary>The children as a list, for loops that must not allocate an enumerator.</summary>
+    internal List<Transform> ChildList => _children;
+
     internal PhysicsBody? Body { get; set; }
 
     public Vector3 LocalPosition

@@ -76,6 +76,9 @@ public sealed class PhysicsWorld : IDisposable
 
     public CollisionMatrix Matrix { get; } = new();
 
+    /// <summary>Time spent inside the physics library's own step, in stopwatch ticks (for the benchmark; never read by the game).</summary>
+    public long LibraryStepTicks { get; set; }
+
     public Vector2 Gravity
     {
         get => PhysicsBody.ToVec(_world.Gravity);
@@ -217,7 +220,9 @@ public sealed class PhysicsWorld : IDisposable
             if (b.IsSimulated) b.BeforeStep(dt, g);
         }
         for (var i = 0; i < _joints.Count; i++) _joints[i].BeforeStep();
+        var start = System.Diagnostics.Stopwatch.GetTimestamp();
         _world.Step(dt);
+        LibraryStepTicks += System.Diagnostics.Stopwatch.GetTimestamp() - start;
         // The library updates which pairs touch before it moves the bodies; bring that up to date
         // so that this step's events describe where things are now (a jump leaves the ground in
         // the step it is made, not one step later).

@@ -52,11 +52,9 @@ public sealed class SoundBank
     /// </summary>
     public IReadOnlyList<AudioClip> RenderAll()
     {
-        var missing = Names.Where(n => !_clips.ContainsKey(n)).ToArray();
-        var rendered = new AudioClip[missing.Length];
-        Parallel.For(0, missing.Length, i => rendered[i] = _renderers[missing[i]]());
-        for (var i = 0; i < missing.Length; i++) _clips[missing[i]] = rendered[i];
-        return Names.Select(n => _clips[n]).ToList();
+        var clips = Names.Select(n => Get(n)).ToList();
+        Parallel.For(0, clips.Count, i => _ = clips[i].Samples);
+        return clips;
     }
 
     private IEnumerable<string> Files(string folder)
@@ -85,7 +83,7 @@ public sealed class SoundBank
         {
             try
             {
-                foreach (var definition in EffectCompiler.Compile(effect)) Add($"sound/{fileName}", definition.Name, () => EffectRenderer.Render(definition));
+                foreach (var definition in EffectCompiler.Compile(effect)) Add($"sound/{fileName}", definition.Name, () => EffectRenderer.Deferred(definition));
             }
             catch (SoundDefinitionException e)
             {
@@ -101,7 +99,7 @@ public sealed class SoundBank
         try
         {
             var tune = TuneCompiler.Compile(name, SoundJson.Read<TuneJson>(File.ReadAllText(file)));
-            Add($"music/{fileName}", name, () => TuneRenderer.Render(tune));
+            Add($"music/{fileName}", name, () => TuneRenderer.Deferred(tune));
         }
         catch (Exception e) when (e is SoundDefinitionException or IOException or UnauthorizedAccessException)
         {

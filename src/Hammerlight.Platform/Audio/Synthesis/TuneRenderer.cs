@@ -6,6 +6,14 @@ namespace Hammerlight.Platform.Audio.Synthesis;
 /// </summary>
 public static class TuneRenderer
 {
+    /// <summary>The tune with its length worked out now and its samples rendered on first use.</summary>
+    public static AudioClip Deferred(TuneDefinition tune)
+    {
+        var samplesPerBeat = 60.0 / tune.Tempo * ToneRenderer.SampleRate;
+        var count = (int)Math.Round(tune.Beats * samplesPerBeat);
+        return new AudioClip(tune.Name, (float)count / ToneRenderer.SampleRate, () => Render(tune).Samples!, ToneRenderer.SampleRate);
+    }
+
     public static AudioClip Render(TuneDefinition tune)
     {
         var samplesPerBeat = 60.0 / tune.Tempo * ToneRenderer.SampleRate;

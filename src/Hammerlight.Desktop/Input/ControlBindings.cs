@@ -1,0 +1,99 @@
+using Hammerlight.Platform.Input;
+using Microsoft.Xna.Framework.Input;
+using K = Microsoft.Xna.Framework.Input.Keys;
+using B = Microsoft.Xna.Framework.Input.Buttons;
+
+namespace Hammerlight.Desktop.Input;
+
+/// <summary>Which keys and gamepad buttons drive each action. Several keys may share an action.</summary>
+public sealed class ControlBindings
+{
+    private readonly Dictionary<PlayerAction, List<K>> _keys = new();
+    private readonly Dictionary<PlayerAction, List<B>> _pad = new();
+
+    public static ControlBindings Defaults()
+    {
+        var b = new ControlBindings();
+        b.Bind(PlayerAction.WalkLeft, [K.A, K.Left], [B.DPadLeft, B.LeftThumbstickLeft]);
+        b.Bind(PlayerAction.WalkRight, [K.D, K.Right], [B.DPadRight, B.LeftThumbstickRight]);
+        b.Bind(PlayerAction.Jump, [K.Space, K.W, K.Up], [B.A]);
+        b.Bind(PlayerAction.Dash, [K.LeftShift, K.RightShift], [B.B]);
+        b.Bind(PlayerAction.Shoot, [K.J], [B.X]);
+        b.Bind(PlayerAction.Throw, [K.K], [B.Y]);
+        b.Bind(PlayerAction.Hammer, [K.L], [B.RightShoulder]);
+        b.Bind(PlayerAction.Heal, [K.H], [B.LeftShoulder]);
+        b.Bind(PlayerAction.Interact, [K.E, K.Down, K.S], [B.DPadDown, B.LeftThumbstickDown]);
+        b.Bind(PlayerAction.Pause, [K.Escape], [B.Start]);
+        // Dialogue advances on any confirm: Enter, the jump keys, gamepad A (and the mouse button).
+        b.Bind(PlayerAction.Touch, [K.Enter, K.Space, K.W, K.Up], [B.A]);
+        b.Bind(PlayerAction.MenuUp, [K.Up, K.W], [B.DPadUp, B.LeftThumbstickUp]);
+        b.Bind(PlayerAction.MenuDown, [K.Down, K.S], [B.DPadDown, B.LeftThumbstickDown]);
+        b.Bind(PlayerAction.MenuLeft, [K.Left, K.A], [B.DPadLeft, B.LeftThumbstickLeft]);
+        b.Bind(PlayerAction.MenuRight, [K.Right, K.D], [B.DPadRight, B.LeftThumbstickRight]);
+        b.Bind(PlayerAction.MenuConfirm, [K.Enter, K.Space], [B.A]);
+        b.Bind(PlayerAction.MenuBack, [K.Escape, K.Back], [B.B, B.Back]);
+        return b;
+    }
+
+    /// <summary>Defaults overridden by the settings file; unknown names are skipped with a message each.</summary>
+    public static ControlBindings FromSettings(Dictionary<string, List<string>> keys, Dictionary<string, List<string>> pad, List<string> problems)
+    {
+        var b = Defaults();
+        foreach (var (actionName, names) in keys)
+        {
+            if (!TryAction(actionName, problems, out var action)) continue;
+            b._keys[action] = ParseAll<K>(names, actionName, problems);
+        }
+        foreach (var (actionName, names) in pad)
+        {
+            if (!TryAction(actionName, problems, out var action)) continue;
+            b._pad[action] = ParseAll<B>(names, actionName, problems);
+        }
+        return b;
+    }
+
+    public IReadOnlyList<K> KeysFor(PlayerAction a) => _keys.TryGetValue(a, out var l) ? l : [];
+
+    public IReadOnlyList<B> ButtonsFor(PlayerAction a) => _pad.TryGetValue(a, out var l) ? l : [];
+
+    public IEnumerable<PlayerAction> Actions => Enum.GetValues<PlayerAction>();
+
+    public void SetKeys(PlayerAction a, IEnumerable<K> keys) => _keys[a] = keys.Distinct().ToList();
+
+    /// <summary>Writes only the actions that differ from the defaults, so new defaults reach old settings files.</summary>
+    public void WriteTo(Dictionary<string, List<string>> keys, Dictionary<string, List<string>> pad)
+    {
+        var d = Defaults();
+        keys.Clear();
+        pad.Clear();
+        foreach (var a in Actions)
+        {
+            if (!KeysFor(a).SequenceEqual(d.KeysFor(a))) keys[a.ToString()] = KeysFor(a).Select(k => k.ToString()).ToList();
+            if (!ButtonsFor(a).SequenceEqual(d.ButtonsFor(a))) pad[a.ToString()] = ButtonsFor(a).Select(k => k.ToString()).ToList();
+        }
+    }
+
+    private void Bind(PlayerAction a, K[] keys, B[] buttons)
+    {
+        _keys[a] = keys.ToList();
+        _pad[a] = buttons.ToList();
+    }
+
+    private static bool TryAction(string name, List<string> problems, out PlayerAction action)
+    {
+        if (Enum.TryParse(name, ignoreCase: true, out action) && Enum.IsDefined(action)) return true;
+        problems.Add("Unknown action \"" + name + "\" in the bindings; ignored.");
+        return false;
+    }
+
+    private static List<T> ParseAll<T>(List<string>? names, string action, List<string> problems) where T : struct, Enum
+    {
+        var list = new List<T>();
+        foreach (var n in names ?? [])
+        {
+            if (Enum.TryParse<T>(n, ignoreCase: true, out var v) && Enum.IsDefined(v) && !int.TryParse(n, out _)) list.Add(v);
+            else problems.Add("Unknown " + typeof(T).Name + " \"" + n + "\" bound to " + action + "; ignored.");
+        }
+        return list;
+    }
+}

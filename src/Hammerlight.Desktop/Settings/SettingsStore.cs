@@ -1,0 +1,87 @@
+using System.Text.Json;
+
+namespace Hammerlight.Desktop.Settings;
+
+/// <summary>
+/// Reads and writes settings.json in one folder. A missing or damaged file gives the defaults
+/// and a message; a damaged one is kept aside before anything new is written over it.
+/// Writes go to a temporary file that is then renamed, so a crash never leaves half a file.
+/// </summary>
+public sealed class SettingsStore
+{
+    public const string FileName = "settings.json";
+    public const string DamagedFileName = "settings.damaged.json";
+
+    private static readonly JsonSerializerOptions Json = new() { WriteIndented = true, ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+
+    public SettingsStore(string folder) => Folder = folder;
+
+    public string Folder { get; }
+
+    public string FilePath => Path.Combine(Folder, FileName);
+
+    /// <summary>Loads the settings; <paramref name="message"/> explains why the defaults were used, if they were.</summary>
+    public UserSettings Load(out string? message)
+    {
+        message = null;
+        string text;
+        try
+        {
+            if (!File.Exists(FilePath))
+            {
+                message = "No settings yet at " + FilePath + "; using the defaults.";
+                return new UserSettings();
+            }
+            var info = new FileInfo(FilePath);
+            if (info.Length > 1_000_000) throw new InvalidDataException("the file is too large");
+            text = File.ReadAllText(FilePath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            message = "Could not read " + FilePath + " (" + e.Message + "); using the defaults.";
+            return new UserSettings();
+        }
+        try
+        {
+            var s = JsonSerializer.Deserialize<UserSettings>(text, Json) ?? throw new JsonException("the file holds no settings");
+            s.Clamp();
+            return s;
+        }
+        catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException)
+        {
+            message = "The settings file " + FilePath + " is damaged (" + e.Message + "); using the defaults. It was kept as " + DamagedFileName + ".";
+            KeepDamaged();
+            return new UserSettings();
+        }
+    }
+
+    /// <summary>Saves atomically; returns an error message instead of throwing when the disk refuses.</summary>
+    public string? Save(UserSettings settings)
+    {
+        var temp = FilePath + ".tmp";
+        try
+        {
+            Directory.CreateDirectory(Folder);
+            File.WriteAllText(temp, JsonSerializer.Serialize(settings, Json));
+            File.Move(temp, FilePath, overwrite: true);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            try { File.Delete(temp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            return "Could not save the settings to " + FilePath + ": " + e.Message;
+        }
+    }
+
+    private void KeepDamaged()
+    {
+        try
+        {
+            File.Copy(FilePath, Path.Combine(Folder, DamagedFileName), overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Keeping the copy is a courtesy; the original stays until the player saves new settings.
+        }
+    }
+}

@@ -1,0 +1,81 @@
+using System.Text.Json;
+using Hammerlight.Desktop.Cli;
+
+namespace Hammerlight.Game.Tests.Cli;
+
+public class SimCommandTests
+{
+    private static string Replay(string name) => Path.Combine(AppContext.BaseDirectory, "Replays", name);
+
+    private static (int Code, JsonElement? State, string Errors) Sim(params string[] args)
+    {
+        var saves = Path.Combine(Path.GetTempPath(), "hl-sim-test-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var stdout = new StringWriter();
+            var stderr = new StringWriter();
+            var code = SimCommand.Run(args.Concat(new[] { "--save-dir", saves }).ToArray(), stdout, stderr);
+            JsonElement? state = code == 0 ? JsonDocument.Parse(stdout.ToString()).RootElement.Clone() : null;
+            return (code, state, stderr.ToString());
+        }
+        finally
+        {
+            if (Directory.Exists(saves)) Directory.Delete(saves, true);
+        }
+    }
+
+    [Fact]
+    public void Walking_right_after_landing_moves_the_player_by_the_speed_times_the_step_each_step()
+    {
+        var (code, landed, _) = Sim("--scene", "0", "--steps", "50");
+        Assert.Equal(0, code);
+        var (code2, walked, _) = Sim("--scene", "0", "--steps", "250", "--input", Replay("walk.txt"));
+        Assert.Equal(0, code2);
+        var x0 = landed!.Value.GetProperty("player").GetProperty("x").GetSingle();
+        var p = walked!.Value.GetProperty("player");
+        Assert.Equal(200 * 3.75f * 0.02f, p.GetProperty("x").GetSingle() - x0, 3);
+        Assert.Equal(0f, p.GetProperty("vx").GetSingle());
+        Assert.True(p.GetProperty("isGrounded").GetBoolean());
+        Assert.Equal("0", walked.Value.GetProperty("scene").GetString());
+        Assert.Equal(250, walked.Value.GetProperty("steps").GetInt32());
+        Assert.Equal(1, walked.Value.GetProperty("counts").GetProperty("Player").GetInt32());
+    }
+
+    [Fact]
+    public void A_replay_with_jumps_and_a_dash_runs_the_same_every_time()
+    {
+        var (_, a, _) = Sim("--scene", "0", "--steps", "170", "--input", Replay("jump-and-dash.txt"));
+        var (_, b, _) = Sim("--scene", "0", "--steps", "170", "--input", Replay("jump-and-dash.txt"));
+        Assert.Equal(a!.Value.GetProperty("player").ToString(), b!.Value.GetProperty("player").ToString());
+        var p = a.Value.GetProperty("player");
+        // The dash (pressed at step 129) is over and cooling down: still locked, the counter showing.
+        Assert.True(p.GetProperty("dashLock").GetBoolean());
+        Assert.False(p.GetProperty("push").GetBoolean());
+        Assert.False(p.GetProperty("secondJump").GetBoolean());
+        Assert.True(p.GetProperty("x").GetSingle() > -30f + 5f);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--steps", "10" }, "--scene is required")]
+    [InlineData(new[] { "--scene", "0" }, "--steps is required")]
+    [InlineData(new[] { "--scene", "nowhere", "--steps", "10" }, "unknown scene")]
+    [InlineData(new[] { "--scene", "0", "--steps", "ten" }, "whole number")]
+    [InlineData(new[] { "--scene", "0", "--steps", "1", "--bogus" }, "unknown argument")]
+    public void Bad_arguments_say_what_is_wrong_and_exit_with_2(string[] args, string message)
+    {
+        var (code, _, errors) = Sim(args);
+        Assert.Equal(2, code);
+        Assert.Contains(message, errors);
+    }
+
+    [Fact]
+    public void A_broken_replay_names_its_line()
+    {
+        var file = Path.GetTempFileName();
+        File.WriteAllText(file, "10,R\nabc\n");
+        var (code, _, errors) = Sim("--scene", "0", "--steps", "10", "--input", file);
+        File.Delete(file);
+        Assert.Equal(2, code);
+        Assert.Contains("line 2", errors);
+    }
+}

@@ -1,0 +1,77 @@
+using Hammerlight.Desktop;
+using Hammerlight.Platform.Imaging;
+using Xunit.Abstractions;
+
+namespace Hammerlight.Game.Tests;
+
+/// <summary>
+/// Takes a real screenshot through the desktop window; needs a display (run under xvfb-run).
+/// MonoGame on desktop GL supports one window per process (a second one crashes natively), so
+/// this project opens exactly one.
+/// </summary>
+public sealed class DesktopScreenshotTests : IDisposable
+{
+    private readonly ITestOutputHelper _output;
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "hammerlight-shot-" + Guid.NewGuid().ToString("N"));
+
+    public DesktopScreenshotTests(ITestOutputHelper output) => _output = output;
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_dir)) Directory.Delete(_dir, recursive: true);
+    }
+
+    private RgbaImage Shoot(string scene, int frames, string? replay = null)
+    {
+        var file = Path.Combine(_dir, scene + "-" + frames + (replay != null ? "-replay" : "") + ".png");
+        var args = new List<string> { "--scene", scene, "--frames", frames.ToString(), "--screenshot", file, "--save-dir", Path.Combine(_dir, "saves"), "--config-dir", Path.Combine(_dir, "config") };
+        if (replay != null)
+        {
+            var input = Path.Combine(_dir, "input.txt");
+            File.WriteAllText(input, replay);
+            args.AddRange(["--input", input]);
+        }
+        var log = new StringWriter();
+        var rc = DesktopCommands.Screenshot(args.ToArray(), log);
+        _output.WriteLine(log.ToString());
+        Assert.Equal(0, rc);
+        return PngReader.Read(file);
+    }
+
+    private static void SkipWithoutDisplay()
+    {
+        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
+            "No DISPLAY: the screenshot needs an X server; run the tests under xvfb-run -a -s \"-screen 0 1280x720x24\".");
+    }
+
+    [SkippableFact]
+    public void The_safe_room_is_drawn_with_the_hud_hearts()
+    {
+        SkipWithoutDisplay();
+        Directory.CreateDirectory(_dir);
+        var image = Shoot("0", 30);
+
+        Assert.Equal(1280, image.Width);
+        Assert.Equal(720, image.Height);
+        var colours = new HashSet<Rgba>();
+        foreach (var p in image.Pixels) colours.Add(p);
+        Assert.True(colours.Count >= 8, "only " + colours.Count + " distinct colours: the picture is close to blank");
+
+        // Hearts sit in a row at the top left of the HUD: count separate red shapes along the fullest row.
+        var bestRuns = 0;
+        for (var y = 0; y < 80; y++)
+        {
+            var runs = 0;
+            var inRed = false;
+            for (var x = 0; x < 400; x++)
+            {
+                var p = image[x, y];
+                var red = p.R > 150 && p.G < 110 && p.B < 110;
+                if (red && !inRed) runs++;
+                inRed = red;
+            }
+            bestRuns = Math.Max(bestRuns, runs);
+        }
+        Assert.True(bestRuns >= 3, "expected a row of red hearts at the top left, found " + bestRuns + " red shapes");
+    }
+}
