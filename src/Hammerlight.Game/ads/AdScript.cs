@@ -8,7 +8,7 @@ namespace Hammerlight.Game.Ads;
 /// third death, a fresh restart of the level, or the next level. A placement that is not ready
 /// grants its reward at once, so the game never waits on the ad service.
 /// </summary>
-public sealed partial class AdScript : Behaviour, IAdListener
+public sealed class AdScript : Behaviour, IAdListener
 {
     public string gameId = AdSettings.DefaultGameId;
     public string banner = "banner";
@@ -59,7 +59,7 @@ public sealed partial class AdScript : Behaviour, IAdListener
             Service.Show(nextLevelAd);
             return;
         }
-        if (player != null) EnterLevelAfterAd(player.level + 1);
+        player?.AdEnterLevel(player.level + 1);
     }
 
     public void StartBanner() => StartRoutine(ShowBannerWhenInitialized());
@@ -94,7 +94,7 @@ public sealed partial class AdScript : Behaviour, IAdListener
         }
         else if (placementId == nextLevelAd)
         {
-            EnterLevelAfterAd(player.level + 1);
+            player.AdEnterLevel(player.level + 1);
         }
     }
 
@@ -110,9 +110,6 @@ public sealed partial class AdScript : Behaviour, IAdListener
         player.lives = 6f;
         player.AdRessurect();
         player.WritePlayerRecord();
-        EnterLevelAfterAd(player.level);
+        player.AdEnterLevel(player.level);
     }
-
-    /// <summary><c>PlayerMove.AdEnterLevel(lvl)</c>: saves and loads that level at once (built with the levels).</summary>
-    partial void EnterLevelAfterAd(int lvl);
 }

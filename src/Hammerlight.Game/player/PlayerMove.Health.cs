@@ -172,11 +172,8 @@ public sealed partial class PlayerMove
         Ressurect();
         lives = 6f;
         WritePlayerRecord();
-        ReenterLevel(level);
+        EnterLevel(level);
     }
-
-    /// <summary><c>EnterLevel(lvl)</c>: saves, shows the loading screen and loads the level's scene (built with the levels).</summary>
-    partial void ReenterLevel(int lvl);
 
     /// <summary>Death screen: back to the safe room; diamonds, bullets and hearts stay as they are.</summary>
     public void ReturnToSafeRoom()
@@ -185,7 +182,7 @@ public sealed partial class PlayerMove
         diedTimes = 0;
         lives = 6f;
         WritePlayerRecord();
-        loadingScreen?.GameObject.SetActive(true);
+        PlayLoadingScreen();
         Ressurect();
         Engine.LoadScene(GameScenes.SafeRoom);
     }
@@ -198,6 +195,15 @@ public sealed partial class PlayerMove
         usableHearts -= 1;
         lives += 1f;
         uiElements?.CheckLives(lives);
+    }
+
+    /// <summary>Passing a level through an ad: the ad controller grants the next level when the placement ends.</summary>
+    partial void PassedLevelAdImpl(ref bool handled)
+    {
+        var ads = GetComponent<AdScript>();
+        if (ads == null) return;
+        ads.PassedLevelAd();
+        handled = true;
     }
 
     partial void GetDiamondImpl()

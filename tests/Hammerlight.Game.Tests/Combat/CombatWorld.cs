@@ -33,7 +33,11 @@ internal sealed class CombatWorld : IDisposable
             extra?.Invoke(s);
             SceneKit.AddPlayerAndHud(s, new Vector3(0f, 0.8f, 0f));
         });
-        catalog.Add(GameScenes.SafeRoom, SafeRoomScene.Build);
+        catalog.Add(GameScenes.SafeRoom, s =>
+        {
+            SceneKit.AddGround(s, "tiles_hall", (-20, -2, 60, 2));
+            SceneKit.AddPlayerAndHud(s, new Vector3(0f, 0.8f, 0f));
+        });
         Engine = new Engine(catalog, 7);
         GameSetup.Register(Engine);
         _folder = Path.Combine(Path.GetTempPath(), "hammerlight-combat-" + Guid.NewGuid().ToString("N"));
@@ -43,6 +47,9 @@ internal sealed class CombatWorld : IDisposable
         Engine.Services.Add(new AdSettings { PlacementsEnabled = adsOn, IntermissionSeconds = intermissionSeconds });
         if (service != null) Engine.Services.Add(service);
         Engine.LoadSceneNow("test");
+        Steps(1);
+        // The level start puts the player at the safe room's start; the targets stand around x = 0.
+        Player.Transform.Position = new Vector3(0f, 0.8f, 0f);
         Steps(30);
     }
 

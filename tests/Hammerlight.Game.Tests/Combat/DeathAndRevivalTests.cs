@@ -132,6 +132,9 @@ public class DeathAndRevivalTests
         Assert.Equal(0, p.diedTimes);
         Assert.False(p.isDead);
         Assert.Equal(1f, w.Engine.Time.TimeScale);
+        // The same level is entered again at once.
+        w.Steps(1);
+        Assert.Equal("0", w.Scene.Name);
     }
 
     [Fact]
