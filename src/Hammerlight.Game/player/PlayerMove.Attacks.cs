@@ -91,8 +91,7 @@ public sealed partial class PlayerMove
         var rock = pool?.Spawn("Rocks", at, Quaternion.Identity);
         var r = Random.Range(5f, 7f);
         var body = rock?.GetComponent<PhysicsBody>();
-        // As a velocity change: the rock just taken from its pool gets its shape at the next step.
-        if (body != null) body.Velocity += new Vector2(r * MathF.Sign(force), 5f) / body.Mass;
+        body?.AddImpulse(new Vector2(r * MathF.Sign(force), 5f));
         if (rock != null) SoundSystem.PlaySound(rockThrowSound, false, remoteSource2);
         throwRock = true;
         _throwRocksHelp ??= () => throwRock = false;

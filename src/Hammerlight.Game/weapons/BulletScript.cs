@@ -72,9 +72,8 @@ public sealed partial class BulletScript : Behaviour
         var body = GetComponent<PhysicsBody>();
         if (body == null) return;
         // A copy taken from the pool again starts from rest, not with its last flight's speed.
-        // The push is applied as the velocity it gives: a copy just taken out has its shape
-        // rebuilt only at the next step, and an impulse before that would meet the wrong mass.
-        body.Velocity = impulse / body.Mass;
+        body.Velocity = Vector2.Zero;
+        body.AddImpulse(impulse);
     }
 
     /// <summary>Back into the bullet's own pool at once.</summary>
