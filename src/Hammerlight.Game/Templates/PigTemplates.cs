@@ -31,6 +31,7 @@ public static class PigTemplates
     public const float BombMass = 2f;
     public const float BombRadius = 0.22f;
     public const float BombTriggerRadius = 0.3f;
+    public const float BombDamping = 1f;
 
     /// <summary>How far in front of its muzzle a cannon sees the player.</summary>
     public const float CannonSight = 10f;
@@ -64,6 +65,8 @@ public static class PigTemplates
         var body = o.AddComponent<PhysicsBody>();
         body.Mass = BombMass;
         body.GravityScale = 1f;
+        // A bomb rolls a few units and settles, so a cannon's fire covers the ground before it.
+        body.LinearDamping = BombDamping;
         var shape = o.AddComponent<CircleCollider>();
         shape.Radius = BombRadius;
         shape.Friction = 0.6f;
