@@ -1,3 +1,4 @@
+using Hammerlight.Game.Scenes.Story;
 using Hammerlight.Platform;
 
 namespace Hammerlight.Game.Scenes;
@@ -11,6 +12,8 @@ public static class GameScenes
     {
         var catalog = new SceneCatalog();
         catalog.Add(SafeRoom, SafeRoomScene.Build);
+        catalog.Add(MainMenuScene.Name, MainMenuScene.Build);
+        if (!catalog.Contains(EndingScene.Name)) catalog.Add(EndingScene.Name, EndingScene.Build);
         return catalog;
     }
 }

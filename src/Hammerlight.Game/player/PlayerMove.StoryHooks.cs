@@ -35,4 +35,9 @@ public sealed partial class PlayerMove
     public void EnterLevel(int lvl) => EnterLevelImpl(lvl);
 
     partial void EnterLevelImpl(int lvl);
+
+    /// <summary>Adds a pickup to the collected things of this level (built with level progression).</summary>
+    public void GotObject(GameObject obj) => GotObjectImpl(obj);
+
+    partial void GotObjectImpl(GameObject obj);
 }

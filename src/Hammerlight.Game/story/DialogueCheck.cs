@@ -55,6 +55,8 @@ public sealed class DialogueCheck : Behaviour
 
     private void Open(PlayerMove player)
     {
+        // Level objects are made before the level's screens, so the box may be found only now.
+        dialogue ??= Scene.FindIncludingInactive("DialogueBox")?.GetComponent<DialogueScript>();
         if (dialogue == null) return;
         dialogue.GameObject.SetActive(true);
         var greekText = TextBank.IsGreek(player.language);
