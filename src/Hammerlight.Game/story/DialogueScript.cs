@@ -30,14 +30,19 @@ public sealed class DialogueScript : Behaviour
 
     private Func<bool>? _skipped;
 
+    // The box's first activation comes a step after it is first opened: by then the opener has
+    // started the typewriter, whose state must not be reset under it.
+    private bool _opened;
+
     protected override void OnFirstActivation()
     {
+        _skipped ??= () => skip;
+        if (_opened) return;
         waitFor = 0.02f;
         ended = false;
         skip = false;
         endedLast = false;
         enabled = false;
-        _skipped = () => skip;
     }
 
     protected override void OnPhysicsStep()
@@ -60,6 +65,7 @@ public sealed class DialogueScript : Behaviour
     public IEnumerator<Wait> DisplayText()
     {
         _skipped ??= () => skip;
+        _opened = true;
         var pages = sentences ?? Array.Empty<string>();
         foreach (var sentence in pages)
         {
