@@ -17,6 +17,7 @@ public static class Program
           hammerlight save write --player|--world FILE < record.json
           hammerlight audio export DIR
           hammerlight art build [--check] | art preview [--out F] [--scale N] [--sheet NAME]
+          hammerlight levels check [DIR]
         """;
 
     public static int Main(string[] args)
@@ -32,6 +33,8 @@ public static class Program
                 return SaveCommand.Run(args[1..], Console.In, stdout, stderr);
             case "audio" when args.Length >= 2 && args[1] == "export":
                 return AudioExportCommand.Run(args[2..], stdout, stderr);
+            case "levels":
+                return LevelsCommand.Run(args[1..], stdout, stderr);
             case "art":
                 return ArtBuildCommand.Run(args[1..], stdout, stderr);
             case "help" or "--help" or "-h":

@@ -176,3 +176,26 @@ public class PhysicsTests
         Assert.Equal(2f, o.Transform.Position.Y, 1);
     }
 }
+
+public class PooledBodyTests
+{
+    [Fact]
+    public void A_body_reactivated_and_pushed_at_once_moves_by_the_impulse_over_its_own_mass()
+    {
+        GameObject bullet = null!;
+        var engine = TestScenes.Run(s =>
+        {
+            bullet = TestScenes.Box(s, "Bullet", new System.Numerics.Vector2(0, 10), new System.Numerics.Vector2(0.2f, 0.2f));
+            var body = bullet.GetComponent<PhysicsBody>()!;
+            body.Mass = 0.5f;
+            body.GravityScale = 0;
+        });
+        engine.Steps(2);
+        bullet.SetActive(false);
+        engine.Steps(2);
+        bullet.SetActive(true);
+        var b = bullet.GetComponent<PhysicsBody>()!;
+        b.AddImpulse(new System.Numerics.Vector2(10, 0));
+        Assert.Equal(20f, b.Velocity.X, 3);
+    }
+}

@@ -81,14 +81,18 @@ public static class SimCommand
         engine.Services.Add(saves);
         if (!saves.Exists(SaveSystem.PlayerFileName)) SaveSystem.SaveNewGame(saves, "en");
 
-        engine.StepInput = replay != null ? replay.Feed : static (_, _) => { };
+        // The engine counts steps per scene; the run counts them across the scene changes the game makes,
+        // so a replay goes on feeding the next scene where the last one stopped.
+        long total = 0;
+        engine.AfterPhysicsStep = _ => total++;
+        engine.StepInput = replay != null ? (_, state) => replay.Feed(total, state) : static (_, _) => { };
         engine.LoadSceneNow(scene);
 
         // A frozen world (time scale 0) runs no steps; stop after a simulated minute of frames then.
         var maxFrames = steps * 2 + 3600;
-        for (long frame = 0; engine.Time.StepCount < steps && frame < maxFrames; frame++) engine.Frame(FrameDelta);
+        for (long frame = 0; total < steps && frame < maxFrames; frame++) engine.Frame(FrameDelta);
 
-        WriteState(engine, stdout);
+        WriteState(engine, stdout, total);
         return 0;
     }
 
@@ -100,7 +104,7 @@ public static class SimCommand
     }
 
     /// <summary>The end state: scene, steps, time scale, the player's position, velocity and simple fields, tag counts and the log.</summary>
-    public static void WriteState(Engine engine, TextWriter stdout)
+    public static void WriteState(Engine engine, TextWriter stdout, long? totalSteps = null)
     {
         var scene = engine.Scene!;
         using var stream = new MemoryStream();
@@ -109,6 +113,7 @@ public static class SimCommand
             json.WriteStartObject();
             json.WriteString("scene", scene.Name);
             json.WriteNumber("steps", engine.Time.StepCount);
+            if (totalSteps is { } t) json.WriteNumber("totalSteps", t);
             json.WriteNumber("timeScale", engine.Time.TimeScale);
 
             var playerObject = scene.FindIncludingInactive("Player");

@@ -1,19 +1,26 @@
+using Hammerlight.Game.Player;
+using Hammerlight.Game.Scenes.Levels;
 using Hammerlight.Game.Scenes.Story;
 using Hammerlight.Platform;
 
 namespace Hammerlight.Game.Scenes;
 
-/// <summary>The scenes the game can load, by their names.</summary>
+/// <summary>The scenes the game can load, by their names: the level scenes whose file exists, and the ending.</summary>
 public static class GameScenes
 {
     public const string SafeRoom = "0";
 
-    public static SceneCatalog CreateCatalog()
+    public static SceneCatalog CreateCatalog(string? levelsFolder = null)
     {
         var catalog = new SceneCatalog();
-        catalog.Add(SafeRoom, SafeRoomScene.Build);
+        levelsFolder ??= LevelLoader.LevelsFolder();
+        for (var n = 0; n <= LevelStarts.LastLevel && levelsFolder != null; n++)
+        {
+            var path = LevelLoader.PathOf(levelsFolder, PlayerMove.SceneName(n));
+            if (File.Exists(path)) catalog.Add(PlayerMove.SceneName(n), s => LevelScene.Build(s, path));
+        }
+        catalog.Add(EndingDemoScene.Name, EndingDemoScene.Build);
         catalog.Add(MainMenuScene.Name, MainMenuScene.Build);
-        if (!catalog.Contains(EndingScene.Name)) catalog.Add(EndingScene.Name, EndingScene.Build);
         return catalog;
     }
 }

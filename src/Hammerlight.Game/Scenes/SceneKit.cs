@@ -23,6 +23,7 @@ public static class SceneKit
         AddCamera(scene, start, darkness);
         AddHud(scene, p);
         AddControls(scene, p);
+        CombatScreens.Build(scene, p);
         Story.StoryScreens.Add(scene, p);
         return p;
     }

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Hammerlight.Game.Ads;
 using Hammerlight.Game.Core;
 using Hammerlight.Game.Player;
+using Hammerlight.Game.Weapons;
 using Hammerlight.Platform;
 using Hammerlight.Platform.Animation;
 using Hammerlight.Platform.Audio;
@@ -48,6 +50,8 @@ public static class PlayerTemplate
             new Vector2(-0.36f, 0.6f), new Vector2(-0.36f, -HalfHeight + 0.12f),
         };
         shape.Friction = 0f;
+        // The player's set-up moves the shape by its living offset; drawn against it, it ends up centred.
+        shape.Points = Array.ConvertAll(shape.Points, v => v - PlayerMove.AliveOffset);
 
         var sprite = o.AddComponent<SpriteRenderer>();
         sprite.Sheet = "player";
@@ -61,9 +65,19 @@ public static class PlayerTemplate
         var pooling = o.AddComponent<Pooling>();
         pooling.pools.Add(new Pooling.Pool { tag = "FootSteps", template = EffectTemplates.FootSteps, size = 6 });
         pooling.pools.Add(new Pooling.Pool { tag = "JumpParticles", template = EffectTemplates.JumpParticles, size = 3 });
+        pooling.pools.Add(new Pooling.Pool { tag = "Bullet", template = CombatTemplates.Bullet, size = 8 });
+        pooling.pools.Add(new Pooling.Pool { tag = "BlueBullet", template = CombatTemplates.BlueBullet, size = 8 });
+        pooling.pools.Add(new Pooling.Pool { tag = "PurpleBullet", template = CombatTemplates.PurpleBullet, size = 4 });
+        pooling.pools.Add(new Pooling.Pool { tag = "BulletParticle", template = CombatTemplates.BulletParticle, size = 10 });
+        pooling.pools.Add(new Pooling.Pool { tag = "BlueBulletParticle", template = CombatTemplates.BlueBulletParticle, size = 10 });
+        pooling.pools.Add(new Pooling.Pool { tag = "PurpleShootParticle", template = CombatTemplates.PurpleShootParticle, size = 4 });
+        pooling.pools.Add(new Pooling.Pool { tag = "PlayerAttack", template = CombatTemplates.PlayerAttack, size = 4 });
+        pooling.pools.Add(new Pooling.Pool { tag = "Rocks", template = CombatTemplates.Rock, size = 10 });
+        pooling.pools.Add(new Pooling.Pool { tag = "RockP", template = CombatTemplates.RockDust, size = 6 });
 
         var spawn = o.CreateChild("SpawnPoint", new Vector3(0.6f, 0.1f, 0f));
         var throwPos = o.CreateChild("ThrowRockPos", new Vector3(0.5f, 0.4f, 0f));
+        HammerSwing.AddHitBox(o);
 
         var puff = o.CreateChild("JumpParticles", new Vector3(0f, -HalfHeight, 0f));
         var puffFx = puff.AddComponent<ParticleEffect>();
@@ -102,6 +116,10 @@ public static class PlayerTemplate
         p.painSounds = new[] { clips.Get("pain1"), clips.Get("pain2"), clips.Get("pain3"), clips.Get("pain4"), clips.Get("pain5") };
         p.meleeSounds = new[] { clips.Get("meleeHit1"), clips.Get("meleeHit2"), clips.Get("meleeHit3") };
         p.crateSounds = new[] { clips.Get("crateHit1"), clips.Get("crateHit2"), clips.Get("crateHit3") };
+        p.blueShotSound = clips.Get("shotBlue");
+        p.purpleShotSound = clips.Get("shotPurple");
+        p.rockThrowSound = clips.Get("rockThrow");
+        p.swingSound = clips.Get("hammerSwing");
         p.level1 = clips.Get("level1");
         p.level2 = clips.Get("level2");
         p.final = clips.Get("final");
@@ -114,6 +132,7 @@ public static class PlayerTemplate
         p.remoteSource1 = Source(o, "RemoteSource1", AudioChannel.Effects);
         p.remoteSource2 = Source(o, "RemoteSource2", AudioChannel.Effects);
         p.levelSoundSource = Source(o, "LevelSoundSource", AudioChannel.Music);
+        o.AddComponent<AdScript>().player = p;
         return o;
     }
 
@@ -163,6 +182,7 @@ public static class PlayerTemplate
         c.AddTransitionAtEnd("Land", "Idle");
         c.AddTransition("Idle", "Run", IsTrue("Movement"));
         c.AddTransition("Run", "Idle", IsFalse("Movement"));
+        HammerSwing.Wire(c);
         return c;
     }
 }

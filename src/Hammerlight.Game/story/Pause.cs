@@ -1,3 +1,4 @@
+using Hammerlight.Game.Ads;
 using Hammerlight.Game.Player;
 using Hammerlight.Platform;
 using Hammerlight.Platform.Input;
@@ -10,7 +11,7 @@ namespace Hammerlight.Game.Story;
 /// resumed or restarted meanwhile. The on-screen controls and the dash button are hidden
 /// while paused. The pause input opens and closes the panel.
 /// </summary>
-public sealed partial class Pause : Behaviour, IInputReceiver
+public sealed class Pause : Behaviour, IInputReceiver
 {
     public const float StopDelay = 0.3f;
 
@@ -93,6 +94,5 @@ public sealed partial class Pause : Behaviour, IInputReceiver
         Engine.LoadScene(MainMenuScript.SceneName);
     }
 
-    /// <summary>Hides the ad banner (built with the ads).</summary>
-    partial void HideBanner();
+    private void HideBanner() => Scene.Find("Player")?.GetComponent<AdScript>()?.HideBanner();
 }

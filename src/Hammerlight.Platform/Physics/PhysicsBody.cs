@@ -123,6 +123,9 @@ public sealed class PhysicsBody : Component
     public void AddImpulse(Vector2 impulse)
     {
         if (Native == null || _type != BodyType.Dynamic) return;
+        // A copy just taken from a pool has its shapes rebuilt at the next step; the mass must
+        // already be the body's own for the push to come out right.
+        World.Sync();
         Native.ApplyLinearImpulse(ToNative(impulse));
     }
 
@@ -130,6 +133,7 @@ public sealed class PhysicsBody : Component
     public void AddForce(Vector2 force)
     {
         if (Native == null || _type != BodyType.Dynamic) return;
+        World.Sync();
         Native.ApplyForce(ToNative(force));
     }
 

@@ -186,8 +186,11 @@ public sealed class PhysicsWorld : IDisposable
 
     internal void RemoveFixtures(Collider c)
     {
+        if (c.Fixtures.Count == 0) return;
         foreach (var f in c.Fixtures) f.Body?.Remove(f);
         c.ClearFixtureList();
+        // The library works the mass out again from the shapes that are left; keep the body's own.
+        c.AttachedBody?.ApplyMass();
     }
 
     internal void ApplyFilter(Collider c)

@@ -56,24 +56,3 @@ public sealed class EndGameOpener : Behaviour
         if (end != null) StartTimer(EndGameScreen.ShowAfter, end.OpenCanvas);
     }
 }
-
-/// <summary>The ending scene as this screen needs it: the hall behind the end-of-game canvas.</summary>
-public static class EndingScene
-{
-    public const string Name = "EndingDemoScene";
-
-    public static void Build(Scene scene)
-    {
-        var cam = scene.CreateObject("Main Camera");
-        cam.Tag = "MainCamera";
-        cam.AddComponent<Platform.Rendering.Camera>();
-        var backdrop = scene.CreateObject("Backdrop far");
-        backdrop.Transform.Position = new Vector3(-10f, 5.625f, 0f);
-        var sprite = backdrop.AddComponent<Platform.Rendering.SpriteRenderer>();
-        sprite.Sheet = "backdrop_hall";
-        sprite.Animation = "far";
-        sprite.SortingLayer = "Background";
-        sprite.Size = new Vector2(20f, 11.25f);
-        EndGameScreen.Add(scene);
-    }
-}

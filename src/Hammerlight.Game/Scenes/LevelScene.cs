@@ -1,0 +1,99 @@
+using System.Globalization;
+using System.Numerics;
+using Hammerlight.Game.Player;
+using Hammerlight.Game.Scenes.Levels;
+using Hammerlight.Platform;
+using Hammerlight.Platform.Rendering;
+using Hammerlight.Platform.UI;
+
+namespace Hammerlight.Game.Scenes;
+
+/// <summary>
+/// Builds a level scene from its level file plus the scene kit. A damaged file is reported in
+/// the log, with the file, the object and what is wrong, and the scene is built as a bare
+/// floor with a notice, so the game goes on.
+/// </summary>
+public static class LevelScene
+{
+    public static void Build(Scene scene, string path)
+    {
+        var problems = new List<LevelProblem>();
+        var level = LevelLoader.Load(path, problems);
+        var start = StartOf(scene.Name);
+        if (level == null)
+        {
+            foreach (var p in problems) scene.Engine.Log.Write("Level file fault: " + p);
+            BuildDamaged(scene, start);
+            return;
+        }
+
+        if (level.Backdrop.Length > 0) AddBackdrop(scene, level.Backdrop, start);
+        AddTiles(scene, level);
+
+        var build = new LevelBuild(scene, level);
+        foreach (var o in level.Objects) build.Made(o, LevelClasses.All[o.Class].Create(o, build));
+
+        var player = SceneKit.AddPlayerAndHud(scene, start, level.Darkness);
+        LevelScreens.AddPassedChoices(scene, player);
+
+        foreach (var o in level.Objects) LevelClasses.All[o.Class].Link?.Invoke(o, build);
+    }
+
+    private static Vector3 StartOf(string sceneName)
+    {
+        var s = int.TryParse(sceneName, NumberStyles.None, CultureInfo.InvariantCulture, out var n) ? LevelStarts.Find(n) : LevelStarts.Find(-1);
+        return new Vector3(s.X, s.Y, 0f);
+    }
+
+    private static void AddTiles(Scene scene, LevelFile level)
+    {
+        foreach (var layer in level.TileLayers)
+        {
+            if (layer.Name == LevelFile.GroundLayer)
+            {
+                var ground = SceneKit.AddGround(scene, level.Tileset, LevelFile.Boxes(layer.Cells.Keys).ToArray());
+                var tiles = ground.GetComponent<TileMap>()!;
+                tiles.ClearAll();
+                foreach (var ((x, y), tile) in layer.Cells) tiles.SetTile(x, y, tile);
+                continue;
+            }
+            var o = scene.CreateObject("Tiles " + layer.Name);
+            var map = o.AddComponent<TileMap>();
+            map.Tileset = level.Tileset;
+            map.SortingLayer = layer.SortingLayer;
+            foreach (var ((x, y), tile) in layer.Cells) map.SetTile(x, y, tile);
+        }
+    }
+
+    private static void BuildDamaged(Scene scene, Vector3 start)
+    {
+        var x = (int)MathF.Floor(start.X);
+        var y = (int)MathF.Floor(start.Y - PlayerTemplateFeet);
+        SceneKit.AddGround(scene, "tiles_hall", (x - 10, y - 2, 20, 2));
+        SceneKit.AddPlayerAndHud(scene, start);
+        SceneKit.Label(scene, scene.Find("UIElements")!, "LevelDamaged",
+            new Vector2(0.5f, 0.5f), Vector2.Zero, "This level file is damaged; see the log.", TextAlign.Center);
+    }
+
+    private const float PlayerTemplateFeet = 0.8f;
+
+    private static void AddBackdrop(Scene scene, string name, Vector3 start)
+    {
+        string[] layers = { "far", "mid", "near" };
+        float[] parallax = { 0.2f, 0.4f, 0.65f };
+        for (var i = 0; i < layers.Length; i++)
+        {
+            var o = scene.CreateObject("Backdrop " + layers[i]);
+            // The layer's top-left corner: its bottom edge sits a little below the floor line.
+            o.Transform.Position = new Vector3(start.X - 10f, start.Y + 9.2f, 0f);
+            var sprite = o.AddComponent<SpriteRenderer>();
+            sprite.Sheet = "backdrop_" + name;
+            sprite.Animation = layers[i];
+            sprite.SortingLayer = "Background";
+            sprite.Order = i;
+            sprite.Size = new Vector2(20f, 11.25f);
+            sprite.Parallax = parallax[i];
+            sprite.TileX = true;
+        }
+    }
+}

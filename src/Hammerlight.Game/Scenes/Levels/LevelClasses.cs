@@ -1,0 +1,14 @@
+namespace Hammerlight.Game.Scenes.Levels;
+
+/// <summary>Every class a level object may name, by the name the level designer gives it in Tiled.</summary>
+public static class LevelClasses
+{
+    public static readonly IReadOnlyDictionary<string, LevelClass> All = new[]
+    {
+        DoorTemplates.Door, DoorTemplates.Lock, DoorTemplates.LockCombination,
+        PickupTemplates.Key, PickupTemplates.Diamond, PickupTemplates.Heart, PickupTemplates.Bottle,
+        PickupTemplates.Cannon, PickupTemplates.Envelope, PickupTemplates.Story,
+        PropTemplates.CheckPoint, PropTemplates.DeathZone, PropTemplates.Exit, PropTemplates.SavePoint,
+        PropTemplates.Candle, PropTemplates.Fan, PropTemplates.Ladder,
+    }.ToDictionary(c => c.Name, StringComparer.Ordinal);
+}

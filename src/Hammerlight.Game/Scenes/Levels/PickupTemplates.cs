@@ -1,0 +1,139 @@
+using System.Numerics;
+using Hammerlight.Game.Level;
+using Hammerlight.Game.Story;
+using Hammerlight.Platform;
+using Hammerlight.Platform.Physics;
+using Hammerlight.Platform.UI;
+
+namespace Hammerlight.Game.Scenes.Levels;
+
+/// <summary>Things the player picks up: keys, diamonds, hearts, bottles, the cannon, envelopes and their story panels.</summary>
+public static class PickupTemplates
+{
+    private static readonly Vector2 Small = new(0.6f, 0.6f);
+
+    public static readonly LevelClass Key = new()
+    {
+        Name = "key",
+        Properties = new[] { new PropertySpec("isKeyfor", PropertyKind.Int, true) },
+        Create = (o, b) =>
+        {
+            var key = KitParts.Object(b, o, "Key");
+            key.AddComponent<PhysicsBody>().Type = BodyType.Static;
+            key.AddComponent<BoxCollider>().Size = Small;
+            KitParts.Sprite(key, "key", Vector2.One);
+            var k = key.AddComponent<KeyScript>();
+            k.isKeyfor = o.Int("isKeyfor");
+            k.keySource = KitParts.Source(key);
+            k.keyAudio = b.Clips.Get("key");
+            return key;
+        },
+    };
+
+    public static readonly LevelClass Diamond = new()
+    {
+        Name = "diamond",
+        UniqueName = true,
+        Create = (o, b) => Pickup(o, b, "Diamonds", "diamond", "Diamond"),
+    };
+
+    public static readonly LevelClass Heart = new()
+    {
+        Name = "heart",
+        Create = (o, b) => Pickup(o, b, "Untagged", "heart", "Heart"),
+    };
+
+    public static readonly LevelClass Bottle = new()
+    {
+        Name = "bottle",
+        Properties = new[] { new PropertySpec("color", PropertyKind.String, true), new PropertySpec("bottleCode", PropertyKind.Int, false) },
+        Check = (o, _) => o.String("color") is "normal" or "blue" or "purple" ? null : "property 'color' must be normal, blue or purple, not '" + o.String("color") + "'",
+        Create = (o, b) =>
+        {
+            var bottle = KitParts.Object(b, o, "Bottle");
+            KitParts.Trigger(bottle, Small);
+            KitParts.Sprite(bottle, "bottle_" + o.String("color"), Vector2.One);
+            var s = bottle.AddComponent<BottlesScript>();
+            s.color = o.String("color");
+            s.bottleCode = o.Int("bottleCode");
+            s.clip = b.Clips.Get("bottle");
+            return bottle;
+        },
+    };
+
+    public static readonly LevelClass Cannon = new()
+    {
+        Name = "cannon",
+        Create = (o, b) =>
+        {
+            var c = KitParts.Object(b, o, "CannonPickup");
+            KitParts.Trigger(c, Small);
+            KitParts.Sprite(c, "cannon_pickup", Vector2.One);
+            c.AddComponent<GetCannonWeapon>();
+            return c;
+        },
+    };
+
+    public static readonly LevelClass Envelope = new()
+    {
+        Name = "envelope",
+        Properties = new[] { new PropertySpec("story", PropertyKind.Object, true, "story") },
+        Create = (o, b) =>
+        {
+            var env = KitParts.Object(b, o, "Envelope");
+            KitParts.Trigger(env, Small);
+            KitParts.Sprite(env, "envelope", Vector2.One);
+            var s = env.AddComponent<EnvelopeScript>();
+            s.source = KitParts.Source(env);
+            s.clip = b.Clips.Get("envelope");
+            return env;
+        },
+        Link = (o, b) =>
+        {
+            var s = b.Made(o)?.GetComponent<EnvelopeScript>();
+            if (s != null) s.myEnvelope = b.Referenced<StoryScript>(o, "story");
+        },
+    };
+
+    /// <summary>A story panel: a letter across the screen, hidden until an envelope shows it, closed with its button.</summary>
+    public static readonly LevelClass Story = new()
+    {
+        Name = "story",
+        Properties = new[] { new PropertySpec("english", PropertyKind.String, true), new PropertySpec("greek", PropertyKind.String, false) },
+        Create = (o, b) =>
+        {
+            var panel = b.Scene.CreateObject(o.Name.Length > 0 ? o.Name : "Story");
+            panel.AddComponent<Canvas>().SortOrder = 28;
+            var paper = SceneKit.Element(b.Scene, panel, panel.Name + " Paper", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(360, 200));
+            var img = paper.AddComponent<Image>();
+            img.Sheet = "hud";
+            img.Sprite = "panel";
+            var text = SceneKit.Label(b.Scene, paper, panel.Name + " Text", new Vector2(0.5f, 0.5f), new Vector2(0, 10), o.String("english"), TextAlign.Center);
+            var lang = panel.AddComponent<StoryLanguage>();
+            lang.text = text;
+            lang.english = o.String("english");
+            lang.greek = o.String("greek", o.String("english"));
+            var story = panel.AddComponent<StoryScript>();
+            story.source = KitParts.Source(panel);
+            story.clip = b.Clips.Get("storyClose");
+            var close = SceneKit.Element(b.Scene, paper, panel.Name + " Close", new Vector2(0.5f, 0f), new Vector2(0, 16), new Vector2(60, 14));
+            close.AddComponent<Button>().AddListener(story.DisableStory);
+            close.AddComponent<InteractButton>();
+            SceneKit.Label(b.Scene, close, panel.Name + " CloseText", new Vector2(0.5f, 0.5f), Vector2.Zero, "X", TextAlign.Center);
+            panel.SetActive(false);
+            return panel;
+        },
+    };
+
+    private static GameObject Pickup(LevelObject o, LevelBuild b, string tag, string sprite, string type)
+    {
+        var p = KitParts.Object(b, o, type, tag);
+        KitParts.Trigger(p, Small);
+        KitParts.Sprite(p, sprite, Vector2.One);
+        var d = p.AddComponent<DiamondHeart>();
+        d.type = type;
+        d.coinSound = new[] { b.Clips.Get("diamond") };
+        d.heartTake = b.Clips.Get("heart");
+        return p;
+    }
+}

@@ -1,0 +1,221 @@
+using System.Text.Json;
+
+namespace Hammerlight.Game.Scenes.Levels;
+
+/// <summary>
+/// Reads a Tiled map saved as JSON (.tmj) with one external tileset (.tsj) whose image is one of
+/// our sprite sheets: tile ids are turned into the sheet's frame names through the sheet's JSON.
+/// The map's <c>originX</c> and <c>originY</c> properties place its top-left corner in the world.
+/// </summary>
+public static class TiledMapReader
+{
+    private const uint GidMask = 0x1FFFFFFF;
+
+    public static LevelFile? Read(string path, List<LevelProblem> problems)
+    {
+        var file = System.IO.Path.GetFileName(path);
+        JsonDocument doc;
+        try
+        {
+            doc = JsonDocument.Parse(File.ReadAllBytes(path));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problems.Add(new LevelProblem(file, null, "cannot be read: " + e.Message));
+            return null;
+        }
+        catch (JsonException e)
+        {
+            problems.Add(new LevelProblem(file, null, "is not valid JSON: " + e.Message));
+            return null;
+        }
+        using (doc)
+        {
+            try
+            {
+                return ReadMap(path, file, doc.RootElement, problems);
+            }
+            catch (Exception e) when (e is InvalidOperationException or KeyNotFoundException or FormatException or OverflowException)
+            {
+                problems.Add(new LevelProblem(file, null, "is not a Tiled map as expected: " + e.Message));
+                return null;
+            }
+        }
+    }
+
+    private static LevelFile? ReadMap(string path, string file, JsonElement map, List<LevelProblem> problems)
+    {
+        if (map.ValueKind != JsonValueKind.Object || Str(map, "type") != "map")
+        {
+            problems.Add(new LevelProblem(file, null, "is not a Tiled map (its \"type\" is not \"map\")"));
+            return null;
+        }
+        if (map.TryGetProperty("infinite", out var inf) && inf.ValueKind == JsonValueKind.True)
+        {
+            problems.Add(new LevelProblem(file, null, "is an infinite map; save it with a fixed size"));
+            return null;
+        }
+        var mapProps = new Dictionary<string, LevelProperty>(StringComparer.Ordinal);
+        ReadProperties(map, mapProps, file, null, problems);
+        var originX = Origin(mapProps, "originX", file, problems);
+        var originY = Origin(mapProps, "originY", file, problems);
+
+        var tiles = ReadTileset(path, file, map, problems, out var sheet);
+        var level = new LevelFile { Path = path, Tileset = sheet };
+        foreach (var (k, v) in mapProps) level.Properties[k] = v;
+
+        if (!map.TryGetProperty("layers", out var layers) || layers.ValueKind != JsonValueKind.Array)
+        {
+            problems.Add(new LevelProblem(file, null, "has no layers"));
+            return level;
+        }
+        foreach (var layer in layers.EnumerateArray()) ReadLayer(level, layer, tiles, originX, originY, file, problems);
+        if (level.Ground == null) problems.Add(new LevelProblem(file, null, "has no tile layer named \"" + LevelFile.GroundLayer + "\""));
+        return level;
+    }
+
+    private static void ReadLayer(LevelFile level, JsonElement layer, Dictionary<uint, string> tiles, int originX, int originY, string file, List<LevelProblem> problems)
+    {
+        var name = Str(layer, "name") ?? "";
+        switch (Str(layer, "type"))
+        {
+            case "tilelayer":
+            {
+                var width = layer.GetProperty("width").GetInt32();
+                var props = new Dictionary<string, LevelProperty>(StringComparer.Ordinal);
+                ReadProperties(layer, props, file, "layer '" + name + "'", problems);
+                var sorting = props.TryGetValue("sortingLayer", out var s) && s.Type == "string" ? s.AsString
+                    : name == LevelFile.GroundLayer ? "Ground"
+                    : name.Contains("Background", StringComparison.OrdinalIgnoreCase) ? "Background" : "Decoration";
+                var tl = new LevelFile.TileLayer { Name = name, SortingLayer = sorting };
+                if (!layer.TryGetProperty("data", out var data) || data.ValueKind != JsonValueKind.Array)
+                {
+                    problems.Add(new LevelProblem(file, "layer '" + name + "'", "has no tile data (save tile layers as CSV, not compressed)"));
+                    return;
+                }
+                var i = 0;
+                var unknown = 0u;
+                foreach (var cell in data.EnumerateArray())
+                {
+                    var gid = cell.GetUInt32() & GidMask;
+                    if (gid != 0)
+                    {
+                        var col = i % width;
+                        var row = i / width;
+                        if (tiles.TryGetValue(gid, out var frame)) tl.Cells[(originX + col, originY - row - 1)] = frame;
+                        else if (unknown == 0) unknown = gid;
+                    }
+                    i++;
+                }
+                if (unknown != 0) problems.Add(new LevelProblem(file, "layer '" + name + "'", "uses tile " + unknown + ", which the tileset does not name"));
+                level.TileLayers.Add(tl);
+                break;
+            }
+            case "objectgroup":
+                foreach (var o in layer.GetProperty("objects").EnumerateArray()) level.Objects.Add(ReadObject(o, originX, originY, file, problems));
+                break;
+            case "group":
+                if (layer.TryGetProperty("layers", out var inner))
+                {
+                    foreach (var l in inner.EnumerateArray()) ReadLayer(level, l, tiles, originX, originY, file, problems);
+                }
+                break;
+        }
+    }
+
+    private static LevelObject ReadObject(JsonElement o, int originX, int originY, string file, List<LevelProblem> problems)
+    {
+        var x = o.GetProperty("x").GetDouble();
+        var y = o.GetProperty("y").GetDouble();
+        var w = o.TryGetProperty("width", out var we) ? we.GetDouble() : 0;
+        var h = o.TryGetProperty("height", out var he) ? he.GetDouble() : 0;
+        var obj = new LevelObject
+        {
+            Id = o.GetProperty("id").GetInt32(),
+            Name = Str(o, "name") ?? "",
+            // Tiled 1.9 wrote the class as "class"; earlier and later versions as "type".
+            Class = Str(o, "type") is { Length: > 0 } t ? t : Str(o, "class") ?? "",
+            Center = LevelFile.World(originX, originY, x + w / 2, y + h / 2),
+            Size = new System.Numerics.Vector2((float)(w / LevelFile.TilePixels), (float)(h / LevelFile.TilePixels)),
+        };
+        ReadProperties(o, obj.Properties, file, obj.Label, problems);
+        return obj;
+    }
+
+    private static void ReadProperties(JsonElement owner, Dictionary<string, LevelProperty> into, string file, string? who, List<LevelProblem> problems)
+    {
+        if (!owner.TryGetProperty("properties", out var props) || props.ValueKind != JsonValueKind.Array) return;
+        foreach (var p in props.EnumerateArray())
+        {
+            var name = Str(p, "name") ?? "";
+            var type = Str(p, "type") ?? "string";
+            var v = p.GetProperty("value");
+            object? value = type switch
+            {
+                "int" or "object" when v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var n) => n,
+                "float" when v.ValueKind == JsonValueKind.Number => v.GetDouble(),
+                "bool" when v.ValueKind is JsonValueKind.True or JsonValueKind.False => v.GetBoolean(),
+                "string" or "color" or "file" when v.ValueKind == JsonValueKind.String => v.GetString(),
+                _ => null,
+            };
+            if (value == null)
+            {
+                problems.Add(new LevelProblem(file, who, "property '" + name + "' has a " + type + " type but the value " + v.GetRawText()));
+                continue;
+            }
+            into[name] = new LevelProperty(type, value);
+        }
+    }
+
+    private static int Origin(Dictionary<string, LevelProperty> props, string name, string file, List<LevelProblem> problems)
+    {
+        if (props.TryGetValue(name, out var p) && p.Type == "int") return p.AsInt;
+        problems.Add(new LevelProblem(file, null, "map property '" + name + "' (int, the world position of the map's top-left corner) is missing"));
+        return 0;
+    }
+
+    /// <summary>Tile gid → frame name of the sheet that the map's tileset shows.</summary>
+    private static Dictionary<uint, string> ReadTileset(string mapPath, string file, JsonElement map, List<LevelProblem> problems, out string sheet)
+    {
+        var names = new Dictionary<uint, string>();
+        sheet = "";
+        if (!map.TryGetProperty("tilesets", out var sets) || sets.GetArrayLength() != 1)
+        {
+            problems.Add(new LevelProblem(file, null, "must use exactly one tileset"));
+            return names;
+        }
+        var set = sets[0];
+        var firstGid = set.GetProperty("firstgid").GetUInt32();
+        var source = Str(set, "source");
+        if (source == null)
+        {
+            problems.Add(new LevelProblem(file, null, "embeds its tileset; use an external .tsj tileset next to the art"));
+            return names;
+        }
+        var tsjPath = System.IO.Path.GetFullPath(System.IO.Path.Combine(System.IO.Path.GetDirectoryName(mapPath)!, source));
+        try
+        {
+            using var tsj = JsonDocument.Parse(File.ReadAllBytes(tsjPath));
+            var image = Str(tsj.RootElement, "image") ?? "";
+            var columns = tsj.RootElement.GetProperty("columns").GetInt32();
+            var tw = tsj.RootElement.GetProperty("tilewidth").GetInt32();
+            var th = tsj.RootElement.GetProperty("tileheight").GetInt32();
+            sheet = System.IO.Path.GetFileNameWithoutExtension(image);
+            var sheetJson = System.IO.Path.Combine(System.IO.Path.GetDirectoryName(tsjPath)!, sheet + ".json");
+            using var frames = JsonDocument.Parse(File.ReadAllBytes(sheetJson));
+            foreach (var f in frames.RootElement.GetProperty("frames").EnumerateObject())
+            {
+                var id = f.Value.GetProperty("y").GetInt32() / th * columns + f.Value.GetProperty("x").GetInt32() / tw;
+                names[firstGid + (uint)id] = f.Name;
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or KeyNotFoundException or InvalidOperationException)
+        {
+            problems.Add(new LevelProblem(file, null, "tileset " + source + " cannot be used: " + e.Message));
+        }
+        return names;
+    }
+
+    private static string? Str(JsonElement e, string name) =>
+        e.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.String ? v.GetString() : null;
+}

@@ -1,0 +1,24 @@
+using Hammerlight.Platform;
+using Hammerlight.Platform.Physics;
+
+namespace Hammerlight.Game.Level;
+
+/// <summary>A ladder piece that turns solid shortly after a "LadderTag" object enters it, and back to a trigger when it leaves.</summary>
+public sealed class LadderPieceScript : Behaviour
+{
+    public BoxCollider? myCollider;
+
+    private Action? _solid;
+
+    protected override void OnOverlapBegin(Collider other)
+    {
+        if (other.GameObject.Tag != "LadderTag") return;
+        _solid ??= () => { if (myCollider != null) myCollider.IsTrigger = false; };
+        StartTimer(0.1f, _solid);
+    }
+
+    protected override void OnOverlapEnd(Collider other)
+    {
+        if (other.GameObject.Tag == "LadderTag" && myCollider != null) myCollider.IsTrigger = true;
+    }
+}

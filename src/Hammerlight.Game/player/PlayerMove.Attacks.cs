@@ -1,0 +1,164 @@
+using System.Numerics;
+using Hammerlight.Game.Core;
+using Hammerlight.Game.Weapons;
+using Hammerlight.Platform;
+using Hammerlight.Platform.Audio;
+using Hammerlight.Platform.Physics;
+
+namespace Hammerlight.Game.Player;
+
+/// <summary>Shots of the three bullet kinds, rock throws, the weapon values and the portal pair.</summary>
+public sealed partial class PlayerMove
+{
+    /// <summary>The impulse that pushes a fired bullet, against the facing: 1 unit for each shot.</summary>
+    public const float RecoilPerForce = -2f;
+
+    /// <summary>Shot sounds of the blue and purple kinds, and the sound of a thrown rock (scene clips).</summary>
+    public AudioClip? blueShotSound;
+    public AudioClip? purpleShotSound;
+    public AudioClip? rockThrowSound;
+
+    /// <summary>The hammer's whoosh at the start of a swing (scene clip).</summary>
+    public AudioClip? swingSound;
+
+    private Action? _throwRocksHelp;
+    private Action? _teleportLoadingDisable;
+
+    /// <summary>The shot control: one shot of the current bullet kind; the counter is refreshed in every case.</summary>
+    public void Attack()
+    {
+        if (!push)
+        {
+            if (bulletCount >= 1 && bulletType == "normal")
+            {
+                Fire("Bullet", "BulletParticle", null);
+            }
+            else if (bulletType == "blue")
+            {
+                // Blue shots never look at the count, so it can fall below zero.
+                Fire("BlueBullet", "BlueBulletParticle", null);
+            }
+            else if (bulletType == "purple" && purpleCount >= 1)
+            {
+                var kind = lastSetPortal == "out" ? "in" : "out";
+                lastSetPortal = kind;
+                Fire("PurpleBullet", "PurpleShootParticle", kind);
+                purpleCount -= 1;
+            }
+        }
+        ShowBulletCount();
+    }
+
+    private void Fire(string bulletTag, string effectTag, string? portalKind)
+    {
+        bulletCount -= 1;
+        if (camera != null) StartRoutine(camera.Shake(0.25f));
+        SoundSystem.PlaySound(ShotClip(bulletTag), false, hitSource);
+
+        var at = spawnPoint?.Transform.Position ?? Transform.Position;
+        var bullet = pool?.Spawn(bulletTag, at, Quaternion.Identity);
+        bullet?.GetComponent<BulletScript>()?.OnSpawn(force);
+        if (bullet != null && portalKind != null) GivePortalKind(bullet, portalKind);
+
+        var muzzle = pool?.Spawn(effectTag, at, Quaternion.Identity);
+        player?.AddImpulse(new Vector2(RecoilPerForce * force, 0f));
+        if (muzzle != null) pool!.EnQ(effectTag, muzzle, 1.5f);
+    }
+
+    /// <summary>Each kind has its own shot sound; the scene's <c>rangedSound</c> is the ordinary one.</summary>
+    private AudioClip? ShotClip(string bulletTag) => bulletTag switch
+    {
+        "BlueBullet" => blueShotSound ?? rangedSound,
+        "PurpleBullet" => purpleShotSound ?? rangedSound,
+        _ => rangedSound,
+    };
+
+    /// <summary>Tells a purple bullet which portal it opens, "in" or "out" (built with the portals).</summary>
+    partial void GivePortalKind(GameObject purpleBullet, string kind);
+
+    /// <summary>The bullet counter: the count followed by " X".</summary>
+    public void ShowBulletCount()
+    {
+        if (txt != null) txt.Text = Counters.Int(bulletCount) + " X";
+    }
+
+    /// <summary>The throw control: one rock, only on the ground and not within 0.25 s of the last throw.</summary>
+    public void ThrowRocks()
+    {
+        if (!(hasRocks > 0f) || !isGrounded || throwRock) return;
+        hasRocks -= 1f;
+        var at = throwRockPos?.Transform.Position ?? Transform.Position;
+        var rock = pool?.Spawn("Rocks", at, Quaternion.Identity);
+        var r = Random.Range(5f, 7f);
+        var body = rock?.GetComponent<PhysicsBody>();
+        body?.AddImpulse(new Vector2(r * MathF.Sign(force), 5f));
+        if (rock != null) SoundSystem.PlaySound(rockThrowSound, false, remoteSource2);
+        throwRock = true;
+        _throwRocksHelp ??= () => throwRock = false;
+        StartTimer(0.25f, _throwRocksHelp);
+    }
+
+    partial void WeaponCheckImpl()
+    {
+        if (myCollider != null) myCollider.Offset = AliveOffset;
+        weaponDamage = 40f;
+    }
+
+    /// <summary>A portal that has just opened joins the pair; a third one retires the two oldest.</summary>
+    public void SetNewPortals(GameObject portal)
+    {
+        portals.Enqueue(portal);
+        if (PortalType(portal) == "in") portalEnter = portal;
+        else portalExit = portal;
+        if (portals.Count < 3) return;
+        for (var i = 0; i < 2; i++)
+        {
+            var old = portals.Dequeue();
+            SetPortalType(old, "neutral");
+            pool?.EnQ("Portal", old, 0f);
+        }
+    }
+
+    /// <summary>Entering an "in" portal: to the newest exit portal, unless it has been retired.</summary>
+    public void teleportPortals()
+    {
+        if (portalExit == null || PortalType(portalExit) == "neutral") return;
+        Transform.Position = portalExit.Transform.Position;
+        load = true;
+        _teleportLoadingDisable ??= () => load = false;
+        StartTimer(1f, _teleportLoadingDisable);
+    }
+
+    /// <summary>The portal's kind, "in", "out" or "neutral" (read from the portal's own behaviour once it exists).</summary>
+    private string PortalType(GameObject portal)
+    {
+        var kind = "";
+        ReadPortalType(portal, ref kind);
+        return kind;
+    }
+
+    /// <summary>Reads <c>PortalScript.portalType</c> (built with the portals).</summary>
+    partial void ReadPortalType(GameObject portal, ref string kind);
+
+    /// <summary>Writes <c>PortalScript.portalType</c> (built with the portals).</summary>
+    partial void SetPortalType(GameObject portal, string kind);
+
+    /// <summary>1 when the player is to the right of <paramref name="g"/>, −1 to its left, 0 level with it.</summary>
+    public int PlayerRelativeTo(GameObject g)
+    {
+        var x = Transform.Position.X;
+        var gx = g.Transform.Position.X;
+        if (x > gx) return 1;
+        if (x < gx) return -1;
+        return 0;
+    }
+
+    public bool HasBoughtWeapons(int weaponNumber)
+    {
+        foreach (var w in hasWeapons)
+        {
+            if ((float)w == (float)weaponNumber) return true;
+        }
+        return false;
+    }
+}

@@ -1,0 +1,265 @@
+using System.Numerics;
+using Hammerlight.Game.Ads;
+using Hammerlight.Game.Core;
+using Hammerlight.Game.Scenes;
+using Hammerlight.Platform;
+using Hammerlight.Platform.Storage;
+
+namespace Hammerlight.Game.Player;
+
+/// <summary>Hearts, death and the death screen, the ways back, healing and diamonds.</summary>
+public sealed partial class PlayerMove
+{
+    /// <summary>Where the player's shape sits while alive, and while lying dead.</summary>
+    public static readonly Vector2 AliveOffset = new(-0.25f, 0f);
+    public static readonly Vector2 DeadOffset = new(0f, 0.3f);
+
+    public const string LoadLastCheckpointCaption = "LOAD LAST CHECKPOINT";
+    public const string LoadLastCheckpointAdCaption = "LOAD LAST CHECKPOINT (AD)";
+    public const string TriesPrefixEnglish = "Tries remaining: ";
+    public const string TriesPrefixGreek = "Προσπάθειες που απομένουν: ";
+
+    /// <summary>Revivals without an ad in one level attempt; the next death asks for one.</summary>
+    public const int FreeTries = 3;
+
+    private bool _noSaveFolderReported;
+
+    partial void LoseLifeImpl(float lifeToLose)
+    {
+        lives -= lifeToLose;
+        uiElements?.CheckLives(lives);
+        blockJump = true;
+        if (painSounds.Length > 0)
+            SoundSystem.PlaySound(painSounds[Random.Range(0, Math.Min(5, painSounds.Length) - 1)], false, takeDmgSource);
+        if (camera != null) StartRoutine(camera.Shake(0.25f));
+
+        if (lives <= 0f && dieOnce)
+        {
+            diedTimes += 1;
+            if (loadLastCheckText != null)
+                loadLastCheckText.Text = diedTimes == 3 ? LoadLastCheckpointAdCaption : LoadLastCheckpointCaption;
+            dieOnce = false;
+            playDead = true;
+            WritePlayerRecord();
+            isDead = true;
+            animator?.SetBool("IsDead", true);
+            blockMovement = true;
+            StartStopMusic("stop");
+            if (myCollider != null) myCollider.Offset = DeadOffset;
+        }
+        else
+        {
+            animator?.SetBool("loseLife", true);
+        }
+        StartRoutine(DeadSetActive());
+    }
+
+    /// <summary>After a death the screen comes a second later and stops play; after a hurt the flinch ends.</summary>
+    private IEnumerator<Wait> DeadSetActive()
+    {
+        if (isDead && playDead)
+        {
+            blockJump = false;
+            playDead = false;
+            yield return Wait.Seconds(1f);
+            deadCanvas?.GameObject.SetActive(true);
+            DisplayTries();
+            Time.TimeScale = 0f;
+        }
+        else
+        {
+            yield return Wait.Seconds(0.25f);
+            animator?.SetBool("loseLife", false);
+            blockJump = false;
+        }
+    }
+
+    /// <summary>The tries label in the player's language and its font: 0 after the third death.</summary>
+    public void DisplayTries()
+    {
+        if (triesText == null) return;
+        var greekText = language == "el";
+        triesText.Font = greekText ? greek : english;
+        triesText.Text = (greekText ? TriesPrefixGreek : TriesPrefixEnglish) + Counters.Int(FreeTries - diedTimes);
+    }
+
+    partial void RessurectImpl()
+    {
+        uiElements?.CheckLives(lives);
+        if (diedTimes <= 2)
+        {
+            isDead = false;
+            playDead = false;
+            animator?.SetBool("IsDead", false);
+            blockMovement = false;
+            dieOnce = true;
+            StartStopMusic("start");
+            lives = 6f;
+            ShowBulletCount();
+            if (myCollider != null) myCollider.Offset = AliveOffset;
+        }
+        else if (diedTimes == 3)
+        {
+            GetComponent<AdScript>()?.ShowRewardedAd();
+        }
+    }
+
+    /// <summary>The rewarded placement has ended: back to life (the music returns at a checkpoint).</summary>
+    public void AdRessurect()
+    {
+        playDead = false;
+        blockMovement = false;
+        isDead = false;
+        dieOnce = true;
+        lives = 6f;
+        // The shape stands up again with the player; a revived player lying at the dead offset
+        // would sink into the floor by the difference.
+        if (myCollider != null) myCollider.Offset = AliveOffset;
+    }
+
+    /// <summary>Death screen: back to the last checkpoint, keeping the diamonds gathered since.</summary>
+    public void LoadLastSave()
+    {
+        Time.TimeScale = 1f;
+        var record = SaveFolder is { } dir ? SaveSystem.Load(dir) : null;
+        var at = new Vector2(doorPos[0], doorPos[1]);
+        if (record != null)
+        {
+            hasBottles = CopyOrZeros(record.hasBottles, 4);
+            hasMadeBottles = record.hasMadeBottles;
+            weapon = record.weapon;
+            hasWeapons = CopyOrZeros(record.hasWeapons, 8);
+            bulletCount = record.bulletCount;
+            usableHearts = record.usableHearts;
+            // No checkpoint touched in this scene (or a new-game record without one): the level's start.
+            if (record.checkpoints is { Length: >= 2 } cp && (cp[0] != 0f || cp[1] != 0f)) at = new Vector2(cp[0], cp[1]);
+        }
+        lives = 6f;
+        Transform.Position = new Vector3(at, 0f);
+        if (player != null) player.Velocity = Vector2.Zero;
+        ShowBulletCount();
+        load = true;
+        ResetFallingSteps();
+        StartRoutine(LoadWait());
+        Ressurect();
+    }
+
+    private IEnumerator<Wait> LoadWait()
+    {
+        yield return Wait.Seconds(0.25f);
+        deadCanvas?.GameObject.SetActive(false);
+        yield return Wait.Seconds(1f);
+        load = false;
+    }
+
+    /// <summary>Calls <c>StepsScript.ResetSteps</c> on every falling step (built with the falling steps).</summary>
+    partial void ResetFallingSteps();
+
+    /// <summary>Death screen: the level again from its start, with what the player held when it began.</summary>
+    public void RestartLevel()
+    {
+        var ads = GetComponent<AdScript>();
+        if (ads != null && Random.Chance(0.26f))
+        {
+            ads.ShowNormalAd();
+            return;
+        }
+        Time.TimeScale = 1f;
+        diedTimes = 0;
+        diamonds = tempDiamonds;
+        bulletCount = (int)tempBullets;
+        usableHearts = (int)tempHearts;
+        Ressurect();
+        lives = 6f;
+        WritePlayerRecord();
+        EnterLevel(level);
+    }
+
+    /// <summary>Death screen: back to the safe room; diamonds, bullets and hearts stay as they are.</summary>
+    public void ReturnToSafeRoom()
+    {
+        Time.TimeScale = 1f;
+        diedTimes = 0;
+        lives = 6f;
+        WritePlayerRecord();
+        PlayLoadingScreen();
+        Ressurect();
+        Engine.LoadScene(GameScenes.SafeRoom);
+    }
+
+    /// <summary>The heal control: one stocked heart back into the six.</summary>
+    public void HeartIncrease()
+    {
+        if (lives == 6f) return;
+        SoundSystem.PlaySound(healSound, false, remoteSource1);
+        usableHearts -= 1;
+        lives += 1f;
+        uiElements?.CheckLives(lives);
+    }
+
+    /// <summary>Passing a level through an ad: the ad controller grants the next level when the placement ends.</summary>
+    partial void PassedLevelAdImpl(ref bool handled)
+    {
+        var ads = GetComponent<AdScript>();
+        if (ads == null) return;
+        ads.PassedLevelAd();
+        handled = true;
+    }
+
+    partial void GetDiamondImpl()
+    {
+        diamonds += 1f;
+        currentDiamonds += 1f;
+        if (currentDiamonds >= 2f)
+        {
+            currentDiamonds = 0f;
+            bulletCount += 1;
+            ShowBulletCount();
+        }
+        uiElements?.SetDiamondText(diamonds);
+    }
+
+    /// <summary>A shadow pig given back to its pool comes out again 2 to 4 units from the player, on the far side.</summary>
+    public IEnumerator<Wait> RemoteReappear(GameObject objToReap, float live)
+    {
+        var a = Random.Range(2, 4);
+        var s = PlayerRelativeTo(objToReap);
+        var p = Transform.Position;
+        var pig = pool?.Spawn("ShadowPig", new Vector3(p.X + a * s, p.Y, p.Z), Quaternion.Identity);
+        if (pig == null) yield break;
+        Template? cloudTemplate = null;
+        ShadowCloudOf(pig, ref cloudTemplate);
+        var cloud = cloudTemplate != null ? Scene.Instantiate(cloudTemplate, pig.Transform.Position, Quaternion.Identity) : null;
+        yield return Wait.Seconds(2f);
+        if (cloud != null) Scene.Destroy(cloud, 0.5f);
+        ReleaseShadowPig(pig, live);
+    }
+
+    /// <summary>The pig's <c>ShadowPig.shadowCloud</c> template (built with the shadow pig).</summary>
+    partial void ShadowCloudOf(GameObject pig, ref Template? cloud);
+
+    /// <summary>Sets the pig's <c>dissapearLock</c> = false and its <c>lives</c> (built with the shadow pig).</summary>
+    partial void ReleaseShadowPig(GameObject pig, float live);
+
+    /// <summary>Writes the player record; without a save folder (tools, tests) it says so once and goes on.</summary>
+    public void WritePlayerRecord()
+    {
+        if (SaveFolder is { } dir)
+        {
+            SaveSystem.Save(dir, this);
+            return;
+        }
+        if (_noSaveFolderReported) return;
+        _noSaveFolderReported = true;
+        PlatformLog.Write("No save folder: the player record is not written.");
+    }
+
+    private SaveDirectory? SaveFolder => Engine.Services.Get<SaveDirectory>();
+
+    private static int[] CopyOrZeros(int[]? values, int length)
+    {
+        var copy = new int[length];
+        if (values != null) Array.Copy(values, copy, Math.Min(length, values.Length));
+        return copy;
+    }
+}

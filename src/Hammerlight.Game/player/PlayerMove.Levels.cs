@@ -1,0 +1,322 @@
+using System.Globalization;
+using System.Numerics;
+using Hammerlight.Game.Core;
+using Hammerlight.Game.Level;
+using Hammerlight.Platform;
+using Hammerlight.Platform.Physics;
+using Hammerlight.Platform.Storage;
+
+namespace Hammerlight.Game.Player;
+
+/// <summary>
+/// Level start, doors, keys, checkpoints and the saves made at every transition. The level
+/// number comes from the player record, never from the scene's name.
+/// </summary>
+public sealed partial class PlayerMove
+{
+    public const int FinalKey = 666;
+
+    public const string EndingScene = "EndingDemoScene";
+
+    private bool _noSavesReported;
+
+    /// <summary>The save folder the records live in; without one nothing is read or written.</summary>
+    private SaveDirectory? Saves
+    {
+        get
+        {
+            var dir = Engine.Services.Get<SaveDirectory>();
+            if (dir == null && !_noSavesReported)
+            {
+                _noSavesReported = true;
+                PlatformLog.Write("No save folder: progress is not kept");
+            }
+            return dir;
+        }
+    }
+
+    partial void LoadNewLvlImpl()
+    {
+        var saves = Saves;
+        // A scene run without a save folder (a tool's or a test's) is no level: the player stays where the scene put it.
+        if (saves == null) return;
+        var record = saves != null ? SaveSystem.Load(saves) : null;
+        if (record == null)
+        {
+            // A start without a record plays as a new game in the safe room rather than failing.
+            PlatformLog.Write("No player record: starting a new game");
+            record = new PlayerData { newGame = true, hasBottles = new int[4], language = language };
+        }
+
+        level = record.nextLevel;
+        hasKeyForLevels = record.levelsCheck;
+        var world = saves != null ? SaveSystem.LoadWorld(saves, level) : null;
+        allDiamonds = Scene.FindAllWithTag("Diamonds");
+        language = record.language ?? "";
+        newGame = record.newGame;
+        hasBottles = CopyOf(record.hasBottles, 4);
+        hasMadeBottles = record.hasMadeBottles;
+
+        if (world != null && !newGame)
+        {
+            tempArray = Names(world.diamond);
+            foreach (var name in tempArray)
+            {
+                diamond.Add(name);
+                DeactivateNamed(allDiamonds, name);
+            }
+        }
+
+        CheckDiag();
+
+        var start = LevelStarts.Find(level);
+        doorPos = new[] { start.X, start.Y };
+        if (start.Music != null) ChangeMusic(MusicClip(start.Music));
+        PlaceAt(new Vector3(doorPos[0], doorPos[1], 0f));
+
+        if (newGame)
+        {
+            hasWeapons = new int[8];
+            diamonds = record.diamonds;
+            weapon = record.weapon;
+        }
+        else
+        {
+            if (record.levelsCheck == FinalKey)
+            {
+                Scene.Find("Controls")?.SetActive(false);
+                hasEndedTheGame = false;
+                SavePlayer();
+                SaveWorldRecord();
+                Engine.LoadScene(EndingScene);
+            }
+            lives = record.lives;
+            diamonds = record.diamonds;
+            weapon = record.weapon;
+            hasWeapons = CopyOf(record.hasWeapons, 8);
+        }
+
+        bulletCount = record.bulletCount;
+        usableHearts = record.usableHearts;
+
+        SavePlayer();
+        SaveWorldRecord();
+    }
+
+    public void CheckDiag()
+    {
+        var saves = Saves;
+        var world = saves != null ? SaveSystem.LoadWorld(saves, level) : null;
+        allDialogues = Scene.FindAllWithTag("Dialogue");
+        if (world == null) return;
+        tempDiag = Names(world.dialogues);
+        foreach (var name in tempDiag)
+        {
+            dialogues.Add(name);
+            DeactivateNamed(allDialogues, name);
+        }
+    }
+
+    /// <summary>Door and level-select control: the door animation, then the save and the scene change half a second later.</summary>
+    public void EnterLevel(int lvl)
+    {
+        enterDoor = true;
+        animator?.SetBool("EnterDoor", true);
+        currentLevel = level;
+        nextLevel = lvl;
+        PlayLoadingScreen();
+        SavePlayer();
+        SaveWorldRecord();
+        StartRoutine(EnterLevelDelay(lvl));
+    }
+
+    private IEnumerator<Wait> EnterLevelDelay(int lvl)
+    {
+        yield return Wait.Seconds(0.5f);
+        Engine.LoadScene(SceneName(lvl));
+    }
+
+    /// <summary>The ad controller's way into a level: saved and loaded at once, without the loading screen.</summary>
+    public void AdEnterLevel(int lvl)
+    {
+        enterDoor = true;
+        currentLevel = level;
+        nextLevel = lvl;
+        SavePlayer();
+        SaveWorldRecord();
+        Engine.LoadScene(SceneName(lvl));
+    }
+
+    /// <summary>Leaves for the safe room. The level's world record is not written, so what was collected since the last save comes back.</summary>
+    public void ExitLevel()
+    {
+        PlayLoadingScreen();
+        SavePlayer();
+        Engine.LoadScene("0");
+    }
+
+    public void OpenPassedLevel()
+    {
+        passedGameCanvas?.GameObject.SetActive(true);
+        SoundSystem.PlaySound(win, true, levelSoundSource);
+    }
+
+    /// <summary>The level-passed screen's choices: "next" or "shop".</summary>
+    public void PassedLevel(string select)
+    {
+        if (select == "shop")
+        {
+            EnterLevel(0);
+        }
+        else if (select == "next")
+        {
+            if (Random.Chance(0.4f)) PassedLevelAd();
+            else EnterLevel(level + 1);
+        }
+    }
+
+    public void SetKeyLevel(int levelUnlock)
+    {
+        if (levelUnlock != FinalKey && levelUnlock > hasKeyForLevels)
+        {
+            hasKeyForLevels = levelUnlock;
+            SavePlayer();
+        }
+        else if (levelUnlock == FinalKey)
+        {
+            hasEndedTheGame = true;
+            hasKeyForLevels = FinalKey;
+        }
+    }
+
+    public int GetKeyLevel() => hasKeyForLevels;
+
+    /// <summary>A door that leads to another door of the same scene: the player comes out one unit below it.</summary>
+    public void EnteringDoorTeleport(DoorScript exit)
+    {
+        enterDoor = true;
+        StartRoutine(DoorWait(exit));
+    }
+
+    private IEnumerator<Wait> DoorWait(DoorScript exit)
+    {
+        yield return Wait.Seconds(0.5f);
+        enterDoor = false;
+        var p = exit.Transform.Position;
+        PlaceAt(new Vector3(p.X, p.Y - 1f, p.Z));
+    }
+
+    public void AutoSave()
+    {
+        newGame = false;
+        SaveWorldRecord();
+        SavePlayer();
+    }
+
+    public void GotObject(GameObject obj)
+    {
+        diamond.Add(obj.Name);
+        diamond.Sort(StringComparer.Ordinal);
+    }
+
+    public void GotDialog(GameObject diag)
+    {
+        dialogues.Add(diag.Name);
+        dialogues.Sort(StringComparer.Ordinal);
+    }
+
+    public void GetBottles(int bottleCode)
+    {
+        if (bottleCode >= 0 && bottleCode < hasBottles.Length) hasBottles[bottleCode]++;
+    }
+
+    public void ResetBottles() => hasBottles = new int[4];
+
+    public void RemoteSave() => SavePlayer();
+
+    public void PlayLoadingScreen() => loadingScreen?.GameObject.SetActive(true);
+
+    protected override void OnOverlapBegin(Collider other)
+    {
+        var o = other.GameObject;
+        if (o.Tag == "Door")
+        {
+            var door = o.GetComponent<DoorScript>();
+            if (door != null && door.enter) door.doorButton?.SetActive(hasKeyForLevels >= door.isDoorForLevel);
+        }
+        else if (o.Tag == "CheckPoint")
+        {
+            var p = o.Transform.Position;
+            checkpointPos[0] = p.X;
+            checkpointPos[1] = p.Y;
+            newGame = false;
+            SaveWorldRecord();
+            SavePlayer();
+        }
+    }
+
+    partial void OverlapEndLevels(Collider other)
+    {
+        if (other.GameObject.Tag != "Door") return;
+        var door = other.GameObject.GetComponent<DoorScript>();
+        if (door != null && door.enter) door.doorButton?.SetActive(false);
+    }
+
+    /// <summary>Ends in AdEnterLevel(level + 1) through the ad controller (built with the ads).</summary>
+    partial void PassedLevelAdImpl(ref bool handled);
+
+    private void PassedLevelAd()
+    {
+        var handled = false;
+        PassedLevelAdImpl(ref handled);
+        // Without an ad service the ad's reward is granted at once, so "next" never leads nowhere.
+        if (!handled) AdEnterLevel(level + 1);
+    }
+
+    private void SavePlayer()
+    {
+        var saves = Saves;
+        if (saves != null) SaveSystem.Save(saves, this);
+    }
+
+    private void SaveWorldRecord()
+    {
+        var saves = Saves;
+        if (saves != null) SaveSystem.SaveWorld(saves, this, level);
+    }
+
+    private void PlaceAt(Vector3 position)
+    {
+        Transform.Position = position;
+        if (player != null) player.Position = new Vector2(position.X, position.Y);
+    }
+
+    private Hammerlight.Platform.Audio.AudioClip? MusicClip(string name) => name switch
+    {
+        "level1" => level1,
+        "level2" => level2,
+        "final" => final,
+        _ => null,
+    };
+
+    private static void DeactivateNamed(GameObject[] objects, string name)
+    {
+        foreach (var o in objects)
+        {
+            if (o.Name == name) o.SetActive(false);
+        }
+    }
+
+    /// <summary>A damaged record may hold empty entries; they name nothing.</summary>
+    private static string[] Names(string?[]? names) =>
+        names == null ? Array.Empty<string>() : names.OfType<string>().ToArray();
+
+    private static int[] CopyOf(int[]? values, int length)
+    {
+        var copy = new int[length];
+        if (values != null) Array.Copy(values, copy, Math.Min(length, values.Length));
+        return copy;
+    }
+
+    public static string SceneName(int lvl) => lvl.ToString(CultureInfo.InvariantCulture);
+}

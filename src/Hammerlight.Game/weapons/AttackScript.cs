@@ -1,0 +1,71 @@
+using System.Numerics;
+using Hammerlight.Game.Core;
+using Hammerlight.Game.Player;
+using Hammerlight.Platform;
+using Hammerlight.Platform.Physics;
+
+namespace Hammerlight.Game.Weapons;
+
+/// <summary>
+/// The hammer's hit box: a trigger area that the swing animation switches on for its striking
+/// frames. Each collider that starts to overlap it is struck once, by its tag.
+/// </summary>
+public sealed partial class AttackScript : Behaviour
+{
+    public PlayerMove? player;
+    public CameraScript? cameraz;
+
+    protected override void OnPhysicsStep()
+    {
+        cameraz = Scene.Find("Main Camera")?.GetComponent<CameraScript>();
+        player = Scene.Find("Player")?.GetComponent<PlayerMove>();
+    }
+
+    protected override void OnOverlapBegin(Collider other)
+    {
+        var p = player;
+        if (p == null) return;
+        var pool = p.GetComponent<Pooling>();
+        PlatformLog.Write("entered collision");
+        var target = other.GameObject;
+        var tag = target.Tag;
+        if (tag is not ("Crate" or "Enemy" or "CannonHead" or "ShadowPig" or "Chameleon")) return;
+
+        if (cameraz != null) StartRoutine(cameraz.Shake(0.25f));
+        if (tag == "Enemy") PlatformLog.Write("hitEnemy");
+
+        var at = Transform.Position;
+        var fx = pool?.Spawn("PlayerAttack", new Vector3(at.X + p.force, at.Y, at.Z), Quaternion.Identity);
+        if (fx != null) pool!.EnQ("PlayerAttack", fx, 1f);
+
+        var sounds = tag == "Crate" ? p.crateSounds : p.meleeSounds;
+        if (sounds.Length > 0) SoundSystem.PlaySound(sounds[0], false, p.hitSource);
+
+        switch (tag)
+        {
+            case "Crate": HitCrate(target, p.force); break;
+            case "Enemy": StrikePig(target, p.force, p.weaponDamage); break;
+            case "CannonHead": StrikeCannonHead(target, (int)p.weaponDamage); break;
+            case "ShadowPig": StrikeShadowPig(target, p.force, p.weaponDamage); break;
+            case "Chameleon":
+                StrikeChameleon(target, 10);
+                target.GetComponent<PhysicsBody>()?.AddImpulse(new Vector2(p.force + 15f, 10f));
+                break;
+        }
+    }
+
+    /// <summary><c>CrateScript.hitCrate(force)</c> (built with the crates).</summary>
+    partial void HitCrate(GameObject crate, float force);
+
+    /// <summary><c>PigScript.takeDamage(force, damage)</c> (built with the pig).</summary>
+    partial void StrikePig(GameObject pig, float force, float damage);
+
+    /// <summary><c>EnemyScript.LoseLife(damage)</c> (built with the cannon head).</summary>
+    partial void StrikeCannonHead(GameObject head, int damage);
+
+    /// <summary><c>ShadowPig.takeDamage(force, damage)</c> (built with the shadow pig).</summary>
+    partial void StrikeShadowPig(GameObject pig, float force, float damage);
+
+    /// <summary><c>CameleonBossScript.TakeDamage(damage)</c> (built with the chameleon).</summary>
+    partial void StrikeChameleon(GameObject chameleon, int damage);
+}
