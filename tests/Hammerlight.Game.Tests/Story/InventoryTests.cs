@@ -44,6 +44,8 @@ public sealed class InventoryTests : IDisposable
     [Fact]
     public void Crafting_spends_one_of_each_lights_one_more_image_and_saves_one_more_crafted_bottle()
     {
+        // A game past its first checkpoint: its records carry the bottles.
+        _w.Player.newGame = false;
         _w.Player.hasBottles = new[] { 1, 1, 1, 1 };
         _w.Player.hasMadeBottles = 1;
         Inventory.ResetInventory();

@@ -11,14 +11,12 @@ namespace Hammerlight.Game.Scenes.Story;
 
 /// <summary>
 /// The story and menu screens every level scene holds: the dialogue box, the floating caption
-/// label "FText", the pause menu and the inventory; the safe room also has the level select,
-/// and a chest and a map table where they open.
+/// label "FText", the pause menu and the inventory; the safe room also has the level select
+/// (the level file places the chest and the map table where they open).
 /// </summary>
 public static class StoryScreens
 {
     public const int LevelCount = 25;
-    public static readonly Vector2 ChestSpot = new(-26f, 1f);
-    public static readonly Vector2 MapSpot = new(-21f, 1f);
 
     public static void Add(Scene scene, PlayerMove p)
     {
@@ -26,17 +24,7 @@ public static class StoryScreens
         AddFloatingLabel(scene);
         var inventory = InventoryScreen.Build(scene);
         AddPause(scene, inventory);
-        if (scene.Name == GameScenes.SafeRoom)
-        {
-            var select = AddLevelSelect(scene, p);
-            Station(scene, "BottleChest", ChestSpot, "inventory.open", () =>
-            {
-                inventory.OpenInventory();
-                inventory.ResetInventory();
-            });
-            Station(scene, "MapTable", MapSpot, "levelSelect.open", select.OpenSelectCanvas);
-            SafeRoomStory.Add(scene);
-        }
+        if (scene.Name == GameScenes.SafeRoom) AddLevelSelect(scene, p);
     }
 
     public static DialogueScript AddDialogueBox(Scene scene)
@@ -88,8 +76,8 @@ public static class StoryScreens
         Action c(Action a) => MenuParts.Click(ui, click, a);
         var pause = menu.AddComponent<Pause>();
 
-        var hud = scene.Find("UIElements");
-        pause.dashButton = scene.Find("DashIcon");
+        var hud = scene.FindIncludingInactive("UIElements");
+        pause.dashButton = scene.FindIncludingInactive("DashIcon");
         if (hud != null)
         {
             pause.pauseButton = MenuParts.Button(scene, hud, "PauseButton", Vector2.Zero, new Vector2(18, 16), "II", null, c(() => pause.SelectPause()));
@@ -150,31 +138,10 @@ public static class StoryScreens
         return select;
     }
 
-    /// <summary>A spot in the safe room with a prompt that opens one of its screens.</summary>
-    private static void Station(Scene scene, string name, Vector2 spot, string promptKey, Action open)
-    {
-        var o = scene.CreateObject(name);
-        o.Transform.Position = new Vector3(spot, 0f);
-        o.AddComponent<PhysicsBody>().Type = BodyType.Static;
-        var area = o.AddComponent<BoxCollider>();
-        area.IsTrigger = true;
-        area.Size = new Vector2(2f, 2f);
-        var station = o.AddComponent<InteractStation>();
-        station.open = open;
-        var canvas = MenuParts.Canvas(scene, name + " Prompt", 21, false);
-        var b = MenuParts.Button(scene, canvas, name + " Button", Vector2.Zero, new Vector2(160, 20), "", null, open);
-        var r = b.GetComponent<UIRect>()!;
-        r.Anchor = new Vector2(0.5f, 0f);
-        r.Offset = new Vector2(0, 36);
-        var label = b.GameObject.Transform.Children[0].GameObject.GetComponent<TextLabel>()!;
-        Localized(label, promptKey);
-        station.prompt = canvas;
-    }
-
     private static Button Button(Scene scene, GameObject parent, string name, Vector2 offset, Action onClick) =>
         MenuParts.Button(scene, parent, name, offset, new Vector2(250, 20), "", null, onClick);
 
-    private static TextLabel Localized(TextLabel label, string key)
+    internal static TextLabel Localized(TextLabel label, string key)
     {
         label.GameObject.AddComponent<LocalizedLabel>().key = key;
         return label;

@@ -62,8 +62,8 @@ public static class StoryTemplates
         return caption;
     }
 
-    /// <summary>An area that shows an instruction label across the screen while the player stands in it.</summary>
-    public static InstructionsText Instruction(Scene scene, string name, Vector2 center, Vector2 size, string key)
+    /// <summary>An area that shows an instruction label (its <see cref="InstructionsText"/>) across the screen while the player stands in it.</summary>
+    public static GameObject Instruction(Scene scene, string name, Vector2 center, Vector2 size, string key)
     {
         var o = Area(scene, name, center, size);
         var canvas = MenuParts.Canvas(scene, name + " Canvas", 21, true);
@@ -76,7 +76,7 @@ public static class StoryTemplates
         text.greekSentence = el[0];
         labelObject.SetActive(false);
         o.AddComponent<ShowWhileInside>().shown = labelObject;
-        return text;
+        return o;
     }
 
     /// <summary>An inventory bottle of one of the four kinds (0 red, 1 blue, 2 purple, 3 green).</summary>
@@ -93,6 +93,28 @@ public static class StoryTemplates
         pickup.kind = Math.Clamp(kind, 0, 3);
         pickup.clip = GameSetup.Clips(scene).Get("bottle");
         return pickup;
+    }
+
+    /// <summary>A spot in the safe room with a prompt that opens one of its screens.</summary>
+    public static InteractStation Station(Scene scene, string name, Vector2 spot, string promptKey, Action open)
+    {
+        var o = scene.CreateObject(name);
+        o.Transform.Position = new Vector3(spot, 0f);
+        o.AddComponent<PhysicsBody>().Type = BodyType.Static;
+        var area = o.AddComponent<BoxCollider>();
+        area.IsTrigger = true;
+        area.Size = new Vector2(2f, 2f);
+        var station = o.AddComponent<InteractStation>();
+        station.open = open;
+        var canvas = MenuParts.Canvas(scene, name + " Prompt", 21, false);
+        var b = MenuParts.Button(scene, canvas, name + " Button", Vector2.Zero, new Vector2(160, 20), "", null, open);
+        var r = b.GetComponent<UIRect>()!;
+        r.Anchor = new Vector2(0.5f, 0f);
+        r.Offset = new Vector2(0, 36);
+        var label = b.GameObject.Transform.Children[0].GameObject.GetComponent<TextLabel>()!;
+        StoryScreens.Localized(label, promptKey);
+        station.prompt = canvas;
+        return station;
     }
 
     private static void Fill(Scene scene, DialogueCheck check, IReadOnlyList<string> keys)
