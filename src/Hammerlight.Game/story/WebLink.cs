@@ -9,7 +9,11 @@ public static class WebLink
 {
     public static Uri? Parse(string? address)
     {
-        if (string.IsNullOrWhiteSpace(address) || address.Trim() != address) return null;
+        if (string.IsNullOrEmpty(address)) return null;
+        foreach (var c in address)
+        {
+            if (char.IsWhiteSpace(c) || char.IsControl(c)) return null;
+        }
         if (!Uri.TryCreate(address, UriKind.Absolute, out var uri)) return null;
         if (uri.Scheme != Uri.UriSchemeHttps || uri.Host.Length == 0 || uri.UserInfo.Length > 0) return null;
         return uri;
