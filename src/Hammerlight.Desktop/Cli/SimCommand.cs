@@ -81,18 +81,15 @@ public static class SimCommand
         engine.Services.Add(saves);
         if (!saves.Exists(SaveSystem.PlayerFileName)) SaveSystem.SaveNewGame(saves, "en");
 
-        // The engine counts steps per scene; the run counts them across the scene changes the game makes,
-        // so a replay goes on feeding the next scene where the last one stopped.
-        long total = 0;
-        engine.AfterPhysicsStep = _ => total++;
-        engine.StepInput = replay != null ? (_, state) => replay.Feed(total, state) : static (_, _) => { };
+        // Steps are counted over the whole run, so a replay goes on feeding the next scene where the last one stopped.
+        engine.StepInput = replay != null ? replay.Feed : static (_, _) => { };
         engine.LoadSceneNow(scene);
 
         // A frozen world (time scale 0) runs no steps; stop after a simulated minute of frames then.
         var maxFrames = steps * 2 + 3600;
-        for (long frame = 0; total < steps && frame < maxFrames; frame++) engine.Frame(FrameDelta);
+        for (long frame = 0; engine.TotalSteps < steps && frame < maxFrames; frame++) engine.Frame(FrameDelta);
 
-        WriteState(engine, stdout, total);
+        WriteState(engine, stdout);
         return 0;
     }
 
@@ -103,8 +100,8 @@ public static class SimCommand
         return 2;
     }
 
-    /// <summary>The end state: scene, steps, time scale, the player's position, velocity and simple fields, tag counts and the log.</summary>
-    public static void WriteState(Engine engine, TextWriter stdout, long? totalSteps = null)
+    /// <summary>The end state: scene, steps (over the whole run; sceneSteps in the last scene), time scale, the player's position, velocity and simple fields, tag counts and the log.</summary>
+    public static void WriteState(Engine engine, TextWriter stdout)
     {
         var scene = engine.Scene!;
         using var stream = new MemoryStream();
@@ -112,8 +109,8 @@ public static class SimCommand
         {
             json.WriteStartObject();
             json.WriteString("scene", scene.Name);
-            json.WriteNumber("steps", engine.Time.StepCount);
-            if (totalSteps is { } t) json.WriteNumber("totalSteps", t);
+            json.WriteNumber("steps", engine.TotalSteps);
+            json.WriteNumber("sceneSteps", engine.Time.StepCount);
             json.WriteNumber("timeScale", engine.Time.TimeScale);
 
             var playerObject = scene.FindIncludingInactive("Player");

@@ -95,7 +95,11 @@ public sealed class WorldDrawer
         batch.Draw(frame.Texture, at, frame.Source, color, -roll, origin, scale, effects, 0f);
     }
 
-    /// <summary>A background layer repeated side by side from the view's left edge to its right.</summary>
+    /// <summary>
+    /// A background layer repeated side by side from the view's left edge to its right. It fills
+    /// the view from its top edge, whatever height the level reaches; only its sideways drift
+    /// follows the parallax.
+    /// </summary>
     private void DrawStrip(SpriteBatch batch, SpriteRenderer s, in CameraView view, NVec2 pos)
     {
         var frame = FrameOf(s);
@@ -110,7 +114,7 @@ public sealed class WorldDrawer
         for (var x = first; x < right + width; x += width)
         {
             SpritesDrawn++;
-            batch.Draw(frame.Texture, view.ToPixel(new NVec2(x, pos.Y)), frame.Source, color, 0f, origin, scale, SpriteEffects.None, 0f);
+            batch.Draw(frame.Texture, view.ToPixel(new NVec2(x, view.Center.Y + view.HalfExtents.Y)), frame.Source, color, 0f, origin, scale, SpriteEffects.None, 0f);
         }
     }
 

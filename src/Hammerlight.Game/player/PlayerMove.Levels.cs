@@ -90,7 +90,9 @@ public sealed partial class PlayerMove
                 SaveWorldRecord();
                 Engine.LoadScene(EndingScene);
             }
-            lives = record.lives;
+            // A game quit on the death screen was saved at 0 hearts or fewer; it goes on with a
+            // fresh life rather than alive and heartless.
+            lives = record.lives > 0f ? record.lives : 6f;
             diamonds = record.diamonds;
             weapon = record.weapon;
             hasWeapons = CopyOf(record.hasWeapons, 8);

@@ -36,11 +36,15 @@ public sealed class Engine
 
     public Scene? Scene { get; private set; }
 
+    /// <summary>Physics steps run since the engine was made, over every scene (the scene's own count restarts).</summary>
+    public long TotalSteps { get; private set; }
+
     public string ScreenOrientation { get; set; } = "LandscapeLeft";
 
     /// <summary>
     /// When set, input is fed per physics step (the replay runner) instead of once per frame:
-    /// called with the index of the step about to run.
+    /// called with the index of the step about to run, counted over the whole run (across
+    /// scene changes), so a replay goes on in the next scene where the last one stopped.
     /// </summary>
     public Action<long, InputState>? StepInput { get; set; }
 
@@ -101,11 +105,12 @@ public sealed class Engine
         {
             if (StepInput != null)
             {
-                StepInput(Time.StepCount, Input);
+                StepInput(TotalSteps, Input);
                 scene.DispatchInput(Input);
                 Input.EndPhase();
             }
             Time.StepCount++;
+            TotalSteps++;
             Time.InPhysicsStep = true;
             try
             {

@@ -44,7 +44,7 @@ public sealed class SpriteRenderer : Renderer
 
     public bool FlipY { get; set; }
 
-    /// <summary>Repeats the frame side by side across the whole view (background layers).</summary>
+    /// <summary>Repeats the frame side by side across the whole view, top edge at the view's top (background layers).</summary>
     public bool TileX { get; set; }
 
     public override void GetBounds(out Vector2 center, out Vector2 halfSize)

@@ -120,3 +120,21 @@ public class ProgressionTests
         Assert.True(w.Player.levelSoundSource.IsPlaying);
     }
 }
+
+public class ContinueAfterDeathTests
+{
+    [Theory]
+    [InlineData(0f, 6f)]
+    [InlineData(-1f, 6f)]
+    [InlineData(2.5f, 2.5f)]
+    public void A_game_quit_on_the_death_screen_goes_on_with_a_fresh_life(float savedLives, float livesAfter)
+    {
+        using var w = new LevelWorld();
+        w.Start("0");
+        w.Player.newGame = false;
+        w.Player.lives = savedLives;
+        SaveSystem.Save(w.Saves, w.Player);
+        w.Start("0");
+        Assert.Equal(livesAfter, w.Player.lives);
+    }
+}
