@@ -67,6 +67,7 @@ public static class MainMenuScene
         menu.lscreen = loading;
 
         back.panels = new[] { menu.languagePanel, controls, credits.creditsCanvas.GameObject };
+        foreach (var panel in back.panels) panel!.AddComponent<HideWhileOpen>().covered = new GameObject?[] { buttons };
         back.onCreditsClosed = () => credits.OpenCredits("close");
     }
 

@@ -61,7 +61,13 @@ public static class MenuParts
         var o = Panel(scene, parent, name, new Vector2(0.5f, 0.5f), offset, size, ButtonColor);
         var button = o.AddComponent<Button>();
         button.AddListener(onClick);
-        Text(scene, o, name + " Text", Vector2.Zero, size, caption, language);
+        var label = Text(scene, o, name + " Text", Vector2.Zero, size, caption, language);
+        var look = o.AddComponent<InteractableLook>();
+        look.button = button;
+        look.face = o.GetComponent<Image>();
+        look.faceColor = ButtonColor;
+        look.caption = label;
+        look.captionColor = label.Color;
         return button;
     }
 

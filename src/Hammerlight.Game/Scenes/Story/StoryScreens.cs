@@ -102,6 +102,7 @@ public static class StoryScreens
         Localized(pause.exitToMenu, "pause.exitToMenu");
         panel.SetActive(false);
         pause.pauseOpen = panel;
+        inventory.inventoryCanvas!.AddComponent<HideWhileOpen>().covered = new GameObject?[] { box };
         return pause;
     }
 
