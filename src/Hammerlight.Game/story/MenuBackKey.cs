@@ -7,7 +7,8 @@ namespace Hammerlight.Game.Story;
 public sealed class MenuBackKey : Behaviour, IInputReceiver
 {
     public GameObject?[] panels = Array.Empty<GameObject?>();
-    public Action? onCreditsClosed;
+    /// <summary>How the last panel closes, when it is more than hiding it (the credits bring the title back).</summary>
+    public Action? onLastClosed;
 
     public void OnInput(InputState input)
     {
@@ -16,7 +17,7 @@ public sealed class MenuBackKey : Behaviour, IInputReceiver
         {
             var p = panels[i];
             if (p is not { ActiveSelf: true }) continue;
-            if (i == panels.Length - 1 && onCreditsClosed != null) onCreditsClosed();
+            if (i == panels.Length - 1 && onLastClosed != null) onLastClosed();
             else p.SetActive(false);
             return;
         }

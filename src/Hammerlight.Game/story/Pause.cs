@@ -38,9 +38,21 @@ public sealed class Pause : Behaviour, IInputReceiver
 
     public void OnInput(InputState input)
     {
-        if (!input.Pressed(PlayerAction.Pause)) return;
+        if (!input.Pressed(PlayerAction.Pause) || CoveredByScreen()) return;
         if (pauseOpen is { ActiveSelf: true }) ResumeGame();
         else if (CanPause()) SelectPause();
+    }
+
+    /// <summary>Names of the screens that take the back input themselves while they are open.</summary>
+    public static readonly string[] Screens = { "InventoryCanvas", "LevelSelectCanvas" };
+
+    private bool CoveredByScreen()
+    {
+        foreach (var name in Screens)
+        {
+            if (Scene.Find(name) != null) return true;
+        }
+        return false;
     }
 
     // The death screen has already stopped time and offers its own ways back; pausing over it

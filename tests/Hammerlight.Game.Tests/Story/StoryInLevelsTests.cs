@@ -150,4 +150,27 @@ public sealed class StoryInLevelsTests : IDisposable
         Assert.False(_w.Scene.FindIncludingInactive("RedBottle1")!.ActiveSelf);
         Assert.Equal(new[] { 1, 0, 0, 0 }, _w.Player.hasBottles);
     }
+
+    [Fact]
+    public void The_chest_opens_the_bag_with_the_interact_input_and_the_back_input_closes_it_without_pausing()
+    {
+        SaveSystem.SaveNewGame(_w.Saves, "en");
+        _w.Load("0");
+        WalkInto(-8f);
+        var inventory = _w.Find<InventoryScript>("Inventory");
+        _w.Tap(PlayerAction.Interact);
+        Assert.True(inventory.inventoryCanvas!.ActiveSelf);
+        Assert.Equal(0f, _w.Engine.Time.TimeScale);
+
+        // Esc is both the pause and the back input.
+        _w.Engine.Input.Press(PlayerAction.Pause);
+        _w.Engine.Input.Press(PlayerAction.MenuBack);
+        _w.Steps(1);
+        _w.Engine.Input.Release(PlayerAction.Pause);
+        _w.Engine.Input.Release(PlayerAction.MenuBack);
+        _w.Steps(1);
+        Assert.False(inventory.inventoryCanvas.ActiveSelf);
+        Assert.False(_w.Find<Pause>("PauseMenu").pauseOpen!.ActiveSelf);
+        Assert.Equal(1f, _w.Engine.Time.TimeScale);
+    }
 }

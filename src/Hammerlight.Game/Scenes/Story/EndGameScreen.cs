@@ -28,7 +28,7 @@ public static class EndGameScreen
 
         var panel = MenuParts.Panel(scene, holder, "EndGameCanvas", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(640, 360), MenuParts.Shade);
         var box = MenuParts.Panel(scene, panel, "EndGameBox", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(420, 200), MenuParts.PanelColor);
-        MenuParts.Text(scene, box, "EndTitle", new Vector2(0, 70), new Vector2(400, 30), MenuParts.T(scene, lang, "end.title"), lang, 3).Color = MenuParts.Gold;
+        MenuParts.Text(scene, box, "EndTitle", new Vector2(0, 70), new Vector2(400, 30), MenuParts.T(scene, lang, "end.title"), lang, 2).Color = MenuParts.Gold;
         MenuParts.Text(scene, box, "EndText", new Vector2(0, 24), new Vector2(380, 40), MenuParts.T(scene, lang, "end.text"), lang);
         MenuParts.Button(scene, box, "EndToMenu", new Vector2(0, -30), new Vector2(220, 20), MenuParts.T(scene, lang, "end.toMenu"), lang, MenuParts.Click(ui, click, script.ReturnToMenu));
         MenuParts.Button(scene, box, "EndMore", new Vector2(0, -60), new Vector2(220, 20), MenuParts.T(scene, lang, "end.more"), lang, MenuParts.Click(ui, click, script.OpenLink));

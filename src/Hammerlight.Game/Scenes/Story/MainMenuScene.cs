@@ -68,7 +68,7 @@ public static class MainMenuScene
 
         back.panels = new[] { menu.languagePanel, controls, credits.creditsCanvas.GameObject };
         foreach (var panel in back.panels) panel!.AddComponent<HideWhileOpen>().covered = new GameObject?[] { buttons };
-        back.onCreditsClosed = () => credits.OpenCredits("close");
+        back.onLastClosed = () => credits.OpenCredits("close");
     }
 
     /// <summary>The language of the saved game; reading the record here also sets a damaged one aside before the menu asks.</summary>

@@ -24,7 +24,10 @@ public static class StoryScreens
         AddFloatingLabel(scene);
         var inventory = InventoryScreen.Build(scene);
         AddPause(scene, inventory);
-        if (scene.Name == GameScenes.SafeRoom) AddLevelSelect(scene, p);
+        var back = inventory.GameObject.AddComponent<MenuBackKey>();
+        back.panels = scene.Name == GameScenes.SafeRoom
+            ? new GameObject?[] { AddLevelSelect(scene, p).GameObject, inventory.inventoryCanvas }
+            : new GameObject?[] { inventory.inventoryCanvas };
     }
 
     public static DialogueScript AddDialogueBox(Scene scene)
