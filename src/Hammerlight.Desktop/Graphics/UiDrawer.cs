@@ -93,7 +93,7 @@ public sealed class UiDrawer
         var color = Colors.Tint(img.Color);
         var frame = _sheets.Get(img.Sheet)?.Find(img.Sprite, img.Frame) ?? (img.Sheet.Length == 0 ? _sheets.FindAnywhere(img.Sprite) : null);
         if (frame == null) _pixel.Fill(batch, area, color);
-        else batch.Draw(frame.Texture, area, frame.Source, color);
+        else PlateDrawing.Draw(batch, frame, area, color);
     }
 
     private void DrawLabel(SpriteBatch batch, TextLabel label, Rectangle area)

@@ -41,6 +41,7 @@ public sealed class WorldDrawer
 
     public void Draw(SpriteBatch batch, Scene scene, in CameraView view, float alpha)
     {
+        _gameTime = scene.Engine.Time.FrameTime;
         _items.Clear();
         var renderers = scene.Renderers;
         for (var i = 0; i < renderers.Count; i++)
@@ -118,12 +119,18 @@ public sealed class WorldDrawer
         }
     }
 
+    private double _gameTime;
+
     private SpriteFrame? FrameOf(SpriteRenderer s)
     {
         var sheet = _sheets.Get(s.Sheet);
         if (sheet == null) return null;
         var animator = s.GameObject.GetComponent<Animator>();
         if (animator is { State: not null }) return sheet.Find(animator.State.Clip, animator.Frame) ?? sheet.Find(s.Animation, s.FrameIndex);
+        // A looping sheet animation with no controller (candles, diamonds) plays on game time,
+        // so it stands still while the game is paused.
+        if (sheet.Animations.TryGetValue(s.Animation, out var anim) && anim.Loop && anim.Frames.Length > 1)
+            return anim.Frames[(int)(_gameTime * anim.Fps + s.FrameIndex) % anim.Frames.Length];
         return sheet.Find(s.Animation, s.FrameIndex);
     }
 
