@@ -268,7 +268,8 @@ public sealed class HammerlightHost : Microsoft.Xna.Framework.Game
             ToggleRecording();
             return;
         }
-        if (key == Keys.F10)
+        // F10 opens and closes the settings; Esc closes them too (unless a key is being bound).
+        if (key == Keys.F10 || (key == Keys.Escape && _settingsScreen.IsOpen && !_settingsScreen.IsWaitingForKey))
         {
             _settingsScreen.IsOpen = !_settingsScreen.IsOpen;
             _keys.ReleaseAll();

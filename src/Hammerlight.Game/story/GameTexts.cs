@@ -21,6 +21,13 @@ public static class GameTexts
         return bank;
     }
 
+    /// <summary>The language of the saved game, or null without a save (English then).</summary>
+    public static string? SavedLanguage(Scene scene)
+    {
+        var dir = scene.Engine.Services.Get<Hammerlight.Platform.Storage.SaveDirectory>();
+        return dir == null ? null : Core.SaveSystem.Load(dir)?.language;
+    }
+
     /// <summary>The text for a key in the given language ("el" Greek, anything else English).</summary>
     public static string Get(Scene scene, string? language, string key) => Of(scene).Get(language, key);
 

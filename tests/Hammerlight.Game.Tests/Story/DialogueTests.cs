@@ -162,3 +162,31 @@ public sealed class DialogueTests : IDisposable
         }
     }
 }
+
+public sealed class DialogueJumpKeyTests : IDisposable
+{
+    private readonly StoryWorld _w = new();
+
+    public void Dispose() => _w.Dispose();
+
+    [Fact]
+    public void While_the_dialogue_box_is_open_the_jump_key_turns_pages_and_does_not_jump()
+    {
+        _w.Extra = s =>
+        {
+            var check = StoryTemplates.Dialogue(s, "Talk", new Vector2(3f, 1f), new Vector2(1f, 3f), Array.Empty<string>());
+            check.sentencesToDisplay = new[] { "Hi." };
+            check.greekSentence = check.sentencesToDisplay;
+        };
+        _w.Load("test", 2);
+        _w.Player.Transform.Position = new Vector3(3f, 0.8f, 0f);
+        _w.Steps(5);
+        Assert.True(_w.Find<DialogueScript>("DialogueBox").GameObject.ActiveSelf);
+        Assert.True(_w.Player.isGrounded);
+        _w.Engine.Input.Press(PlayerAction.Jump);
+        _w.Engine.Input.Press(PlayerAction.Touch);
+        _w.Steps(3);
+        Assert.True(_w.Player.isGrounded);
+        Assert.False(_w.Player.secondJump);
+    }
+}

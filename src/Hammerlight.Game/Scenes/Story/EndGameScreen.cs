@@ -16,8 +16,7 @@ public static class EndGameScreen
 
     public static EndGameScript Add(Scene scene)
     {
-        var dir = scene.Engine.Services.Get<SaveDirectory>();
-        var lang = dir == null ? null : SaveSystem.Load(dir)?.language;
+        var lang = Hammerlight.Game.Story.GameTexts.SavedLanguage(scene);
         var clips = GameSetup.Clips(scene);
         var holder = MenuParts.Canvas(scene, "EndGame", 30, true);
         var ui = MenuParts.Source(holder);
