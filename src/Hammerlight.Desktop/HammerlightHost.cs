@@ -134,7 +134,7 @@ public sealed class HammerlightHost : Microsoft.Xna.Framework.Game
         clips.Log = Log;
         _engine.Services.Add(clips);
         _engine.Services.Add(_saves);
-        _engine.Services.Add<Hammerlight.Game.Story.IHostSettings>(new SettingsOpener(() => _settingsScreen.IsOpen = true, () => _keys.ReleaseAll()));
+        _engine.Services.Add<Hammerlight.Game.Story.IHostWindow>(new HostWindowLink(() => _settingsScreen.IsOpen = true, () => _keys.ReleaseAll(), Exit));
         GameLink.Setup(_engine, _engine.Services.Get<ClipLibrary>());
         _keys = new KeyboardRouter(_engine.Input, _bindings);
         _engine.AfterPhysicsStep = AfterStep;

@@ -101,8 +101,16 @@ public sealed class MainMenuScript : Behaviour
     /// <summary>Asks the host to open its settings screen; false when this host has none.</summary>
     public bool OpenSettings()
     {
-        var host = Engine.Services.Get<IHostSettings>();
+        var host = Engine.Services.Get<IHostWindow>();
         host?.OpenSettings();
+        return host != null;
+    }
+
+    /// <summary>The quit control: closes the game window (nothing to do without one).</summary>
+    public bool Quit()
+    {
+        var host = Engine.Services.Get<IHostWindow>();
+        host?.Quit();
         return host != null;
     }
 }

@@ -110,10 +110,12 @@ public sealed class MenuTests : IDisposable
         Assert.False(_w.Find<Button>("SettingsButton").Interactable);
 
         var host = new HostSettingsSpy();
-        _w.Engine.Services.Add<IHostSettings>(host);
+        _w.Engine.Services.Add<IHostWindow>(host);
         _w.Load("MainMenu");
         Assert.True(_w.Find<Button>("SettingsButton").Click());
         Assert.Equal(1, host.Opened);
+        Assert.True(_w.Find<Button>("QuitButton").Click());
+        Assert.Equal(1, host.Quits);
     }
 
     [Fact]
@@ -140,10 +142,13 @@ public sealed class MenuTests : IDisposable
         }
     }
 
-    private sealed class HostSettingsSpy : IHostSettings
+    private sealed class HostSettingsSpy : IHostWindow
     {
         public int Opened;
+        public int Quits;
 
         public void OpenSettings() => Opened++;
+
+        public void Quit() => Quits++;
     }
 }

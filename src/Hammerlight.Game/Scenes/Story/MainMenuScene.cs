@@ -46,10 +46,12 @@ public static class MainMenuScene
         MenuParts.Button(scene, buttons, "NewGameButton", new Vector2(0, 56), new Vector2(150, 20), MenuParts.T(scene, lang, "menu.newGame"), lang, c(menu.OpenLang));
         menu.loadButton = MenuParts.Button(scene, buttons, "LoadButton", new Vector2(0, 30), new Vector2(150, 20), MenuParts.T(scene, lang, "menu.load"), lang, c(menu.LoadGame));
         var settings = MenuParts.Button(scene, buttons, "SettingsButton", new Vector2(0, 4), new Vector2(150, 20), MenuParts.T(scene, lang, "menu.settings"), lang, c(() => menu.OpenSettings()));
-        settings.Interactable = scene.Engine.Services.Get<IHostSettings>() != null;
+        settings.Interactable = scene.Engine.Services.Get<IHostWindow>() != null;
         GameObject? controls = null;
         MenuParts.Button(scene, buttons, "ControlsButton", new Vector2(0, -22), new Vector2(150, 20), MenuParts.T(scene, lang, "menu.controls"), lang, c(() => controls?.SetActive(true)));
         MenuParts.Button(scene, buttons, "CreditsButton", new Vector2(0, -48), new Vector2(150, 20), MenuParts.T(scene, lang, "menu.credits"), lang, c(() => credits.OpenCredits("open")));
+        var quit = MenuParts.Button(scene, buttons, "QuitButton", new Vector2(0, -74), new Vector2(150, 20), MenuParts.T(scene, lang, "menu.quit"), lang, c(() => menu.Quit()));
+        quit.Interactable = settings.Interactable;
 
         menu.languagePanel = LanguagePanel(scene, root, lang, menu, c);
         controls = ControlsScreen.Build(scene, root, lang, c);
