@@ -96,7 +96,7 @@ public static class Program
             engine.Input.Press(PlayerAction.WalkRight);
             for (var i = 0; i < Warmup; i++) engine.Frame(GameTime.FixedStep);
             GC.Collect();
-            var steps = int.TryParse(Environment.GetEnvironmentVariable("BENCH_STEPS"), out var s) ? s : 3000;
+            const int steps = 3000;
             var before = GC.GetAllocatedBytesForCurrentThread();
             var watch = Stopwatch.StartNew();
             for (var i = 0; i < steps; i++) engine.Frame(GameTime.FixedStep);
