@@ -77,6 +77,14 @@ public static class PlayerTemplate
         // A summoned shadow pig and the one that reappears while it is still on its way back; a few cannons' bombs in flight.
         pooling.pools.Add(new Pooling.Pool { tag = "ShadowPig", template = PigTemplates.ShadowPig, size = 3 });
         pooling.pools.Add(new Pooling.Pool { tag = "Bomb", template = PigTemplates.Bomb, size = 6 });
+        // The King's Bat fires every half second; two ghosts' fans of three live up to four seconds; a few plants' seeds.
+        pooling.pools.Add(new Pooling.Pool { tag = "BatBullet", template = CreatureTemplates.BatBullet, size = 6 });
+        pooling.pools.Add(new Pooling.Pool { tag = "BatBulletParticles", template = CreatureTemplates.BatBulletParticles, size = 4 });
+        pooling.pools.Add(new Pooling.Pool { tag = "GhostBullets", template = CreatureTemplates.GhostBullet, size = 12 });
+        pooling.pools.Add(new Pooling.Pool { tag = "GhostParticles", template = CreatureTemplates.GhostParticles, size = 6 });
+        pooling.pools.Add(new Pooling.Pool { tag = "PlantBullet", template = CreatureTemplates.PlantBullet, size = 8 });
+        pooling.pools.Add(new Pooling.Pool { tag = "PlantBulletBoom", template = CreatureTemplates.PlantBulletBoom, size = 6 });
+        pooling.pools.Add(new Pooling.Pool { tag = "PlantDeathParticle", template = CreatureTemplates.PlantDeathParticle, size = 3 });
 
         var spawn = o.CreateChild("SpawnPoint", new Vector3(0.6f, 0.1f, 0f));
         var throwPos = o.CreateChild("ThrowRockPos", new Vector3(0.5f, 0.4f, 0f));

@@ -11,6 +11,7 @@ public sealed partial class PlayerMove
     partial void DashHit(string tag, GameObject other)
     {
         if (tag == "ShadowPig") other.GetComponent<ShadowPig>()?.takeDamage(force * 3f, DashDamage);
+        else if (tag == "Blackbird") other.GetComponent<BlackbirdScript>()?.Die();
     }
 
     partial void ShadowCloudOf(GameObject pig, ref Template? cloud) => cloud = pig.GetComponent<ShadowPig>()?.shadowCloud;
