@@ -93,10 +93,13 @@ public static class CreatureTemplates
         var o = scene.CreateObject(name);
         o.Tag = "Blackbird";
         o.Transform.Position = at;
+        // A weightless body of its own, so the floor and walls keep it out while it darts about;
+        // the damping stills any push it takes from the player.
         var body = o.AddComponent<PhysicsBody>();
-        body.Type = BodyType.Kinematic;
+        body.Mass = 0.5f;
         body.FreezeRotation = true;
         body.GravityScale = 0f;
+        body.LinearDamping = 8f;
         o.AddComponent<BoxCollider>().Size = BirdBody;
         Trigger(o, BirdTouch, Vector2.Zero);
         Sprite(o, "bird_fly", "Player", 2);

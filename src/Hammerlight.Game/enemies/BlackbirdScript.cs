@@ -98,9 +98,8 @@ public sealed class BlackbirdScript : Behaviour
         var body = GetComponent<PhysicsBody>();
         if (body != null)
         {
-            // Alive it glides on a kinematic body; dead it is an ordinary falling one.
-            body.Type = BodyType.Dynamic;
             body.GravityScale = 1f;
+            body.LinearDamping = 0f;
         }
         Scene.Destroy(GameObject, RemovedAfter);
     }
