@@ -127,6 +127,10 @@ public abstract class Collider : Component
             case TransformChange.Moved:
                 if (AttachedBody == null || AttachedBody.GameObject != GameObject) Dirty = true;
                 break;
+            case TransformChange.ParentMoved:
+                // A shape without a body of its own stands where its object is: it follows a moving parent.
+                if (AttachedBody == null) Dirty = true;
+                break;
         }
     }
 

@@ -301,8 +301,12 @@ public sealed class PhysicsWorld : IDisposable
             var fixtures = c.Fixtures;
             for (var f = 0; f < fixtures.Count; f++)
             {
-                _querySensorFixture = fixtures[f];
-                fixtures[f].GetAABB(out var aabb, 0);
+                var fixture = fixtures[f];
+                _querySensorFixture = fixture;
+                // The fixture's own cached box is not refreshed when a level shape is moved by
+                // its position (the broad phase is); work the box out from where the body is now.
+                fixture.Body.GetTransform(out var xf);
+                fixture.Shape.ComputeAABB(out var aabb, ref xf, 0);
                 _world.QueryAABB(_overlapQuery, ref aabb);
             }
         }
