@@ -91,7 +91,9 @@ public static class MachineTemplates
             s.helpingCollider = p.AddComponent<BoxCollider>();
             s.helpingCollider.Offset = PressurePlateScript.HelpUpOffset;
             s.helpingCollider.Size = PressurePlateScript.HelpUpSize;
-            Sprite(p, "plate_0", Vector2.One).Offset = new Vector2(0f, 0f);
+            // Thrown rocks bounce off the solid top, so an area just above it is what feels them.
+            KitParts.Trigger(p, new Vector2(1f, 0.5f)).Offset = new Vector2(0f, 1.2f);
+            Sprite(p, "plate_0", Vector2.One);
             s.animator = PlateAnimator(p);
             s.audioSource = KitParts.Source(p);
             s.clip = b.Clips.Get("pressurePlate");
