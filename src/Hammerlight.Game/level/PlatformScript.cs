@@ -20,8 +20,6 @@ public sealed partial class PlatformScript : Behaviour
     public int maxDistance;
     public bool run;
 
-    private PhysicsBody? _body;
-
     protected override void OnFirstActivation()
     {
         run = false;
@@ -29,7 +27,6 @@ public sealed partial class PlatformScript : Behaviour
         startingY = Transform.Position.Y;
         enterOnce = true;
         if (maxDistance == 0) maxDistance = 3;
-        _body = GameObject.GetComponent<PhysicsBody>();
     }
 
     protected override void OnBecameVisible() => run = true;
@@ -70,10 +67,7 @@ public sealed partial class PlatformScript : Behaviour
             moved = p.X;
             start = startingX;
         }
-        // Riders are carried by the solver as well as by the contact rule: a kinematic body
-        // moved over the step pushes what stands on it instead of sinking into it.
-        if (_body != null && _body.Type == BodyType.Kinematic) _body.MovePosition(new Vector2(p.X, p.Y));
-        else Transform.Position = p;
+        Transform.Position = p;
 
         var s = (int)start;
         var at = (int)moved;

@@ -13,5 +13,6 @@ public static class LevelClasses
         MachineTemplates.Platform, MachineTemplates.FoldOut, MachineTemplates.PressurePlate, MachineTemplates.Fire,
         MachineTemplates.ResetButton, MachineTemplates.Gate, HazardTemplates.Turtle, HazardTemplates.SpikeHead,
         HazardTemplates.Saw, HazardTemplates.BigSaw, HazardTemplates.DiamondLight,
+        EnemyTemplates.Pig, EnemyTemplates.Cannon, EnemyTemplates.PigSpawn,
     }.Concat(Story.StoryLevelClasses.All).ToDictionary(c => c.Name, StringComparer.Ordinal);
 }
