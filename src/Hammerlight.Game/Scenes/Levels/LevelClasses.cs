@@ -11,5 +11,6 @@ public static class LevelClasses
         PropTemplates.CheckPoint, PropTemplates.DeathZone, PropTemplates.Exit, PropTemplates.SavePoint,
         PropTemplates.Candle, PropTemplates.Fan, PropTemplates.Ladder,
         EnemyTemplates.Pig, EnemyTemplates.Cannon, EnemyTemplates.PigSpawn,
+        BossLevelTemplates.CannonHead, BossLevelTemplates.Bunny,
     }.Concat(Story.StoryLevelClasses.All).ToDictionary(c => c.Name, StringComparer.Ordinal);
 }
