@@ -36,7 +36,8 @@ public static class CannonHeadTemplates
         body.Mass = BallMass;
         body.GravityScale = 1f;
         o.AddComponent<CircleCollider>().Radius = BallRadius;
-        o.AddComponent<TargetJoint>();
+        // Each shot sets where it pulls; until then a gentle pull like a shot's.
+        o.AddComponent<TargetJoint>().MaxForce = 2f;
         Sprite(o, "cannonhead_ball");
         o.AddComponent<CannonHeadBallScript>().explosionSound = GameSetup.Clips(o.Scene).Get("cannonBallBoom");
     });
