@@ -14,5 +14,6 @@ public static class LevelClasses
         MachineTemplates.ResetButton, MachineTemplates.Gate, HazardTemplates.Turtle, HazardTemplates.SpikeHead,
         HazardTemplates.Saw, HazardTemplates.BigSaw, HazardTemplates.DiamondLight,
         EnemyTemplates.Pig, EnemyTemplates.Cannon, EnemyTemplates.PigSpawn,
+        BossLevelTemplates.CannonHead, BossLevelTemplates.Bunny,
     }.Concat(Story.StoryLevelClasses.All).ToDictionary(c => c.Name, StringComparer.Ordinal);
 }
