@@ -10,5 +10,6 @@ public static class LevelClasses
         PickupTemplates.Cannon, PickupTemplates.Envelope, PickupTemplates.Story,
         PropTemplates.CheckPoint, PropTemplates.DeathZone, PropTemplates.Exit, PropTemplates.SavePoint,
         PropTemplates.Candle, PropTemplates.Fan, PropTemplates.Ladder,
+        ObjectClasses.Crate, ObjectClasses.DashCrate, ObjectClasses.BreakableBlock, ObjectClasses.Steps, ObjectClasses.RollingRock, ObjectClasses.PushRock,
     }.ToDictionary(c => c.Name, StringComparer.Ordinal);
 }
