@@ -59,8 +59,7 @@ public static class ObjectTemplates
         feet.Tag = "Feet";
         feet.Layer = Layers.Player;
         feet.Transform.Position = player.Transform.Position - new Vector3(0f, FeetBelow, 0f);
-        var body = feet.AddComponent<PhysicsBody>();
-        body.Type = BodyType.Kinematic;
+        // No body of its own: a fixed trigger moved with the player, which sees moving rocks.
         var box = feet.AddComponent<BoxCollider>();
         box.Size = FeetSize;
         box.IsTrigger = true;

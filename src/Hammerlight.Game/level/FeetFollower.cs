@@ -1,6 +1,5 @@
 using System.Numerics;
 using Hammerlight.Platform;
-using Hammerlight.Platform.Physics;
 
 namespace Hammerlight.Game.Level;
 
@@ -13,16 +12,10 @@ public sealed class FeetFollower : Behaviour
     public GameObject? target;
     public float below;
 
-    private PhysicsBody? _body;
-
-    protected override void OnFirstActivation() => _body = GetComponent<PhysicsBody>();
-
     protected override void OnPhysicsStep()
     {
         if (target == null) return;
         var p = target.Transform.Position;
-        var at = new Vector2(p.X, p.Y - below);
-        if (_body != null) _body.Position = at;
-        Transform.Position = new Vector3(at, 0f);
+        Transform.Position = new Vector3(p.X, p.Y - below, 0f);
     }
 }

@@ -15,7 +15,6 @@ public sealed partial class PlayerMove
                 if (crate == null) break;
                 crate.DashHit();
                 crate.hitCrate(force * 2f);
-                KeepDashing();
                 break;
             case "DashCrate":
                 other.GetComponent<DashCrateScript>()?.TakeDamage();
@@ -28,15 +27,6 @@ public sealed partial class PlayerMove
 
     /// <summary>What the dash does to blackbirds and shadow pigs (built with those creatures).</summary>
     partial void DashHitCreature(string tag, GameObject other);
-
-    /// <summary>
-    /// The physics step that brought the player against the crate also stopped him on it; the
-    /// crate is no longer solid, so the dash goes on at its own speed.
-    /// </summary>
-    private void KeepDashing()
-    {
-        if (blockMovement && player != null) player.Velocity = new System.Numerics.Vector2(force * 27f, player.Velocity.Y);
-    }
 
     partial void ResetFallingSteps()
     {

@@ -30,9 +30,14 @@ public sealed partial class RockThrowScript : Behaviour
     public AudioClip?[] rockSounds = Array.Empty<AudioClip?>();
 
     private Action? _retire;
+    private PhysicsBody? _body;
+    private Collider? _lastMet;
+
+    protected override void OnFirstActivation() => _body = GetComponent<PhysicsBody>();
 
     protected override void OnEnabled()
     {
+        _lastMet = null;
         _retire ??= Retire;
         StartTimer(LostAfter, _retire);
     }
@@ -42,10 +47,34 @@ public sealed partial class RockThrowScript : Behaviour
         var o = Scene.Find("Player");
         pool = o?.GetComponent<Pooling>();
         player = o?.GetComponent<PlayerMove>();
+        LookAhead();
     }
 
-    protected override void OnOverlapBegin(Collider other)
+    /// <summary>
+    /// A trigger in flight is not told when it runs into a still body (the ground, a crate), so
+    /// the rock looks along its path for the step to come and meets what lies there itself.
+    /// </summary>
+    private void LookAhead()
     {
+        if (_body == null) return;
+        var from = _body.Position;
+        var v = _body.Velocity;
+        var speed = v.Length();
+        if (speed <= 0f) return;
+        var reach = speed * FixedStep + Radius;
+        var hit = Scene.Physics.Linecast(from, from + v / speed * reach, ~0);
+        if (hit is { } h) Meet(h.Collider);
+    }
+
+    private float Radius => GetComponent<CircleCollider>()?.Radius ?? 0f;
+
+    protected override void OnOverlapBegin(Collider other) => Meet(other);
+
+    private void Meet(Collider other)
+    {
+        // The same thing met by the look-ahead and by the overlap counts once.
+        if (other == _lastMet || other.GameObject == GameObject) return;
+        _lastMet = other;
         var i = Random.Range(0, 7);
         if (!GameObject.ActiveSelf) return;
         var target = other.GameObject;
