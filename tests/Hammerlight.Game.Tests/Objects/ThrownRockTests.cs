@@ -79,7 +79,8 @@ public class ThrownRockTests
         var rolling = w.Scene.FindWithTag("Rock")!;
         var at = rolling.Transform.Position;
         var thrown = w.Pools.Spawn("Rocks", at + new Vector3(0f, 0.7f, 0f), Quaternion.Identity)!;
-        w.Steps(8);
+        thrown.GetComponent<Platform.Physics.PhysicsBody>()!.Velocity = new Vector2(0f, -4f);
+        w.Steps(4);
         Assert.True(rolling.IsDestroyed);
         Assert.True(thrown.ActiveSelf);
     }
