@@ -17,9 +17,13 @@ public static class ObjectTemplates
 
     public const float PieceMass = 0.05f;
 
-    /// <summary>How far below the player's centre the middle of his feet trigger sits, and its size.</summary>
-    public const float FeetBelow = PlayerTemplate.HalfHeight + 0.08f;
-    public static readonly Vector2 FeetSize = new(0.5f, 0.3f);
+    /// <summary>
+    /// How far below the player's centre the middle of his feet trigger sits, and its size: from
+    /// just above his soles to well below them, so that coming down on a rock the feet meet it
+    /// a step or two before his body does (the trigger follows him a step behind).
+    /// </summary>
+    public const float FeetBelow = PlayerTemplate.HalfHeight + 0.2f;
+    public static readonly Vector2 FeetSize = new(0.5f, 0.5f);
 
     public static readonly Template CratePiece1 = Piece(0);
     public static readonly Template CratePiece2 = Piece(1);
@@ -66,6 +70,7 @@ public static class ObjectTemplates
         var follow = feet.AddComponent<FeetFollower>();
         follow.target = player;
         follow.below = FeetBelow;
+        follow.size = FeetSize;
         feet.AddComponent<ScriptForFeet>();
         return feet;
     }

@@ -1,21 +1,41 @@
 using System.Numerics;
 using Hammerlight.Platform;
+using Hammerlight.Platform.Physics;
 
 namespace Hammerlight.Game.Level;
 
 /// <summary>
-/// Keeps the feet trigger just under the player's soles. It is an object of its own rather than
-/// a child of the player, so what the feet touch is not also heard by the player's behaviour.
+/// Keeps the feet trigger just under the player's soles, where he will be after this step. It is
+/// an object of its own rather than a child of the player, so what the feet touch is not also
+/// heard by the player's behaviour. A trigger that moves is not told what it comes to overlap,
+/// so the feet also feel down their own height for a rolling rock and meet it as the trigger would.
 /// </summary>
 public sealed class FeetFollower : Behaviour
 {
     public GameObject? target;
     public float below;
+    public Vector2 size;
+
+    private PhysicsBody? _body;
 
     protected override void OnPhysicsStep()
     {
         if (target == null) return;
+        _body ??= target.GetComponent<PhysicsBody>();
         var p = target.Transform.Position;
-        Transform.Position = new Vector3(p.X, p.Y - below, 0f);
+        var v = _body?.Velocity ?? Vector2.Zero;
+        var at = new Vector2(p.X + v.X * FixedStep, p.Y + v.Y * FixedStep - below);
+        Transform.Position = new Vector3(at, 0f);
+        Feel(at.X - size.X / 2f, at);
+        Feel(at.X + size.X / 2f, at);
+    }
+
+    private void Feel(float x, Vector2 at)
+    {
+        var hit = Scene.Physics.Linecast(new Vector2(x, at.Y + size.Y / 2f), new Vector2(x, at.Y - size.Y / 2f), ~0);
+        if (hit is not { } h || h.Collider.GameObject.Tag != "Rock") return;
+        var rock = h.Collider.GameObject;
+        rock.GetComponent<RockScript>()?.Die();
+        Scene.Destroy(rock);
     }
 }
