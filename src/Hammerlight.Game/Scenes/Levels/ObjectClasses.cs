@@ -82,7 +82,8 @@ public static class ObjectClasses
         Create = (o, b) =>
         {
             var size = o.SizeOr(new Vector2(1f, 2f));
-            var c = KitParts.Object(b, o, "BreakableBlock");
+            // A piece of wall: shots that strike it end there instead of bouncing back at the player.
+            var c = KitParts.Object(b, o, "BreakableBlock", "SideWalls");
             c.AddComponent<PhysicsBody>().Type = BodyType.Static;
             c.AddComponent<BoxCollider>().Size = size;
             ObjectTemplates.Sprite(c, "block_0", size);
