@@ -134,6 +134,7 @@ public sealed class HammerlightHost : Microsoft.Xna.Framework.Game
         clips.Log = Log;
         _engine.Services.Add(clips);
         _engine.Services.Add(_saves);
+        _engine.Services.Add<Hammerlight.Game.Story.IHostWindow>(new HostWindowLink(() => _settingsScreen.IsOpen = true, () => _keys.ReleaseAll(), Exit));
         GameLink.Setup(_engine, _engine.Services.Get<ClipLibrary>());
         _keys = new KeyboardRouter(_engine.Input, _bindings);
         _engine.AfterPhysicsStep = AfterStep;
@@ -267,7 +268,8 @@ public sealed class HammerlightHost : Microsoft.Xna.Framework.Game
             ToggleRecording();
             return;
         }
-        if (key == Keys.F10)
+        // F10 opens and closes the settings; Esc closes them too (unless a key is being bound).
+        if (key == Keys.F10 || (key == Keys.Escape && _settingsScreen.IsOpen && !_settingsScreen.IsWaitingForKey))
         {
             _settingsScreen.IsOpen = !_settingsScreen.IsOpen;
             _keys.ReleaseAll();

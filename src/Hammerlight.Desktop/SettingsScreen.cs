@@ -27,6 +27,9 @@ public sealed class SettingsScreen
 
     public bool IsOpen { get; set; }
 
+    /// <summary>True while the next key pressed becomes a binding.</summary>
+    public bool IsWaitingForKey => _waitingForKey;
+
     private int RowCount => FixedRows + Rebindable.Length;
 
     /// <summary>Handles one key while open; returns true when a setting changed.</summary>
@@ -95,7 +98,7 @@ public sealed class SettingsScreen
             if (i == _row) text.Draw(batch, ">", new Point(44, y), gold, 1, false);
             y += text.LineHeight + 4;
         }
-        text.Draw(batch, "Up/Down choose   Left/Right change   Enter set key   Backspace default   F10 close", new Point(40, UiDrawer.Height - 24), light, 1, false);
+        text.Draw(batch, "Up/Down choose   Left/Right change   Enter set key   Backspace default   Esc or F10 close", new Point(40, UiDrawer.Height - 24), light, 1, false);
     }
 
     private static string Percent(float v) => (int)MathF.Round(v * 100) + "%";

@@ -10,12 +10,8 @@ public static class EndingDemoScene
 {
     public const string Name = "EndingDemoScene";
 
-    public static readonly string[] Lines =
-    {
-        "The last door is open.",
-        "The hammer rests, and the hall is quiet.",
-        "Thank you for playing Hammerlight.",
-    };
+    /// <summary>The ending's lines, as keys of the game's texts.</summary>
+    public static readonly string[] Lines = { "ending.line1", "ending.line2", "ending.line3" };
 
     public static void Build(Scene scene)
     {
@@ -33,7 +29,12 @@ public static class EndingDemoScene
 
         var canvas = scene.CreateObject("EndingCanvas");
         canvas.AddComponent<Canvas>().SortOrder = 10;
+        var language = Hammerlight.Game.Story.GameTexts.SavedLanguage(scene);
         for (var i = 0; i < Lines.Length; i++)
-            SceneKit.Label(scene, canvas, "EndingLine" + i, new Vector2(0.5f, 0.5f), new Vector2(0, 30 - i * 24), Lines[i], TextAlign.Center);
+        {
+            var label = SceneKit.Label(scene, canvas, "EndingLine" + i, new Vector2(0.5f, 0.5f), new Vector2(0, 30 - i * 24), Hammerlight.Game.Story.GameTexts.Get(scene, language, Lines[i]), TextAlign.Center);
+            label.Font = language == "el" ? "greek" : "english";
+        }
+        Story.EndGameScreen.Add(scene);
     }
 }

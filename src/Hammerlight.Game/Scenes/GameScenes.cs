@@ -1,5 +1,6 @@
 using Hammerlight.Game.Player;
 using Hammerlight.Game.Scenes.Levels;
+using Hammerlight.Game.Scenes.Story;
 using Hammerlight.Platform;
 
 namespace Hammerlight.Game.Scenes;
@@ -19,6 +20,7 @@ public static class GameScenes
             if (File.Exists(path)) catalog.Add(PlayerMove.SceneName(n), s => LevelScene.Build(s, path));
         }
         catalog.Add(EndingDemoScene.Name, EndingDemoScene.Build);
+        catalog.Add(MainMenuScene.Name, MainMenuScene.Build);
         return catalog;
     }
 }

@@ -24,6 +24,7 @@ public static class SceneKit
         AddHud(scene, p);
         AddControls(scene, p);
         CombatScreens.Build(scene, p);
+        Story.StoryScreens.Add(scene, p);
         return p;
     }
 

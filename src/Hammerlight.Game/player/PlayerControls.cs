@@ -25,7 +25,9 @@ public sealed partial class PlayerControls : Behaviour, IInputReceiver
 
         Walk(p, input);
 
-        if (input.Pressed(PlayerAction.Jump)) p.Jump();
+        // While the dialogue box is open the jump key turns its pages instead (it is also a "touch").
+        _dialogueBox ??= Scene.FindIncludingInactive("DialogueBox");
+        if (input.Pressed(PlayerAction.Jump) && _dialogueBox is not { ActiveInHierarchy: true }) p.Jump();
         if (input.Released(PlayerAction.Jump)) p.UnblockJumpButton();
         if (input.Pressed(PlayerAction.Dash)) p.Dash();
         MoreControls(p, input);
@@ -55,6 +57,7 @@ public sealed partial class PlayerControls : Behaviour, IInputReceiver
     }
 
     private bool _stopAfterStep;
+    private GameObject? _dialogueBox;
 
     protected override void OnPhysicsStep()
     {

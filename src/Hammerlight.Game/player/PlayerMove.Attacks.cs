@@ -98,7 +98,8 @@ public sealed partial class PlayerMove
         StartTimer(0.25f, _throwRocksHelp);
     }
 
-    partial void WeaponCheckImpl()
+    /// <summary>Shows the weapons the player owns.</summary>
+    public void WeaponCheck()
     {
         if (myCollider != null) myCollider.Offset = AliveOffset;
         weaponDamage = 40f;

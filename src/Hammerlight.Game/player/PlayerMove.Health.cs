@@ -24,7 +24,8 @@ public sealed partial class PlayerMove
 
     private bool _noSaveFolderReported;
 
-    partial void LoseLifeImpl(float lifeToLose)
+    /// <summary>Takes <paramref name="lifeToLose"/> hearts (1, 3 or 6); at none left the death sequence runs.</summary>
+    public void LoseLife(float lifeToLose)
     {
         lives -= lifeToLose;
         uiElements?.CheckLives(lives);
@@ -83,7 +84,8 @@ public sealed partial class PlayerMove
         triesText.Text = (greekText ? TriesPrefixGreek : TriesPrefixEnglish) + Counters.Int(FreeTries - diedTimes);
     }
 
-    partial void RessurectImpl()
+    /// <summary>Revives the player while tries remain; the third death asks the ad controller.</summary>
+    public void Ressurect()
     {
         uiElements?.CheckLives(lives);
         if (diedTimes <= 2)
@@ -197,16 +199,9 @@ public sealed partial class PlayerMove
         uiElements?.CheckLives(lives);
     }
 
-    /// <summary>Passing a level through an ad: the ad controller grants the next level when the placement ends.</summary>
-    partial void PassedLevelAdImpl(ref bool handled)
-    {
-        var ads = GetComponent<AdScript>();
-        if (ads == null) return;
-        ads.PassedLevelAd();
-        handled = true;
-    }
 
-    partial void GetDiamondImpl()
+    /// <summary>Adds a diamond, and every second one a bullet.</summary>
+    public void GetDiamond()
     {
         diamonds += 1f;
         currentDiamonds += 1f;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Hammerlight.Game.Ads;
 using Hammerlight.Game.Core;
 using Hammerlight.Game.Level;
 using Hammerlight.Platform;
@@ -35,7 +36,8 @@ public sealed partial class PlayerMove
         }
     }
 
-    partial void LoadNewLvlImpl()
+    /// <summary>Level start: reads the save records, places the player at the level's start and starts its music.</summary>
+    public void LoadNewLvl()
     {
         var saves = Saves;
         // A scene run without a save folder (a tool's or a test's) is no level: the player stays where the scene put it.
@@ -264,15 +266,13 @@ public sealed partial class PlayerMove
         if (door != null && door.enter) door.doorButton?.SetActive(false);
     }
 
-    /// <summary>Ends in AdEnterLevel(level + 1) through the ad controller (built with the ads).</summary>
-    partial void PassedLevelAdImpl(ref bool handled);
-
+    /// <summary>Passing a level through an ad: the ad controller grants the next level when the placement ends.</summary>
     private void PassedLevelAd()
     {
-        var handled = false;
-        PassedLevelAdImpl(ref handled);
-        // Without an ad service the ad's reward is granted at once, so "next" never leads nowhere.
-        if (!handled) AdEnterLevel(level + 1);
+        var ads = GetComponent<AdScript>();
+        // A player without an ad controller (a tool's scene) is granted the next level at once.
+        if (ads != null) ads.PassedLevelAd();
+        else AdEnterLevel(level + 1);
     }
 
     private void SavePlayer()

@@ -254,14 +254,4 @@ public sealed partial class PlayerMove : Behaviour
             FeetCheck();
         }
     }
-
-    /// <summary>Level start: reads the save records, places the player and starts the music (built with the levels).</summary>
-    partial void LoadNewLvlImpl();
-
-    public void LoadNewLvl() => LoadNewLvlImpl();
-
-    /// <summary>Shows the weapons the player owns (built with the weapons).</summary>
-    partial void WeaponCheckImpl();
-
-    public void WeaponCheck() => WeaponCheckImpl();
 }

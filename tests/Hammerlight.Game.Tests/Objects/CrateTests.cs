@@ -149,11 +149,10 @@ public class CrateTests
             w.Player.Attack();
             w.Seconds(0.4f);
         }
-        // A blue bullet may bounce back off the block and strike it again; every strike counts.
-        if (breaks) Assert.True(script.collCounter >= 3);
-        else Assert.Equal(0, script.collCounter);
+        Assert.Equal(breaks ? 3 : 0, script.collCounter);
         Assert.Equal(breaks, script.animator!.GetBool("crack1") && script.animator.GetBool("crack2") && script.animator.GetBool("broken"));
-        w.Seconds(0.5f);
+        Assert.False(block.IsDestroyed);
+        w.Seconds(0.9f);
         Assert.Equal(breaks, block.IsDestroyed);
     }
 }

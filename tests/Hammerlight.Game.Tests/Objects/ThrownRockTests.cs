@@ -84,4 +84,21 @@ public class ThrownRockTests
         Assert.True(rolling.IsDestroyed);
         Assert.True(thrown.ActiveSelf);
     }
+
+    [Fact]
+    public void A_rock_that_hits_a_pig_takes_five_of_its_lives_and_goes_back_to_its_pool()
+    {
+        using var w = new CombatWorld(extra: s => Place(s, EnemyTemplates.Pig, 6f, 0.6f));
+        var pig = w.Scene.FindWithTag("Enemy")!.GetComponent<Hammerlight.Game.Enemies.PigScript>()!;
+        w.Steps(5);
+        var before = pig.lives;
+        var rocks = w.Pools.Available("Rocks");
+        var at = pig.Transform.Position;
+        var rock = w.Pools.Spawn("Rocks", at + new Vector3(-1f, 0.3f, 0f), Quaternion.Identity)!;
+        rock.GetComponent<Platform.Physics.PhysicsBody>()!.Velocity = new Vector2(8f, 0f);
+        w.Steps(8);
+        Assert.Equal(before - RockThrowScript.Damage, pig.lives);
+        Assert.Equal(rocks, w.Pools.Available("Rocks"));
+        Assert.Contains("okforce", w.Engine.Log.Lines);
+    }
 }

@@ -11,5 +11,6 @@ public static class LevelClasses
         PropTemplates.CheckPoint, PropTemplates.DeathZone, PropTemplates.Exit, PropTemplates.SavePoint,
         PropTemplates.Candle, PropTemplates.Fan, PropTemplates.Ladder,
         ObjectClasses.Crate, ObjectClasses.DashCrate, ObjectClasses.BreakableBlock, ObjectClasses.Steps, ObjectClasses.RollingRock, ObjectClasses.PushRock,
-    }.ToDictionary(c => c.Name, StringComparer.Ordinal);
+        EnemyTemplates.Pig, EnemyTemplates.Cannon, EnemyTemplates.PigSpawn,
+    }.Concat(Story.StoryLevelClasses.All).ToDictionary(c => c.Name, StringComparer.Ordinal);
 }

@@ -95,24 +95,25 @@ public static class PickupTemplates
         },
     };
 
-    /// <summary>A story panel: a letter across the screen, hidden until an envelope shows it, closed with its button.</summary>
+    /// <summary>A story panel: a letter across the screen (its "text" names a key of the game's texts), hidden until an envelope shows it, closed with its button.</summary>
     public static readonly LevelClass Story = new()
     {
         Name = "story",
-        Properties = new[] { new PropertySpec("english", PropertyKind.String, true), new PropertySpec("greek", PropertyKind.String, false) },
+        Properties = new[] { new PropertySpec(Hammerlight.Game.Scenes.Story.StoryLevelClasses.TextProperty, PropertyKind.String, true) },
         Create = (o, b) =>
         {
+            var (english, greek) = Hammerlight.Game.Story.GameTexts.Both(b.Scene, new[] { o.String(Hammerlight.Game.Scenes.Story.StoryLevelClasses.TextProperty) });
             var panel = b.Scene.CreateObject(o.Name.Length > 0 ? o.Name : "Story");
             panel.AddComponent<Canvas>().SortOrder = 28;
             var paper = SceneKit.Element(b.Scene, panel, panel.Name + " Paper", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(360, 200));
             var img = paper.AddComponent<Image>();
             img.Sheet = "hud";
             img.Sprite = "panel";
-            var text = SceneKit.Label(b.Scene, paper, panel.Name + " Text", new Vector2(0.5f, 0.5f), new Vector2(0, 10), o.String("english"), TextAlign.Center);
+            var text = SceneKit.Label(b.Scene, paper, panel.Name + " Text", new Vector2(0.5f, 0.5f), new Vector2(0, 10), english[0], TextAlign.Center);
             var lang = panel.AddComponent<StoryLanguage>();
             lang.text = text;
-            lang.english = o.String("english");
-            lang.greek = o.String("greek", o.String("english"));
+            lang.english = english[0];
+            lang.greek = greek[0];
             var story = panel.AddComponent<StoryScript>();
             story.source = KitParts.Source(panel);
             story.clip = b.Clips.Get("storyClose");

@@ -1,0 +1,116 @@
+using Hammerlight.Game.Core;
+using Hammerlight.Game.Player;
+using Hammerlight.Platform;
+using Hammerlight.Platform.Audio;
+using Hammerlight.Platform.Storage;
+using Hammerlight.Platform.UI;
+
+namespace Hammerlight.Game.Story;
+
+/// <summary>
+/// The main menu: the menu music, a new game (the language chosen starts it) and the load
+/// control, which cannot be pressed while no player record loads. A new game forgets every
+/// saved record before it writes the new one, so the next visit's load leads into it.
+/// </summary>
+public sealed class MainMenuScript : Behaviour
+{
+    public const string SceneName = "MainMenu";
+    public const string FirstScene = "0";
+
+    public Button? loadButton;
+    public AudioSource? source;
+    public AudioClip? song;
+    public GameObject? languagePanel;
+    public GameObject? lscreen;
+    public string language = "";
+
+    /// <summary>Tells the player that a damaged save was moved aside (and where), instead of failing silently.</summary>
+    public GameObject? damagedNotice;
+    public TextLabel? damagedText;
+
+    protected override void OnFirstActivation()
+    {
+        Engine.ScreenOrientation = "LandscapeLeft";
+        SoundSystem.PlaySound(song, true, source);
+        LoadCheck();
+        ShowDamagedNotice();
+    }
+
+    private SaveDirectory? Saves => Engine.Services.Get<SaveDirectory>();
+
+    public void LoadCheck()
+    {
+        var dir = Saves;
+        if ((dir == null || SaveSystem.Load(dir) == null) && loadButton != null) loadButton.Interactable = false;
+    }
+
+    private void ShowDamagedNotice()
+    {
+        var dir = Saves;
+        if (dir == null || !dir.DamagedSaveWasSetAside || damagedNotice == null) return;
+        damagedNotice.SetActive(true);
+        if (damagedText != null)
+            damagedText.Text = GameTexts.Get(Scene, null, "menu.damagedSave") + " " + string.Join(", ", dir.SetAsideFiles.Select(Path.GetFileName));
+    }
+
+    public void OpenLang() => languagePanel?.SetActive(true);
+
+    public void CloseLang() => languagePanel?.SetActive(false);
+
+    public void LanguageButton(string lang)
+    {
+        language = lang;
+        CloseLang();
+        lscreen?.SetActive(true);
+        NewLevelLoad();
+    }
+
+    public void NewLevelLoad()
+    {
+        var dir = Saves;
+        if (dir != null)
+        {
+            SaveSystem.ClearMemory(dir);
+            SaveSystem.ClearMemoryForPlayer(dir);
+            var fresh = new PlayerMove
+            {
+                diamonds = 0,
+                newGame = true,
+                weapon = 0,
+                usableHearts = 0,
+                hasKeyForLevels = 0,
+                hasMadeBottles = 0,
+                language = language,
+            };
+            fresh.ResetBottles();
+            SaveSystem.Save(dir, fresh);
+        }
+        else
+        {
+            PlatformLog.Write("No save folder: the new game cannot be saved.");
+        }
+        Engine.LoadScene(FirstScene);
+    }
+
+    public void LoadGame()
+    {
+        lscreen?.SetActive(true);
+        Engine.LoadScene(FirstScene);
+    }
+
+    /// <summary>Asks the host to open its settings screen; false when this host has none.</summary>
+    public bool OpenSettings()
+    {
+        var host = Engine.Services.Get<IHostWindow>();
+        host?.OpenSettings();
+        return host != null;
+    }
+
+    /// <summary>The quit control: closes the game window (nothing to do without one).</summary>
+    public bool Quit()
+    {
+        var host = Engine.Services.Get<IHostWindow>();
+        host?.Quit();
+        return host != null;
+    }
+}

@@ -1,0 +1,71 @@
+using Hammerlight.Game.Core;
+using Hammerlight.Game.Player;
+using Hammerlight.Game.Story;
+using Hammerlight.Platform.UI;
+
+namespace Hammerlight.Game.Tests.Story;
+
+public sealed class EndingAndLinksTests : IDisposable
+{
+    private readonly StoryWorld _w = new();
+
+    public void Dispose() => _w.Dispose();
+
+    [Fact]
+    public void A_finished_game_continues_into_the_ending_whose_canvas_leads_back_to_the_menu_where_load_continues_it()
+    {
+        var finished = new PlayerMove { language = "en", hasKeyForLevels = PlayerMove.FinalKey, hasBottles = new int[4], hasWeapons = new int[8], checkpointPos = new float[3] };
+        SaveSystem.Save(_w.Saves, finished);
+        _w.Load("MainMenu");
+        var load = _w.Find<Button>("LoadButton");
+        Assert.True(load.Click());
+        _w.Steps(3);
+        Assert.Equal("EndingDemoScene", _w.Scene.Name);
+
+        var end = _w.Find<EndGameScript>("EndGame");
+        Assert.False(end.openCanvas!.ActiveSelf);
+        _w.Seconds(2.1f);
+        Assert.True(end.openCanvas.ActiveSelf);
+        Assert.True(_w.Find<Button>("EndToMenu").Click());
+        _w.Steps(2);
+        Assert.Equal("MainMenu", _w.Scene.Name);
+        Assert.True(_w.Find<Button>("LoadButton").Interactable);
+        _w.Find<Button>("LoadButton").Click();
+        _w.Steps(3);
+        Assert.Equal("EndingDemoScene", _w.Scene.Name);
+    }
+
+    [Theory]
+    [InlineData("https://hammerlight.example/more", true)]
+    [InlineData("https://example.org/a?b=c&d=e", true)]
+    [InlineData("http://example.org/", false)]
+    [InlineData("file:///etc/passwd", false)]
+    [InlineData("javascript:alert(1)", false)]
+    [InlineData("https://user:secret@example.org/", false)]
+    [InlineData(" https://example.org/", false)]
+    [InlineData("https://example.org/ ; rm -rf ~", false)]
+    [InlineData("--new-window https://example.org/", false)]
+    [InlineData("/usr/bin/xterm", false)]
+    [InlineData("", false)]
+    [InlineData(null, false)]
+    public void Only_a_plain_https_address_is_opened(string? address, bool opened)
+    {
+        _w.Engine.Services.Add(new LinkSettings { EndGamePage = address!, CreditsPage = address! });
+        _w.Load("MainMenu");
+        _w.Scene.FindIncludingInactive("CreditsCanvas")!.GetComponent<OpenLink>()!.OpenLinkMethod();
+        Assert.Equal(opened ? 1 : 0, _w.Browser.Opened.Count);
+        if (opened) Assert.Equal(new Uri(address!), _w.Browser.Opened[0]);
+        else Assert.Contains(_w.Log, l => l.Contains("only https"));
+    }
+
+    [Fact]
+    public void The_end_screen_opens_the_end_page_and_the_credits_the_credits_page()
+    {
+        _w.Load("EndingDemoScene");
+        _w.Find<EndGameScript>("EndGame").OpenLink();
+        _w.Load("MainMenu");
+        _w.Scene.FindIncludingInactive("CreditsCanvas")!.GetComponent<OpenLink>()!.OpenLinkMethod();
+        var defaults = new LinkSettings();
+        Assert.Equal(new[] { defaults.EndGamePage, defaults.CreditsPage }, _w.Browser.Opened.Select(u => u.OriginalString));
+    }
+}
