@@ -72,7 +72,7 @@ public static class PlayerTemplate
         pooling.pools.Add(new Pooling.Pool { tag = "BlueBulletParticle", template = CombatTemplates.BlueBulletParticle, size = 10 });
         pooling.pools.Add(new Pooling.Pool { tag = "PurpleShootParticle", template = CombatTemplates.PurpleShootParticle, size = 4 });
         pooling.pools.Add(new Pooling.Pool { tag = "PlayerAttack", template = CombatTemplates.PlayerAttack, size = 4 });
-        pooling.pools.Add(new Pooling.Pool { tag = "Rocks", template = CombatTemplates.Rock, size = 10 });
+        pooling.pools.Add(new Pooling.Pool { tag = "Rocks", template = CombatTemplates.Rock, size = 24 });
         pooling.pools.Add(new Pooling.Pool { tag = "RockP", template = CombatTemplates.RockDust, size = 6 });
         pooling.pools.Add(new Pooling.Pool { tag = "DiamondLightParticles", template = Scenes.Levels.HazardTemplates.DiamondLightParticles, size = 2 });
         // A summoned shadow pig and the one that reappears while it is still on its way back; a few cannons' bombs in flight.
@@ -85,6 +85,7 @@ public static class PlayerTemplate
         var spawn = o.CreateChild("SpawnPoint", new Vector3(0.6f, 0.1f, 0f));
         var throwPos = o.CreateChild("ThrowRockPos", new Vector3(0.5f, 0.4f, 0f));
         HammerSwing.AddHitBox(o);
+        ObjectTemplates.AddFeet(scene, o);
 
         var puff = o.CreateChild("JumpParticles", new Vector3(0f, -HalfHeight, 0f));
         var puffFx = puff.AddComponent<ParticleEffect>();

@@ -13,6 +13,7 @@ public static class LevelClasses
         MachineTemplates.Platform, MachineTemplates.FoldOut, MachineTemplates.PressurePlate, MachineTemplates.Fire,
         MachineTemplates.ResetButton, MachineTemplates.Gate, HazardTemplates.Turtle, HazardTemplates.SpikeHead,
         HazardTemplates.Saw, HazardTemplates.BigSaw, HazardTemplates.DiamondLight,
+        ObjectClasses.Crate, ObjectClasses.DashCrate, ObjectClasses.BreakableBlock, ObjectClasses.Steps, ObjectClasses.RollingRock, ObjectClasses.PushRock,
         EnemyTemplates.Pig, EnemyTemplates.Cannon, EnemyTemplates.PigSpawn,
         BossLevelTemplates.CannonHead, BossLevelTemplates.Bunny,
     }.Concat(Story.StoryLevelClasses.All).ToDictionary(c => c.Name, StringComparer.Ordinal);
