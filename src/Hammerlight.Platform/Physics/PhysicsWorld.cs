@@ -302,7 +302,11 @@ public sealed class PhysicsWorld : IDisposable
             for (var f = 0; f < fixtures.Count; f++)
             {
                 _querySensorFixture = fixtures[f];
-                fixtures[f].GetAABB(out var aabb, 0);
+                // The shape's box where the body is now: the library's own box for a fixture
+                // may be enlarged or left from where a moved body was.
+                var fixture = fixtures[f];
+                fixture.Body.GetTransform(out var xf);
+                fixture.Shape.ComputeAABB(out var aabb, ref xf, 0);
                 _world.QueryAABB(_overlapQuery, ref aabb);
             }
         }
