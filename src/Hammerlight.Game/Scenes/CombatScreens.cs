@@ -30,11 +30,15 @@ public static class CombatScreens
         var title = SceneKit.Label(scene, screen, "DeathTitle", new Vector2(0.5f, 1f), new Vector2(0, -70), "YOU HAVE FALLEN", TextAlign.Center);
         title.Scale = 2;
         title.Color = Gold;
+        title.GameObject.AddComponent<Hammerlight.Game.Story.LocalizedLabel>().key = "death.title";
         p.triesText = SceneKit.Label(scene, screen, "TriesText", new Vector2(0.5f, 1f), new Vector2(0, -100), "", TextAlign.Center);
 
         p.loadLastCheckText = ButtonOn(scene, screen, "LoadLastCheckpointButton", -140, PlayerMove.LoadLastCheckpointCaption, p.LoadLastSave);
-        ButtonOn(scene, screen, "RestartLevelButton", -180, "RESTART LEVEL", p.RestartLevel);
-        ButtonOn(scene, screen, "SafeRoomButton", -220, "BACK TO THE SAFE ROOM", p.ReturnToSafeRoom);
+        // The reload caption is the game's own English text; the other labels follow the player's language.
+        ButtonOn(scene, screen, "RestartLevelButton", -180, "RESTART LEVEL", p.RestartLevel)
+            .GameObject.AddComponent<Hammerlight.Game.Story.LocalizedLabel>().key = "death.restart";
+        ButtonOn(scene, screen, "SafeRoomButton", -220, "BACK TO THE SAFE ROOM", p.ReturnToSafeRoom)
+            .GameObject.AddComponent<Hammerlight.Game.Story.LocalizedLabel>().key = "death.safeRoom";
     }
 
     private static void BuildAdCanvas(Scene scene)

@@ -72,6 +72,9 @@ public class DeathAndRevivalTests
         Assert.Equal(PlayerMove.LoadLastCheckpointAdCaption, p.loadLastCheckText!.Text);
         Assert.Equal(tries, p.triesText!.Text);
         Assert.Equal(font, p.triesText.Font);
+        var restart = w.Scene.FindIncludingInactive("RestartLevelButtonText")?.GetComponent<Hammerlight.Platform.UI.TextLabel>();
+        Assert.Equal(language == "el" ? "ΕΠΑΝΕΚΚΙΝΗΣΗ ΠΙΣΤΑΣ" : "RESTART LEVEL", restart!.Text);
+        Assert.Equal(font, restart.Font);
 
         w.ButtonNamed("LoadLastCheckpointButton").Click();
         Assert.True(w.AdScreen.IsShowing);

@@ -75,7 +75,7 @@ public class LevelFileTests
         File.Delete(Path.Combine(w.LevelsFolder, "3.tmj"));
         var catalog = Hammerlight.Game.Scenes.GameScenes.CreateCatalog(w.LevelsFolder);
 
-        Assert.Equal(new[] { "0", "1", "2", "Caves", "EndingDemoScene", "MainMenu" }, catalog.Names.Order(StringComparer.Ordinal));
+        Assert.Equal(new[] { "0", "1", "2", "5", "9", "Caves", "EndingDemoScene", "MainMenu" }, catalog.Names.Order(StringComparer.Ordinal));
     }
 
     [Fact]

@@ -10,6 +10,7 @@ public static class LevelClasses
         PickupTemplates.Cannon, PickupTemplates.Envelope, PickupTemplates.Story,
         PropTemplates.CheckPoint, PropTemplates.DeathZone, PropTemplates.Exit, PropTemplates.SavePoint,
         PropTemplates.Candle, PropTemplates.Fan, PropTemplates.Ladder,
+        EnemyTemplates.Pig, EnemyTemplates.Cannon, EnemyTemplates.PigSpawn,
         MinimapTemplates.Minimap,
     }.Concat(Story.StoryLevelClasses.All).ToDictionary(c => c.Name, StringComparer.Ordinal);
 }

@@ -1,0 +1,224 @@
+using System.Numerics;
+using Hammerlight.Game.Enemies;
+using Hammerlight.Game.Weapons;
+using Hammerlight.Platform;
+using Hammerlight.Platform.Animation;
+using Hammerlight.Platform.Audio;
+using Hammerlight.Platform.Physics;
+using Hammerlight.Platform.Rendering;
+using static Hammerlight.Platform.Animation.AnimatorController;
+
+namespace Hammerlight.Game.Templates;
+
+/// <summary>
+/// Pigs, shadow pigs, cannons, bombs and the shadow cloud. Pigs and cannons are drawn facing
+/// left; their sight-line markers sit on the left and turn with them.
+/// </summary>
+public static class PigTemplates
+{
+    public const string Sheet = "pigs";
+
+    /// <summary>Half a pig's height: its feet are this far below its position.</summary>
+    public const float PigHalfHeight = 0.45f;
+    public const float PigHalfWidth = 0.5f;
+    public const float PigMass = 1f;
+
+    /// <summary>How far ahead a pig sees the player, and how close it comes to strike.</summary>
+    public const float SightAhead = 5f;
+    public const float SightBehind = 3f;
+    public const float StrikeReach = 1.1f;
+
+    public const float BombMass = 2f;
+    public const float BombRadius = 0.22f;
+    public const float BombTriggerRadius = 0.3f;
+    public const float BombDamping = 1f;
+
+    /// <summary>How far in front of its muzzle a cannon sees the player.</summary>
+    public const float CannonSight = 10f;
+
+    private static readonly AnimatorController PigController = PigStates("Pig", "pig");
+    private static readonly AnimatorController ShadowController = PigStates("ShadowPig", "shadow");
+    private static readonly AnimatorController CannonController = CannonStates();
+    private static readonly AnimatorController BombController = BombStates();
+
+    public static readonly Template ShadowCloud = new("ShadowCloud", o =>
+    {
+        o.Layer = Layers.Effects;
+        Sprite(o, "shadow_cloud", 2f).SortingLayer = "Effects";
+    });
+
+    public static readonly Template ShadowPig = new("ShadowPig", o =>
+    {
+        o.Tag = "ShadowPig";
+        var s = o.AddComponent<ShadowPig>();
+        Pig(o, s, ShadowController, "shadow_idle");
+        var clips = GameSetup.Clips(o.Scene);
+        s.poofSource = o.AddComponent<AudioSource>();
+        s.poofSource.Channel = AudioChannel.Effects;
+        s.poofSound = clips.Get("shadowPoof");
+        s.shadowCloud = ShadowCloud;
+    });
+
+    public static readonly Template Bomb = new("Bomb", o =>
+    {
+        o.Tag = "Bomb";
+        var body = o.AddComponent<PhysicsBody>();
+        body.Mass = BombMass;
+        body.GravityScale = 1f;
+        // A bomb rolls a few units and settles, so a cannon's fire covers the ground before it.
+        body.LinearDamping = BombDamping;
+        var shape = o.AddComponent<CircleCollider>();
+        shape.Radius = BombRadius;
+        shape.Friction = 0.6f;
+        var blast = o.AddComponent<CircleCollider>();
+        blast.Radius = BombTriggerRadius;
+        blast.IsTrigger = true;
+        Sprite(o, "bomb_idle", 2f);
+        var animator = o.AddComponent<Animator>();
+        animator.Controller = BombController;
+        var clips = GameSetup.Clips(o.Scene);
+        var b = o.AddComponent<BombScript>();
+        b.bomb = body;
+        b.animator = animator;
+        b.bombRadius = blast;
+        b.bombSource = o.AddComponent<AudioSource>();
+        b.bombSource.Channel = AudioChannel.Effects;
+        b.bombBoomSound = new AudioClip?[] { clips.Get("bombBoom1"), clips.Get("bombBoom2") };
+        b.fuseSound = clips.Get("bombFuse");
+    });
+
+    /// <summary>A pig standing with its feet at <paramref name="feet"/>, turned to <paramref name="facing"/>.</summary>
+    public static GameObject CreatePig(Scene scene, string name, Vector3 feet, string facing)
+    {
+        var o = scene.CreateObject(name);
+        o.Tag = "Enemy";
+        o.Transform.Position = feet + new Vector3(0f, PigHalfHeight, 0f);
+        var s = o.AddComponent<PigScript>();
+        Pig(o, s, PigController, "pig_idle");
+        s.Face(facing);
+        return o;
+    }
+
+    /// <summary>A cannon on the ground at <paramref name="feet"/>, its trigger area reaching <see cref="CannonSight"/> ahead.</summary>
+    public static GameObject CreateCannon(Scene scene, string name, Vector3 feet, string isFacing)
+    {
+        var o = scene.CreateObject(name);
+        o.Tag = "Cannon";
+        o.Layer = Layers.Cannon;
+        o.Transform.Position = feet + new Vector3(0f, 0.5f, 0f);
+        o.AddComponent<PhysicsBody>().Type = BodyType.Static;
+        o.AddComponent<BoxCollider>().Size = new Vector2(1.25f, 1f);
+        var sight = o.AddComponent<BoxCollider>();
+        sight.IsTrigger = true;
+        sight.Size = new Vector2(CannonSight, 3f);
+        sight.Offset = new Vector2(-0.75f - CannonSight / 2f, 0.5f);
+        Sprite(o, "cannon_idle", 2f).SortingLayer = "Props";
+        var animator = o.AddComponent<Animator>();
+        animator.Controller = CannonController;
+        var clips = GameSetup.Clips(scene);
+        var c = o.AddComponent<CannonScript>();
+        c.bomb = Bomb;
+        c.animator = animator;
+        c.firingPoint = o.CreateChild("FiringPoint", new Vector3(-0.95f, 0.1f, 0f));
+        c.cannonSource = o.AddComponent<AudioSource>();
+        c.cannonSource.Channel = AudioChannel.Effects;
+        c.boomClip = new AudioClip?[] { clips.Get("cannonShot1"), clips.Get("cannonShot2"), clips.Get("cannonShot3") };
+        c.isFacing = isFacing;
+        if (isFacing == "right") o.Transform.Rotation = Rotations.Euler(0f, 180f, 0f);
+        return o;
+    }
+
+    /// <summary>What both pigs are made of: body, shape, markers, sprite, animation and sounds.</summary>
+    private static void Pig(GameObject o, PigBase s, AnimatorController controller, string idle)
+    {
+        o.Layer = Layers.AttackableOBJ;
+        var body = o.AddComponent<PhysicsBody>();
+        body.Mass = PigMass;
+        body.GravityScale = 2f;
+        body.FreezeRotation = true;
+        var shape = o.AddComponent<BoxCollider>();
+        shape.Size = new Vector2(PigHalfWidth * 2f, PigHalfHeight * 2f);
+        shape.Friction = 0.2f;
+        Sprite(o, idle, 2f);
+        var animator = o.AddComponent<Animator>();
+        animator.Controller = controller;
+
+        const float eye = 0.1f;
+        s.pig = body;
+        s.animator = animator;
+        s.start = o.CreateChild("Start", new Vector3(0f, eye, 0f));
+        s.front = o.CreateChild("Front", new Vector3(-SightAhead, eye, 0f));
+        s.back = o.CreateChild("Back", new Vector3(SightBehind, eye, 0f));
+        s.stopFront = o.CreateChild("StopFront", new Vector3(-StrikeReach, eye, 0f));
+        s.startIgnore = o.CreateChild("StartIgnore", new Vector3(-PigHalfWidth - 0.05f, eye, 0f));
+
+        var clips = GameSetup.Clips(o.Scene);
+        s.takeDmgSource = Source(o);
+        s.hitSource = Source(o);
+        s.footstepsSource = Source(o);
+        s.takeDmgSounds = new AudioClip?[] { clips.Get("pigHurt1"), clips.Get("pigHurt2"), clips.Get("pigHurt3") };
+        s.hitSound = clips.Get("pigHit");
+        s.footsteps = clips.Get("pigStep");
+    }
+
+    private static AudioSource Source(GameObject o)
+    {
+        var a = o.AddComponent<AudioSource>();
+        a.Channel = AudioChannel.Effects;
+        return a;
+    }
+
+    private static SpriteRenderer Sprite(GameObject o, string animation, float size)
+    {
+        var sprite = o.AddComponent<SpriteRenderer>();
+        sprite.Sheet = Sheet;
+        sprite.Animation = animation;
+        sprite.SortingLayer = "Player";
+        sprite.Size = new Vector2(size, size);
+        return sprite;
+    }
+
+    /// <summary>Dead over struck over striking over lighting over running over standing.</summary>
+    private static AnimatorController PigStates(string name, string prefix)
+    {
+        var c = new AnimatorController(name);
+        c.AddState("Idle", prefix + "_idle", 2, 4f);
+        c.AddState("Run", prefix + "_run", 4, 12f);
+        c.AddState("Attack", prefix + "_attack", 3, 12f, loop: false);
+        c.AddState("SetFire", prefix + "_setfire", 2, 8f);
+        c.AddState("Dead", prefix + "_dead", 2, 8f, loop: false);
+        c.AddState("TookDMG", prefix + "_hit", 1, 12f, loop: false);
+        c.AddState("Hit", prefix + "_hit", 1, 12f, loop: false);
+        c.SetDefault("Idle");
+        c.AddAnyStateTransition("Dead", IsTrue("IsDead"));
+        c.AddAnyStateTransition("TookDMG", IsTrue("TookDMG"), IsFalse("IsDead"));
+        c.AddAnyStateTransition("Hit", IsTrue("hit"), IsFalse("IsDead"));
+        c.AddAnyStateTransition("Attack", IsTrue("Attack"), IsFalse("hit"), IsFalse("IsDead"));
+        c.AddAnyStateTransition("SetFire", IsTrue("SetFire"), IsFalse("Attack"), IsFalse("hit"), IsFalse("IsDead"));
+        c.AddAnyStateTransition("Run", IsTrue("Run"), IsFalse("SetFire"), IsFalse("Attack"), IsFalse("hit"), IsFalse("IsDead"));
+        c.AddAnyStateTransition("Idle", IsFalse("Run"), IsFalse("SetFire"), IsFalse("Attack"), IsFalse("hit"), IsFalse("IsDead"), IsFalse("TookDMG"));
+        return c;
+    }
+
+    private static AnimatorController CannonStates()
+    {
+        var c = new AnimatorController("Cannon");
+        c.AddState("Idle", "cannon_idle", 1, 1f);
+        c.AddState("Shoot", "cannon_shoot", 3, 12f, loop: false);
+        c.AddTransition("Idle", "Shoot", IsTrue("Shoot"));
+        c.AddTransition("Shoot", "Idle", IsFalse("Shoot"));
+        return c;
+    }
+
+    private static AnimatorController BombStates()
+    {
+        var c = new AnimatorController("Bomb");
+        c.AddState("Idle", "bomb_idle", 1, 1f);
+        c.AddState("Lit", "bomb_lit", 2, 12f);
+        c.AddState("Exploded", "bomb_blast", 6, 12f, loop: false);
+        c.AddAnyStateTransition("Exploded", IsTrue("Exploded"));
+        c.AddTransition("Idle", "Lit", IsTrue("IsOn"));
+        c.AddTransition("Exploded", "Idle", IsFalse("Exploded"));
+        return c;
+    }
+}

@@ -1,0 +1,42 @@
+using System.Numerics;
+using Hammerlight.Game.Core;
+using Hammerlight.Game.Player;
+using Hammerlight.Platform;
+using Hammerlight.Platform.Physics;
+
+namespace Hammerlight.Game.Enemies;
+
+/// <summary>
+/// A summoning area: the first time the player walks in, a shadow pig comes out of the pool in a
+/// puff of cloud just behind the player, and the area is gone.
+/// </summary>
+public sealed class PigSpawnScript : Behaviour
+{
+    public const float BehindPlayer = 1.25f;
+    public const float GoneAfter = 0.3f;
+
+    public Template? shadowCloud;
+
+    private bool _summoned;
+
+    protected override void OnOverlapBegin(Collider other)
+    {
+        if (_summoned || other.GameObject.Tag != "Player") return;
+        var mover = other.GameObject.GetComponent<PlayerMove>();
+        var pools = other.GameObject.GetComponent<Pooling>();
+        if (mover == null || pools == null) return;
+        _summoned = true;
+        var p = mover.Transform.Position;
+        var pig = pools.Spawn(ShadowPig.PoolTag, new Vector3(p.X + BehindPlayer * mover.PlayerIsLooking(), p.Y, p.Z), Quaternion.Identity);
+        pig?.GetComponent<ShadowPig>()?.SetLives(ShadowPig.Lives);
+        var cloud = pig != null && shadowCloud != null ? Scene.Instantiate(shadowCloud, pig.Transform.Position, Quaternion.Identity) : null;
+        StartRoutine(DestroyAfter(cloud));
+    }
+
+    private IEnumerator<Wait> DestroyAfter(GameObject? cloud)
+    {
+        yield return Wait.Seconds(GoneAfter);
+        if (cloud != null) Scene.Destroy(cloud);
+        GameObject.SetActive(false);
+    }
+}
