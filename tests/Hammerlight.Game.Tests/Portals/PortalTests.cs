@@ -73,4 +73,65 @@ public class PortalTests
         w.Steps(60);
         Assert.False(p.load);
     }
+
+    [Fact]
+    public void A_third_portal_retires_the_first_pair_and_leads_nowhere_until_a_fourth_opens_a_new_exit()
+    {
+        using var w = WalledWorld();
+        var p = w.Player;
+        var first = Shoot(w, "right");
+        var firstExit = Shoot(w, "left");
+        var hum = first.source!;
+        var third = Shoot(w, "right");
+
+        Assert.Equal("in", third.portalType);
+        Assert.Equal(new[] { "neutral", "neutral" }, new[] { first.portalType, firstExit.portalType });
+        Assert.False(first.GameObject.ActiveSelf);
+        Assert.False(firstExit.GameObject.ActiveSelf);
+        Assert.False(hum.IsPlaying);
+        Assert.Same(firstExit.GameObject, p.portalExit);
+
+        // Entering the new entrance goes nowhere: its exit was retired.
+        var at = p.Transform.Position;
+        p.teleportPortals();
+        Assert.Equal(at, p.Transform.Position);
+        Assert.False(p.load);
+
+        // Five shots on, the first pair comes out of the pool again: each opens, sounds and joins the pair like a new one.
+        for (var i = 0; i < 5; i++) Shoot(w, i % 2 == 0 ? "left" : "right");
+        var reused = w.Scene.FindAllWithTag("Untagged").Select(o => o.GetComponent<PortalScript>()).Where(s => s != null && s.IsActiveAndEnabled).ToList();
+        Assert.Equal(new[] { first.GameObject, firstExit.GameObject }, reused.Select(s => s!.GameObject).OrderBy(o => o == first.GameObject ? 0 : 1));
+        Assert.True(first.source!.IsPlaying);
+        Assert.Same(p.portalEnter, reused.Single(s => s!.portalType == "in")!.GameObject);
+        Assert.Same(p.portalExit, reused.Single(s => s!.portalType == "out")!.GameObject);
+    }
+
+    [Fact]
+    public void The_hum_starts_once_the_opening_sound_is_over_and_loops()
+    {
+        using var w = WalledWorld();
+        var portal = Shoot(w, "right");
+        Assert.Same(portal.spawnClip, portal.source!.Clip);
+        for (var i = 0; i < 200 && portal.source.Clip == portal.spawnClip; i++) w.Steps(1);
+        Assert.Same(portal.portalClip, portal.source.Clip);
+        Assert.True(portal.source.Loop);
+        Assert.True(portal.source.IsPlaying);
+        Assert.False(portal.playOnce);
+    }
+
+    [Fact]
+    public void A_purple_shot_flies_through_an_enemy_and_opens_its_portal_on_the_wall_behind()
+    {
+        using var w = WalledWorld(s =>
+        {
+            var pig = s.CreateObject("Pig");
+            pig.Tag = "Enemy";
+            pig.Transform.Position = new Vector3(3f, 1f, 0f);
+            pig.AddComponent<BoxCollider>().Size = new Vector2(0.8f, 1.6f);
+        });
+        var portal = Shoot(w, "right");
+        Assert.InRange(portal.Transform.Position.X, 5.5f, 6f);
+        Assert.Equal(0, w.Active("PurpleBullet"));
+        Assert.Equal(6, w.Pools.Available("PurpleBullet"));
+    }
 }

@@ -7,8 +7,8 @@ namespace Hammerlight.Game.Scenes.Levels;
 /// <summary>The minimap: a second camera over the player that draws into a small frame at the top right of the screen.</summary>
 public static class MinimapTemplates
 {
-    /// <summary>Screen fractions of the frame: 144x96 pixels of the 640x360 view, 8 pixels in from the top right corner.</summary>
-    public static readonly Vector4 Frame = new((640f - 144f - 8f) / 640f, (360f - 96f - 8f) / 360f, 144f / 640f, 96f / 360f);
+    /// <summary>Screen fractions of the frame: 144x96 pixels of the 640x360 view, 8 pixels in from the right and clear of the counters and pause button at the top.</summary>
+    public static readonly Vector4 Frame = new((640f - 144f - 8f) / 640f, (360f - 96f - 28f) / 360f, 144f / 640f, 96f / 360f);
 
     /// <summary>Half the frame's height in world units: 4 pixels a unit.</summary>
     public const float DefaultSize = 12f;
@@ -34,7 +34,7 @@ public static class MinimapTemplates
         Link = (o, b) =>
         {
             var map = b.Made(o)?.GetComponent<Minimap>();
-            if (map != null) map.player = b.Scene.Find("Player");
+            if (map != null) map.player = b.Scene.FindIncludingInactive("Player");
         },
     };
 }
