@@ -14,8 +14,8 @@ public static class CaveScene
 {
     public const string Name = "Caves";
 
-    /// <summary>Grid size in tiles; at 8 pixels a tile it fills the 640x360 view with a margin.</summary>
-    public static readonly Vector3Int GridSize = new(76, 42, 0);
+    /// <summary>Grid size in tiles; at the tiles' own 16 pixels it fills the 640x360 view with a margin.</summary>
+    public static readonly Vector3Int GridSize = new(38, 20, 0);
 
     public static void Build(Scene scene)
     {
@@ -23,7 +23,7 @@ public static class CaveScene
         cam.Tag = "MainCamera";
         cam.Transform.Position = new Vector3(0.5f, 0.5f, -10f);
         var camera = cam.AddComponent<Camera>();
-        camera.OrthographicSize = 22.5f;
+        camera.OrthographicSize = 11.25f;
 
         var shadow = scene.CreateObject("BottomMap");
         // The shadow layer sits a quarter tile down and right, so the rock reads as standing in front of it.
