@@ -65,6 +65,7 @@ public sealed class Transform
         get => _localRotation;
         set
         {
+            if (_localRotation == value) return;
             _localRotation = value;
             NotifyTurned();
         }
@@ -75,7 +76,10 @@ public sealed class Transform
         get => Parent == null ? _localRotation : Quaternion.Concatenate(_localRotation, Parent.Rotation);
         set
         {
-            _localRotation = Parent == null ? value : Quaternion.Concatenate(value, Quaternion.Inverse(Parent.Rotation));
+            var local = Parent == null ? value : Quaternion.Concatenate(value, Quaternion.Inverse(Parent.Rotation));
+            // Behaviours set their facing every step; an unchanged turn must not rebuild shapes.
+            if (_localRotation == local) return;
+            _localRotation = local;
             NotifyTurned();
         }
     }

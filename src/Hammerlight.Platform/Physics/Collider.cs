@@ -25,6 +25,7 @@ public abstract class Collider : Component
     private float _friction = 0.4f;
     private float _restitution;
     private AVec[]? _builtShape;
+    private AVec[] _scratch = new AVec[9];
 
     internal int Id { get; } = Interlocked.Increment(ref _nextId);
 
@@ -126,6 +127,10 @@ public abstract class Collider : Component
             case TransformChange.Moved:
                 if (AttachedBody == null || AttachedBody.GameObject != GameObject) Dirty = true;
                 break;
+            case TransformChange.ParentMoved:
+                // A shape without a body of its own stands where its object is: it follows a moving parent.
+                if (AttachedBody == null) Dirty = true;
+                break;
         }
     }
 
@@ -154,16 +159,19 @@ public abstract class Collider : Component
 
         _outline.Clear();
         LocalOutline(_outline, out var radius);
-        var shape = new AVec[_outline.Count + 1];
+        // Worked out in a scratch buffer first: most rebuild requests leave the shape as it was.
+        var count = _outline.Count + 1;
+        if (_scratch.Length < count) _scratch = new AVec[count];
         var bodyXf = body.GetTransform();
         for (var i = 0; i < _outline.Count; i++)
         {
             var local = _outline[i] + _offset;
             var w = Transform.TransformPoint(new Vector3(local, 0f));
-            shape[i] = Transform2D.Divide(new AVec(w.X, w.Y), ref bodyXf);
+            _scratch[i] = Transform2D.Divide(new AVec(w.X, w.Y), ref bodyXf);
         }
-        shape[^1] = new AVec(radius, _isTrigger ? 1 : 0);
-        if (_builtShape != null && _fixtures.Count > 0 && SameShape(_builtShape, shape)) return;
+        _scratch[count - 1] = new AVec(radius, _isTrigger ? 1 : 0);
+        if (_builtShape != null && _fixtures.Count > 0 && SameShape(_builtShape, _scratch, count)) return;
+        var shape = _scratch.AsSpan(0, count).ToArray();
 
         world.RemoveFixtures(this);
         _builtShape = shape;
@@ -194,10 +202,10 @@ public abstract class Collider : Component
 
     internal void ClearFixtureList() => _fixtures.Clear();
 
-    private static bool SameShape(AVec[] a, AVec[] b)
+    private static bool SameShape(AVec[] a, AVec[] b, int count)
     {
-        if (a.Length != b.Length) return false;
-        for (var i = 0; i < a.Length; i++)
+        if (a.Length != count) return false;
+        for (var i = 0; i < count; i++)
         {
             if (MathF.Abs(a[i].X - b[i].X) > 1e-5f || MathF.Abs(a[i].Y - b[i].Y) > 1e-5f) return false;
         }

@@ -301,10 +301,10 @@ public sealed class PhysicsWorld : IDisposable
             var fixtures = c.Fixtures;
             for (var f = 0; f < fixtures.Count; f++)
             {
-                _querySensorFixture = fixtures[f];
-                // The shape's box where the body is now: the library's own box for a fixture
-                // may be enlarged or left from where a moved body was.
                 var fixture = fixtures[f];
+                _querySensorFixture = fixture;
+                // The fixture's own cached box is not refreshed when a level shape is moved by
+                // its position (the broad phase is); work the box out from where the body is now.
                 fixture.Body.GetTransform(out var xf);
                 fixture.Shape.ComputeAABB(out var aabb, ref xf, 0);
                 _world.QueryAABB(_overlapQuery, ref aabb);

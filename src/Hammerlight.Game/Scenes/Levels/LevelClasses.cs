@@ -10,7 +10,11 @@ public static class LevelClasses
         PickupTemplates.Cannon, PickupTemplates.Envelope, PickupTemplates.Story,
         PropTemplates.CheckPoint, PropTemplates.DeathZone, PropTemplates.Exit, PropTemplates.SavePoint,
         PropTemplates.Candle, PropTemplates.Fan, PropTemplates.Ladder,
+        MachineTemplates.Platform, MachineTemplates.FoldOut, MachineTemplates.PressurePlate, MachineTemplates.Fire,
+        MachineTemplates.ResetButton, MachineTemplates.Gate, HazardTemplates.Turtle, HazardTemplates.SpikeHead,
+        HazardTemplates.Saw, HazardTemplates.BigSaw, HazardTemplates.DiamondLight,
         EnemyTemplates.Pig, EnemyTemplates.Cannon, EnemyTemplates.PigSpawn,
+        BossLevelTemplates.CannonHead, BossLevelTemplates.Bunny,
         MinimapTemplates.Minimap,
     }.Concat(Story.StoryLevelClasses.All).ToDictionary(c => c.Name, StringComparer.Ordinal);
 }
