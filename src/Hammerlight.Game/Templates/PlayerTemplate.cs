@@ -67,7 +67,8 @@ public static class PlayerTemplate
         pooling.pools.Add(new Pooling.Pool { tag = "JumpParticles", template = EffectTemplates.JumpParticles, size = 3 });
         pooling.pools.Add(new Pooling.Pool { tag = "Bullet", template = CombatTemplates.Bullet, size = 8 });
         pooling.pools.Add(new Pooling.Pool { tag = "BlueBullet", template = CombatTemplates.BlueBullet, size = 8 });
-        pooling.pools.Add(new Pooling.Pool { tag = "PurpleBullet", template = CombatTemplates.PurpleBullet, size = 4 });
+        pooling.pools.Add(new Pooling.Pool { tag = "PurpleBullet", template = PortalTemplates.PurpleBullet, size = 6 });
+        pooling.pools.Add(new Pooling.Pool { tag = "Portal", template = PortalTemplates.Portal, size = 6 });
         pooling.pools.Add(new Pooling.Pool { tag = "BulletParticle", template = CombatTemplates.BulletParticle, size = 10 });
         pooling.pools.Add(new Pooling.Pool { tag = "BlueBulletParticle", template = CombatTemplates.BlueBulletParticle, size = 10 });
         pooling.pools.Add(new Pooling.Pool { tag = "PurpleShootParticle", template = CombatTemplates.PurpleShootParticle, size = 4 });

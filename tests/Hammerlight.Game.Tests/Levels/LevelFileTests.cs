@@ -76,7 +76,7 @@ public class LevelFileTests
         var catalog = Hammerlight.Game.Scenes.GameScenes.CreateCatalog(w.LevelsFolder);
 
         var levels = Directory.GetFiles(w.LevelsFolder, "*.tmj").Select(Path.GetFileNameWithoutExtension).OfType<string>();
-        Assert.Equal(levels.Append("EndingDemoScene").Append("MainMenu").Order(StringComparer.Ordinal), catalog.Names.Order(StringComparer.Ordinal));
+        Assert.Equal(levels.Append("Caves").Append("EndingDemoScene").Append("MainMenu").Order(StringComparer.Ordinal), catalog.Names.Order(StringComparer.Ordinal));
         Assert.DoesNotContain("3", catalog.Names);
         Assert.Contains("1", catalog.Names);
     }

@@ -16,5 +16,6 @@ public static class LevelClasses
         ObjectClasses.Crate, ObjectClasses.DashCrate, ObjectClasses.BreakableBlock, ObjectClasses.Steps, ObjectClasses.RollingRock, ObjectClasses.PushRock,
         EnemyTemplates.Pig, EnemyTemplates.Cannon, EnemyTemplates.PigSpawn,
         BossLevelTemplates.CannonHead, BossLevelTemplates.Bunny,
+        MinimapTemplates.Minimap,
     }.Concat(Story.StoryLevelClasses.All).ToDictionary(c => c.Name, StringComparer.Ordinal);
 }
