@@ -63,7 +63,11 @@ public static class ObjectTemplates
         feet.Tag = "Feet";
         feet.Layer = Layers.Player;
         feet.Transform.Position = player.Transform.Position - new Vector3(0f, FeetBelow, 0f);
-        // No body of its own: a fixed trigger moved with the player, which sees moving rocks.
+        // A kinematic body of its own, moved each step by velocity: moving a body-less shape by its
+        // position every step is the physics library's slow path.
+        var body = feet.AddComponent<PhysicsBody>();
+        body.Type = BodyType.Kinematic;
+        body.GravityScale = 0f;
         var box = feet.AddComponent<BoxCollider>();
         box.Size = FeetSize;
         box.IsTrigger = true;

@@ -16,6 +16,7 @@ public sealed class FeetFollower : Behaviour
     public Vector2 size;
 
     private PhysicsBody? _body;
+    private PhysicsBody? _own;
 
     protected override void OnPhysicsStep()
     {
@@ -24,6 +25,8 @@ public sealed class FeetFollower : Behaviour
         var p = target.Transform.Position;
         var v = _body?.Velocity ?? Vector2.Zero;
         var at = new Vector2(p.X + v.X * FixedStep, p.Y + v.Y * FixedStep - below);
-        Transform.Position = new Vector3(at, 0f);
+        _own ??= GetComponent<PhysicsBody>();
+        if (_own != null) _own.MovePosition(at);
+        else Transform.Position = new Vector3(at, 0f);
     }
 }

@@ -61,6 +61,7 @@ public abstract class Collider : Component
             if (_isTrigger == value) return;
             _isTrigger = value;
             foreach (var f in _fixtures) f.IsSensor = value;
+            if (_fixtures.Count > 0) Scene.Physics.ApplyFilter(this);
         }
     }
 
