@@ -233,6 +233,10 @@ public sealed class HammerlightHost : Microsoft.Xna.Framework.Game
         var down = inWindow && mouse.LeftButton == ButtonState.Pressed;
         var wentDown = down && _lastMouse.LeftButton != ButtonState.Pressed;
         var wentUp = !down && _lastMouse.LeftButton == ButtonState.Pressed;
+        // The right button is the pointer's secondary one (the cave workbench clears on it).
+        var rightDown = inWindow && mouse.RightButton == ButtonState.Pressed;
+        _engine.Input.SecondaryPointerHeld = rightDown;
+        if (rightDown && _lastMouse.RightButton != ButtonState.Pressed) _engine.Input.SecondaryPointerPressed = true;
         _lastMouse = mouse;
         var dest = Destination();
         var canvasPoint = ScreenFit.ToCanvas(new Point(mouse.X, mouse.Y), dest);

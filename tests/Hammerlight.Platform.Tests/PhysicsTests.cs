@@ -199,3 +199,29 @@ public class PooledBodyTests
         Assert.Equal(20f, b.Velocity.X, 3);
     }
 }
+
+public class MovingLevelShapeTests
+{
+    [Fact]
+    public void A_trigger_on_the_child_of_a_moving_object_without_a_body_moves_with_it()
+    {
+        GameObject lift = null!;
+        Recorder area = null!;
+        var engine = TestScenes.Run(s =>
+        {
+            lift = s.CreateObject("Lift");
+            var crush = lift.CreateChild("CrushArea", new System.Numerics.Vector3(0, -0.6f, 0));
+            var c = crush.AddComponent<BoxCollider>();
+            c.Size = new System.Numerics.Vector2(1, 0.2f);
+            c.IsTrigger = true;
+            area = crush.AddComponent<Recorder>();
+            var pig = TestScenes.Box(s, "Pig", new System.Numerics.Vector2(10, 0), new System.Numerics.Vector2(0.8f, 0.8f));
+            pig.GetComponent<PhysicsBody>()!.GravityScale = 0;
+        });
+        engine.Steps(2);
+        Assert.DoesNotContain("overlap-begin Pig", area.Events);
+        lift.Transform.Position = new System.Numerics.Vector3(10, 0.9f, 0);
+        engine.Steps(1);
+        Assert.Contains("overlap-begin Pig", area.Events);
+    }
+}

@@ -21,6 +21,8 @@ public static class GameScenes
         }
         catalog.Add(EndingDemoScene.Name, EndingDemoScene.Build);
         catalog.Add(MainMenuScene.Name, MainMenuScene.Build);
+        // A tool scene, apart from the game: nothing in play leads there.
+        catalog.Add(CaveScene.Name, CaveScene.Build);
         return catalog;
     }
 }

@@ -82,7 +82,7 @@ public static class SceneKit
         pi.Sheet = "hud";
         pi.Sprite = "purple_shot";
         p.purpleUI = purple;
-        p.purpleUIText = Label(scene, purple, "PurpleText", new Vector2(0.5f, 0.5f), new Vector2(30, 0), "", TextAlign.Left);
+        p.purpleUIText = Label(scene, purple, "PurpleText", new Vector2(0f, 0.5f), new Vector2(30, 0), "", TextAlign.Left);
         purple.SetActive(false);
 
         var heal = Element(scene, hud, "HeartButton", new Vector2(1, 0), new Vector2(-24, 24), new Vector2(22, 22));

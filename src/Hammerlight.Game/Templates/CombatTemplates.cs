@@ -21,6 +21,9 @@ public static class CombatTemplates
 
     public const float RockMass = 1f;
 
+    /// <summary>The push a thrown rock gives the pieces of a crate it breaks.</summary>
+    public const float RockCrateForce = 0.5f;
+
     public static readonly Template Bullet = BulletOf("Bullet", "normal", "bullet", "bulletImpact");
     public static readonly Template BlueBullet = BulletOf("BlueBullet", "blue", "bullet_blue", "bulletImpactBlue");
     public static readonly Template PurpleBullet = BulletOf("PurpleBullet", "purple", "bullet_purple", "bulletImpactBlue");
@@ -37,9 +40,16 @@ public static class CombatTemplates
         var body = o.AddComponent<PhysicsBody>();
         body.Mass = RockMass;
         body.GravityScale = 2f;
-        o.AddComponent<CircleCollider>().Radius = 0.14f;
+        // A trigger: the rock acts on what it meets (RockThrowScript) instead of bouncing off it.
+        var area = o.AddComponent<CircleCollider>();
+        area.Radius = 0.14f;
+        area.IsTrigger = true;
         Sprite(o, "rock", 0.5f);
         o.AddComponent<Animator>().Controller = Looping("Rocks", "rock", 1);
+        var rock = o.AddComponent<RockThrowScript>();
+        rock.frc = RockCrateForce;
+        var clips = GameSetup.Clips(o.Scene);
+        rock.rockSounds = Enumerable.Range(1, 8).Select(i => clips.Get("rockHit" + i)).ToArray();
     });
 
     private static Template BulletOf(string tag, string kind, string animation, string impactClip)

@@ -67,13 +67,15 @@ public static class PlayerTemplate
         pooling.pools.Add(new Pooling.Pool { tag = "JumpParticles", template = EffectTemplates.JumpParticles, size = 3 });
         pooling.pools.Add(new Pooling.Pool { tag = "Bullet", template = CombatTemplates.Bullet, size = 8 });
         pooling.pools.Add(new Pooling.Pool { tag = "BlueBullet", template = CombatTemplates.BlueBullet, size = 8 });
-        pooling.pools.Add(new Pooling.Pool { tag = "PurpleBullet", template = CombatTemplates.PurpleBullet, size = 4 });
+        pooling.pools.Add(new Pooling.Pool { tag = "PurpleBullet", template = PortalTemplates.PurpleBullet, size = 6 });
+        pooling.pools.Add(new Pooling.Pool { tag = "Portal", template = PortalTemplates.Portal, size = 6 });
         pooling.pools.Add(new Pooling.Pool { tag = "BulletParticle", template = CombatTemplates.BulletParticle, size = 10 });
         pooling.pools.Add(new Pooling.Pool { tag = "BlueBulletParticle", template = CombatTemplates.BlueBulletParticle, size = 10 });
         pooling.pools.Add(new Pooling.Pool { tag = "PurpleShootParticle", template = CombatTemplates.PurpleShootParticle, size = 4 });
         pooling.pools.Add(new Pooling.Pool { tag = "PlayerAttack", template = CombatTemplates.PlayerAttack, size = 4 });
-        pooling.pools.Add(new Pooling.Pool { tag = "Rocks", template = CombatTemplates.Rock, size = 10 });
+        pooling.pools.Add(new Pooling.Pool { tag = "Rocks", template = CombatTemplates.Rock, size = 24 });
         pooling.pools.Add(new Pooling.Pool { tag = "RockP", template = CombatTemplates.RockDust, size = 6 });
+        pooling.pools.Add(new Pooling.Pool { tag = "DiamondLightParticles", template = Scenes.Levels.HazardTemplates.DiamondLightParticles, size = 2 });
         // A summoned shadow pig and the one that reappears while it is still on its way back; a few cannons' bombs in flight.
         pooling.pools.Add(new Pooling.Pool { tag = "ShadowPig", template = PigTemplates.ShadowPig, size = 3 });
         pooling.pools.Add(new Pooling.Pool { tag = "Bomb", template = PigTemplates.Bomb, size = 6 });
@@ -85,10 +87,14 @@ public static class PlayerTemplate
         pooling.pools.Add(new Pooling.Pool { tag = "PlantBullet", template = CreatureTemplates.PlantBullet, size = 8 });
         pooling.pools.Add(new Pooling.Pool { tag = "PlantBulletBoom", template = CreatureTemplates.PlantBulletBoom, size = 6 });
         pooling.pools.Add(new Pooling.Pool { tag = "PlantDeathParticle", template = CreatureTemplates.PlantDeathParticle, size = 3 });
+        pooling.pools.Add(new Pooling.Pool { tag = "CannonHeadBullets", template = CannonHeadTemplates.Ball, size = 8 });
+        pooling.pools.Add(new Pooling.Pool { tag = "CannonHeadBulletsParticle", template = CannonHeadTemplates.Flash, size = 8 });
+        pooling.pools.Add(new Pooling.Pool { tag = "BunnyBossParticles", template = BunnyTemplates.Burst, size = 2 });
 
         var spawn = o.CreateChild("SpawnPoint", new Vector3(0.6f, 0.1f, 0f));
         var throwPos = o.CreateChild("ThrowRockPos", new Vector3(0.5f, 0.4f, 0f));
         HammerSwing.AddHitBox(o);
+        ObjectTemplates.AddFeet(scene, o);
 
         var puff = o.CreateChild("JumpParticles", new Vector3(0f, -HalfHeight, 0f));
         var puffFx = puff.AddComponent<ParticleEffect>();

@@ -13,6 +13,7 @@ public sealed partial class DeathCheckScript
             case "Enemy": enemy.GetComponent<PigScript>()?.takeDamage(0f, 100f); break;
             case "ShadowPig": enemy.GetComponent<ShadowPig>()?.takeDamage(0f, 100f); break;
             case "Ghost": enemy.GetComponent<GhostScript>()?.LoseLife(GhostScript.StartHealth); break;
+            case "CannonHead": enemy.GetComponent<EnemyScript>()?.LoseLife(100); break;
         }
     }
 }

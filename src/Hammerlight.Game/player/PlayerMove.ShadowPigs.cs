@@ -8,7 +8,7 @@ public sealed partial class PlayerMove
 {
     public const float DashDamage = 50f;
 
-    partial void DashHit(string tag, GameObject other)
+    partial void DashHitCreature(string tag, GameObject other)
     {
         if (tag == "ShadowPig") other.GetComponent<ShadowPig>()?.takeDamage(force * 3f, DashDamage);
         else if (tag == "Blackbird") other.GetComponent<BlackbirdScript>()?.Die();

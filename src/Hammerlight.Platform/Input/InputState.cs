@@ -30,6 +30,11 @@ public sealed class InputState
 
     public bool PointerPressed { get; set; }
 
+    /// <summary>The pointer's secondary button (the right mouse button): held, and went down since the last phase.</summary>
+    public bool SecondaryPointerHeld { get; set; }
+
+    public bool SecondaryPointerPressed { get; set; }
+
     public void Press(PlayerAction a)
     {
         if (_held[(int)a]) return;
@@ -60,5 +65,6 @@ public sealed class InputState
         Array.Clear(_pressed);
         Array.Clear(_released);
         PointerPressed = false;
+        SecondaryPointerPressed = false;
     }
 }

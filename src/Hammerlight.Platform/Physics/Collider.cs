@@ -61,6 +61,7 @@ public abstract class Collider : Component
             if (_isTrigger == value) return;
             _isTrigger = value;
             foreach (var f in _fixtures) f.IsSensor = value;
+            if (_fixtures.Count > 0) Scene.Physics.ApplyFilter(this);
         }
     }
 
@@ -126,6 +127,10 @@ public abstract class Collider : Component
                 break;
             case TransformChange.Moved:
                 if (AttachedBody == null || AttachedBody.GameObject != GameObject) Dirty = true;
+                break;
+            case TransformChange.ParentMoved:
+                // A shape without a body of its own stands where its object is: it follows a moving parent.
+                if (AttachedBody == null) Dirty = true;
                 break;
         }
     }

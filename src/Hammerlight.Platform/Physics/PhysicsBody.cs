@@ -224,11 +224,12 @@ public sealed class PhysicsBody : Component
 
     internal void AfterStep()
     {
-        if (_moveTarget is { } target)
+        if (_moveTarget != null)
         {
+            // The step itself carried the body to the target; setting the position again would
+            // take the library's slow path (and allocate) for nothing.
             _moveTarget = null;
-            Native!.Position = ToNative(target);
-            Native.LinearVelocity = ToNative(_velocityBeforeMove);
+            Native!.LinearVelocity = ToNative(_velocityBeforeMove);
         }
         if (_type != BodyType.Static && Native!.Awake)
         {

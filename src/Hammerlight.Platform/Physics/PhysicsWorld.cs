@@ -1,5 +1,6 @@
 using System.Numerics;
 using nkast.Aether.Physics2D.Collision;
+using nkast.Aether.Physics2D.Collision.Shapes;
 using AetherWorld = nkast.Aether.Physics2D.Dynamics.World;
 using AetherBody = nkast.Aether.Physics2D.Dynamics.Body;
 using AetherBodyType = nkast.Aether.Physics2D.Dynamics.BodyType;
@@ -199,7 +200,9 @@ public sealed class PhysicsWorld : IDisposable
         foreach (var f in c.Fixtures)
         {
             f.CollisionCategories = (Category)(1u << layer);
-            f.CollidesWith = (Category)Matrix.MaskFor(layer);
+            // Trigger areas are found by our own overlap queries; letting the library make
+            // contacts for them too would only cost time and garbage as they move.
+            f.CollidesWith = c.IsTrigger ? Category.None : (Category)Matrix.MaskFor(layer);
         }
     }
 
@@ -301,8 +304,12 @@ public sealed class PhysicsWorld : IDisposable
             var fixtures = c.Fixtures;
             for (var f = 0; f < fixtures.Count; f++)
             {
-                _querySensorFixture = fixtures[f];
-                fixtures[f].GetAABB(out var aabb, 0);
+                var fixture = fixtures[f];
+                _querySensorFixture = fixture;
+                // The fixture's own cached box is not refreshed when a level shape is moved by
+                // its position (the broad phase is); work the box out from where the body is now.
+                fixture.Body.GetTransform(out var xf);
+                fixture.Shape.ComputeAABB(out var aabb, ref xf, 0);
                 _world.QueryAABB(_overlapQuery, ref aabb);
             }
         }
@@ -325,9 +332,27 @@ public sealed class PhysicsWorld : IDisposable
         if (_overlapInto!.Contains(key)) return true;
         own.Body.GetTransform(out var xa);
         other.Body.GetTransform(out var xb);
-        if (Collision.TestOverlap(own.Shape, 0, other.Shape, 0, ref xa, ref xb))
+        if (ShapesOverlap(own.Shape, ref xa, other.Shape, ref xb))
             _overlapInto.Add(sensor, oc, Vector2.Zero);
         return true;
+    }
+
+    /// <summary>
+    /// Whether two shapes touch, through the library's manifold routines: its general overlap
+    /// test allocates on every call, and this runs for every trigger in every step.
+    /// </summary>
+    private static bool ShapesOverlap(Shape a, ref nkast.Aether.Physics2D.Common.Transform xa, Shape b, ref nkast.Aether.Physics2D.Common.Transform xb)
+    {
+        var m = new Manifold();
+        switch (a, b)
+        {
+            case (PolygonShape pa, PolygonShape pb): Collision.CollidePolygons(ref m, pa, ref xa, pb, ref xb); break;
+            case (PolygonShape pa, CircleShape cb): Collision.CollidePolygonAndCircle(ref m, pa, ref xa, cb, ref xb); break;
+            case (CircleShape ca, PolygonShape pb): Collision.CollidePolygonAndCircle(ref m, pb, ref xb, ca, ref xa); break;
+            case (CircleShape ca, CircleShape cb): Collision.CollideCircles(ref m, ca, ref xa, cb, ref xb); break;
+            default: return Collision.TestOverlap(a, 0, b, 0, ref xa, ref xb);
+        }
+        return m.PointCount > 0;
     }
 
     private float RayCandidate(Fixture fixture, AVec point, AVec normal, float fraction)

@@ -61,7 +61,9 @@ public class BulletStrikeTests
         { "Rock", "normal", false, false, false },
         { "Chameleon", "normal", false, false, false },
         { "Untagged", "blue", false, false, false },
-        { "Ground", "purple", false, false, false },
+        // A purple shot flies through an enemy; the ground takes it in and a portal opens there instead of an impact.
+        { "Enemy", "purple", false, false, false },
+        { "Ground", "purple", true, false, false },
     };
 
     [Theory]

@@ -75,7 +75,10 @@ public class LevelFileTests
         File.Delete(Path.Combine(w.LevelsFolder, "3.tmj"));
         var catalog = Hammerlight.Game.Scenes.GameScenes.CreateCatalog(w.LevelsFolder);
 
-        Assert.Equal(new[] { "0", "1", "2", "5", "EndingDemoScene", "MainMenu" }, catalog.Names.Order(StringComparer.Ordinal));
+        var levels = Directory.GetFiles(w.LevelsFolder, "*.tmj").Select(Path.GetFileNameWithoutExtension).OfType<string>();
+        Assert.Equal(levels.Append("Caves").Append("EndingDemoScene").Append("MainMenu").Order(StringComparer.Ordinal), catalog.Names.Order(StringComparer.Ordinal));
+        Assert.DoesNotContain("3", catalog.Names);
+        Assert.Contains("1", catalog.Names);
     }
 
     [Fact]

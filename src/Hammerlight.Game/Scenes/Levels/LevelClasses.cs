@@ -10,7 +10,13 @@ public static class LevelClasses
         PickupTemplates.Cannon, PickupTemplates.Envelope, PickupTemplates.Story,
         PropTemplates.CheckPoint, PropTemplates.DeathZone, PropTemplates.Exit, PropTemplates.SavePoint,
         PropTemplates.Candle, PropTemplates.Fan, PropTemplates.Ladder,
+        MachineTemplates.Platform, MachineTemplates.FoldOut, MachineTemplates.PressurePlate, MachineTemplates.Fire,
+        MachineTemplates.ResetButton, MachineTemplates.Gate, HazardTemplates.Turtle, HazardTemplates.SpikeHead,
+        HazardTemplates.Saw, HazardTemplates.BigSaw, HazardTemplates.DiamondLight,
+        ObjectClasses.Crate, ObjectClasses.DashCrate, ObjectClasses.BreakableBlock, ObjectClasses.Steps, ObjectClasses.RollingRock, ObjectClasses.PushRock,
         EnemyTemplates.Pig, EnemyTemplates.Cannon, EnemyTemplates.PigSpawn,
         CreatureClasses.KingsBat, CreatureClasses.Blackbird, CreatureClasses.Ghost, CreatureClasses.Plant,
+        BossLevelTemplates.CannonHead, BossLevelTemplates.Bunny,
+        MinimapTemplates.Minimap,
     }.Concat(Story.StoryLevelClasses.All).ToDictionary(c => c.Name, StringComparer.Ordinal);
 }

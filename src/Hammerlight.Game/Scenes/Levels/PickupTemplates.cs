@@ -52,7 +52,7 @@ public static class PickupTemplates
         {
             var bottle = KitParts.Object(b, o, "Bottle");
             KitParts.Trigger(bottle, Small);
-            KitParts.Sprite(bottle, "bottle_" + o.String("color"), Vector2.One);
+            KitParts.Sprite(bottle, BottleSprite(o.String("color")), Vector2.One);
             var s = bottle.AddComponent<BottlesScript>();
             s.color = o.String("color");
             s.bottleCode = o.Int("bottleCode");
@@ -124,6 +124,14 @@ public static class PickupTemplates
             panel.SetActive(false);
             return panel;
         },
+    };
+
+    /// <summary>The flask of a bullet colour: blue bullets blue, purple shots purple, the normal ones red.</summary>
+    private static string BottleSprite(string color) => color switch
+    {
+        "blue" => "bottle_1",
+        "purple" => "bottle_2",
+        _ => "bottle_0",
     };
 
     private static GameObject Pickup(LevelObject o, LevelBuild b, string tag, string sprite, string type)

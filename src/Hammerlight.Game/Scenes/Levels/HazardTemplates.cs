@@ -1,0 +1,143 @@
+using System.Numerics;
+using Hammerlight.Game.Enemies;
+using Hammerlight.Platform;
+using Hammerlight.Platform.Effects;
+using Hammerlight.Platform.Physics;
+
+namespace Hammerlight.Game.Scenes.Levels;
+
+/// <summary>The turtle, spike heads, saws and the diamond light, as level objects.</summary>
+public static class HazardTemplates
+{
+    public const int MaxCandles = 8;
+    public const int MaxObstacles = 4;
+
+    /// <summary>The burst a diamond light leaves behind (pooled on the player).</summary>
+    public static readonly Template DiamondLightParticles = new("DiamondLightParticles", o =>
+    {
+        o.Layer = Layers.Effects;
+        var fx = o.AddComponent<ParticleEffect>();
+        fx.Burst = 40;
+        fx.Loop = false;
+        fx.Lifetime = 1.2f;
+        fx.Speed = 3f;
+        fx.Spread = 180f;
+        fx.Gravity = new Vector2(0f, -2f);
+        fx.Size = 2f / 16f;
+        fx.Color = new Vector4(0.478f, 0.69f, 0.949f, 1f);
+    });
+
+    public static readonly LevelClass Turtle = new()
+    {
+        Name = "turtle",
+        Create = (o, b) =>
+        {
+            var t = KitParts.Object(b, o, "Turtle");
+            t.Layer = Layers.Ground;
+            t.AddComponent<PhysicsBody>().Type = BodyType.Static;
+            var shell = t.AddComponent<BoxCollider>();
+            shell.Size = new Vector2(1.9f, 0.85f);
+            shell.Offset = new Vector2(0f, -0.05f);
+            // It sees the player coming a few units off and puts its spikes out.
+            KitParts.Trigger(t, new Vector2(6f, 3f)).Offset = new Vector2(0f, 1f);
+            MachineTemplates.Sprite(t, "turtle_idle", new Vector2(2f, 1f));
+            var s = t.AddComponent<TurtleScipt>();
+            s.animator = KitParts.TwoStates(t, "Turtle", "turtle_idle", "turtle_spikes", "openSpikes");
+            return t;
+        },
+    };
+
+    public static readonly LevelClass SpikeHead = new()
+    {
+        Name = "spikehead",
+        Create = (o, b) =>
+        {
+            var h = KitParts.Object(b, o, "SpikeHead");
+            h.Layer = Layers.Ground;
+            h.AddComponent<PhysicsBody>().Type = BodyType.Static;
+            h.AddComponent<BoxCollider>().Size = new Vector2(2.2f, 2.2f);
+            MachineTemplates.Sprite(h, "spikehead", new Vector2(2.5f, 2.5f));
+            h.AddComponent<SpikeHeadScript>().animator = KitParts.TwoStates(h, "SpikeHead", "spikehead", "spikehead_blink", "blink");
+            return h;
+        },
+    };
+
+    /// <summary>A saw blade; with a speed it travels like a platform, turning at its bounds.</summary>
+    public static readonly LevelClass Saw = new()
+    {
+        Name = "saw",
+        Properties = SawProperties,
+        Check = (o, _) => MachineTemplates.SpeedCheck(o),
+        Create = (o, b) => MakeSaw(o, b, "Saw", "saw", 0.45f),
+    };
+
+    public static readonly LevelClass BigSaw = new()
+    {
+        Name = "bigsaw",
+        Properties = SawProperties,
+        Check = (o, _) => MachineTemplates.SpeedCheck(o),
+        Create = (o, b) =>
+        {
+            var s = MakeSaw(o, b, "BigSaw", "bigsaw", 1.25f);
+            var big = s.AddComponent<BigSawScript>();
+            big.moveBackAndForth = o.String("moveAxis") == "x";
+            big.moveUpDown = o.String("moveAxis") == "y";
+            return s;
+        },
+    };
+
+    public static readonly LevelClass DiamondLight = new()
+    {
+        Name = "diamondlight",
+        Properties = Enumerable.Range(1, MaxCandles).Select(i => new PropertySpec("candle" + i, PropertyKind.Object, false, "candle"))
+            .Concat(Enumerable.Range(1, MaxObstacles).Select(i => new PropertySpec("obstacle" + i, PropertyKind.Object, false)))
+            .ToArray(),
+        Create = (o, b) =>
+        {
+            var d = KitParts.Object(b, o, "DiamondLight");
+            KitParts.Trigger(d, o.SizeOr(new Vector2(1f, 1f)));
+            MachineTemplates.Sprite(d, "diamondlight", Vector2.One);
+            var s = d.AddComponent<DiamondLightScript>();
+            s.fotaki = d.CreateChild("DiamondGlow", Vector3.Zero).AddComponent<Light2D>();
+            s.fotaki.Color = new Vector3(0.6f, 0.8f, 1f);
+            s.fotaki.OuterRadius = 0f;
+            s.source = KitParts.Source(d);
+            s.start = b.Clips.Get("diamondLightStart");
+            s.boom = b.Clips.Get("diamondLightBoom");
+            return d;
+        },
+        Link = (o, b) =>
+        {
+            var s = b.Made(o)?.GetComponent<DiamondLightScript>();
+            if (s == null) return;
+            for (var i = 1; i <= MaxCandles; i++)
+            {
+                // Its candles wait unlit until the diamond is touched.
+                if (b.Referenced(o, "candle" + i) is not { } c) continue;
+                c.SetActive(false);
+                s.candles.Add(c);
+            }
+            s.obstacleToDisable = Enumerable.Range(1, MaxObstacles).Select(i => b.Referenced(o, "obstacle" + i)).OfType<GameObject>().ToArray();
+        },
+    };
+
+    private static PropertySpec[] SawProperties => new[]
+    {
+        new PropertySpec("speed", PropertyKind.Float, false),
+        new PropertySpec("moveAxis", PropertyKind.String, false),
+        new PropertySpec("startingDirectionY", PropertyKind.Int, false),
+        new PropertySpec("maxDistance", PropertyKind.Int, false),
+    };
+
+    private static GameObject MakeSaw(LevelObject o, LevelBuild b, string fallbackName, string animation, float radius)
+    {
+        var s = KitParts.Object(b, o, fallbackName);
+        var body = s.AddComponent<PhysicsBody>();
+        body.Type = BodyType.Kinematic;
+        s.AddComponent<CircleCollider>().Radius = radius;
+        MachineTemplates.Sprite(s, animation, new Vector2(radius * 2f + 0.5f, radius * 2f + 0.5f));
+        s.AddComponent<SawScript>();
+        if (o.Float("speed") != 0f) MachineTemplates.Mover(s, o);
+        return s;
+    }
+}

@@ -1,0 +1,106 @@
+using System.Numerics;
+using Hammerlight.Game.Level;
+using Hammerlight.Platform;
+using Hammerlight.Platform.Animation;
+using Hammerlight.Platform.Physics;
+using Hammerlight.Platform.Rendering;
+
+namespace Hammerlight.Game.Templates;
+
+/// <summary>
+/// What the level objects leave behind when they break (a crate's pieces and diamonds, a rock's
+/// shards), and the player's feet trigger that shatters rolling rocks he lands on.
+/// </summary>
+public static class ObjectTemplates
+{
+    public const string Sheet = "objects";
+
+    public const float PieceMass = 0.05f;
+
+    /// <summary>
+    /// How far below the player's centre the middle of his feet trigger sits, and its size: from
+    /// just above his soles to well below them, so that coming down on a rock the feet meet it
+    /// a step or two before his body does (the trigger follows him a step behind).
+    /// </summary>
+    public const float FeetBelow = PlayerTemplate.HalfHeight + 0.2f;
+    public static readonly Vector2 FeetSize = new(0.5f, 0.5f);
+
+    public static readonly Template CratePiece1 = Piece(0);
+    public static readonly Template CratePiece2 = Piece(1);
+    public static readonly Template CratePiece3 = Piece(2);
+    public static readonly Template CratePiece4 = Piece(3);
+
+    /// <summary>A diamond a broken crate leaves; picked up like any other.</summary>
+    public static readonly Template CrateDiamond = new("CrateDiamond", o =>
+    {
+        var trigger = o.AddComponent<BoxCollider>();
+        trigger.Size = new Vector2(0.6f, 0.6f);
+        trigger.IsTrigger = true;
+        var sprite = o.AddComponent<SpriteRenderer>();
+        sprite.Sheet = "props";
+        sprite.Animation = "diamond";
+        sprite.SortingLayer = "Props";
+        var d = o.AddComponent<DiamondHeart>();
+        d.type = "Diamond";
+        d.coinSound = new[] { GameSetup.Clips(o.Scene).Get("diamond") };
+        d.heartTake = GameSetup.Clips(o.Scene).Get("heart");
+    });
+
+    private static readonly AnimatorController ShardsController = OneShot("RockShards", "rock_shards", 4);
+
+    /// <summary>The burst of stones a rolling rock shatters into.</summary>
+    public static readonly Template RockShards = new("RockShards", o =>
+    {
+        o.Layer = Layers.Effects;
+        Sprite(o, "rock_shards", Vector2.One).SortingLayer = "Effects";
+        o.AddComponent<Animator>().Controller = ShardsController;
+    });
+
+    /// <summary>The player's feet: an object of its own that follows him, tagged "Feet".</summary>
+    public static GameObject AddFeet(Scene scene, GameObject player)
+    {
+        var feet = scene.CreateObject("Feet");
+        feet.Tag = "Feet";
+        feet.Layer = Layers.Player;
+        feet.Transform.Position = player.Transform.Position - new Vector3(0f, FeetBelow, 0f);
+        // A kinematic body of its own, moved each step by velocity: moving a body-less shape by its
+        // position every step is the physics library's slow path.
+        var body = feet.AddComponent<PhysicsBody>();
+        body.Type = BodyType.Kinematic;
+        body.GravityScale = 0f;
+        var box = feet.AddComponent<BoxCollider>();
+        box.Size = FeetSize;
+        box.IsTrigger = true;
+        var follow = feet.AddComponent<FeetFollower>();
+        follow.target = player;
+        follow.below = FeetBelow;
+        follow.size = FeetSize;
+        feet.AddComponent<ScriptForFeet>();
+        return feet;
+    }
+
+    public static SpriteRenderer Sprite(GameObject o, string animation, Vector2 size)
+    {
+        var s = o.AddComponent<SpriteRenderer>();
+        s.Sheet = Sheet;
+        s.Animation = animation;
+        s.Size = size;
+        s.SortingLayer = "Props";
+        return s;
+    }
+
+    private static Template Piece(int i) => new("CratePiece" + (i + 1), o =>
+    {
+        var body = o.AddComponent<PhysicsBody>();
+        body.Mass = PieceMass;
+        o.AddComponent<BoxCollider>().Size = new Vector2(0.35f, 0.3f);
+        Sprite(o, "crate_piece_" + i, new Vector2(0.5f, 0.5f));
+    });
+
+    private static AnimatorController OneShot(string name, string animation, int frames)
+    {
+        var c = new AnimatorController(name);
+        c.AddState(animation, animation, frames, 10f, loop: false);
+        return c;
+    }
+}

@@ -1,0 +1,129 @@
+using System.Numerics;
+using Hammerlight.Game.Player;
+using Hammerlight.Platform;
+using Hammerlight.Platform.Physics;
+
+namespace Hammerlight.Game.Level;
+
+/// <summary>
+/// A platform sliding back and forth along one axis while it is on screen. It carries the
+/// player and bombs that touch it and crushes whoever walks into the area under it.
+/// </summary>
+public sealed partial class PlatformScript : Behaviour
+{
+    public float startingX;
+    public float startingY;
+    public float speed;
+    public string moveAxis = "x";
+    public int startingDirectionY = 1;
+    public bool enterOnce;
+    public int maxDistance;
+    public bool run;
+
+    protected override void OnFirstActivation()
+    {
+        run = false;
+        startingX = Transform.Position.X;
+        startingY = Transform.Position.Y;
+        enterOnce = true;
+        if (maxDistance == 0) maxDistance = 3;
+    }
+
+    protected override void OnBecameVisible() => run = true;
+
+    protected override void OnBecameInvisible() => run = false;
+
+    protected override void OnPhysicsStep()
+    {
+        if (run) Move();
+    }
+
+    /// <summary>The displacement of one step, or null while the platform is inert.</summary>
+    private float? StepDisplacement()
+    {
+        if (moveAxis is not ("x" or "y")) return null;
+        return startingDirectionY switch
+        {
+            1 => speed * FixedStep,
+            -1 => -speed * FixedStep,
+            _ => null,
+        };
+    }
+
+    private void Move()
+    {
+        if (StepDisplacement() is not { } d) return;
+        var p = Transform.Position;
+        float moved, start;
+        if (moveAxis == "y")
+        {
+            p.Y += d;
+            moved = p.Y;
+            start = startingY;
+        }
+        else
+        {
+            p.X += d;
+            moved = p.X;
+            start = startingX;
+        }
+        Transform.Position = p;
+
+        var s = (int)start;
+        var at = (int)moved;
+        if (at == s + maxDistance || at == s - maxDistance) speed = -speed;
+    }
+
+    protected override void OnContactBegin(Contact contact) => Carry(contact.GameObject);
+
+    protected override void OnContactStay(Contact contact) => Carry(contact.GameObject);
+
+    protected override void OnContactEnd(Contact contact) => Carry(contact.GameObject);
+
+    private void Carry(GameObject other)
+    {
+        if (other.Tag is not ("Player" or "Bomb")) return;
+        if (StepDisplacement() is not { } d) return;
+        var shift = moveAxis == "y" ? new Vector3(0f, d, 0f) : new Vector3(d, 0f, 0f);
+        var body = other.GetComponent<PhysicsBody>();
+        if (body != null) body.Position += new Vector2(shift.X, shift.Y);
+        else other.Transform.Position += shift;
+    }
+
+    protected override void OnOverlapBegin(Collider other)
+    {
+        var o = other.GameObject;
+        switch (o.Tag)
+        {
+            case "Player" when enterOnce:
+                enterOnce = false;
+                StartRoutine(DisableEnterOnce());
+                o.GetComponent<PlayerMove>()?.LoseLife(6);
+                break;
+            case "Enemy":
+                CrushPig(o);
+                break;
+            case "ShadowPig":
+                CrushShadowPig(o);
+                break;
+            case "CannonHead":
+                CrushCannonHead(o);
+                break;
+        }
+    }
+
+    private IEnumerator<Wait> DisableEnterOnce()
+    {
+        yield return Wait.Seconds(1f);
+        enterOnce = true;
+    }
+
+    /// <summary><c>PigScript.takeDamage(0, 100)</c> (built with the pig).</summary>
+    partial void CrushPig(GameObject pig);
+
+    /// <summary><c>ShadowPig.takeDamage(0, 100)</c> (built with the shadow pig).</summary>
+    partial void CrushShadowPig(GameObject pig);
+
+    /// <summary><c>EnemyScript.LoseLife(100)</c> (built with the cannon head).</summary>
+    partial void CrushCannonHead(GameObject head);
+}

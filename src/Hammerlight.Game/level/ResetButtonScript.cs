@@ -1,0 +1,91 @@
+using Hammerlight.Platform;
+using Hammerlight.Platform.Animation;
+using Hammerlight.Platform.Physics;
+
+namespace Hammerlight.Game.Level;
+
+/// <summary>A floor button that puts every lock of its combination back up, and pops up 0.8 s after the player leaves it.</summary>
+public sealed class ResetButtonScript : Behaviour
+{
+    public bool isUp;
+    public Animator? animator;
+    public BoxCollider? colliderHelp;
+    public LockCombinationScript? lockC;
+    public bool playerIsOn;
+    public bool block;
+    public bool blockExit;
+
+    /// <summary>The button's own collider (the locks use the same shapes).</summary>
+    public BoxCollider? ownCollider;
+
+    private Func<bool>? _playerGone;
+
+    protected override void OnFirstActivation()
+    {
+        isUp = true;
+        playerIsOn = false;
+        block = false;
+        blockExit = true;
+        ownCollider ??= GameObject.GetComponent<BoxCollider>();
+        _playerGone = () => !playerIsOn;
+    }
+
+    protected override void OnPhysicsStep() => animator?.SetBool("Up", isUp);
+
+    protected override void OnContactBegin(Contact contact)
+    {
+        if (contact.GameObject.Tag != "Player" || block) return;
+        isUp = false;
+        block = true;
+        blockExit = true;
+        PlatformLog.Write("in enter");
+        playerIsOn = true;
+        Shape(LockComponentScript.PressedOffset, LockComponentScript.PressedSize,
+            LockComponentScript.HelpPressedOffset, LockComponentScript.HelpPressedSize);
+        lockC?.ResetLocks();
+        StartRoutine(UnblockExit());
+        StartRoutine(ResetUp());
+    }
+
+    protected override void OnContactEnd(Contact contact)
+    {
+        if (contact.GameObject.Tag != "Player" || blockExit) return;
+        PlatformLog.Write("unblocked exit");
+        playerIsOn = false;
+    }
+
+    public void ResetLock()
+    {
+        Shape(LockComponentScript.UpOffset, LockComponentScript.UpSize,
+            LockComponentScript.HelpUpOffset, LockComponentScript.HelpUpSize);
+        isUp = true;
+    }
+
+    private IEnumerator<Wait> UnblockExit()
+    {
+        yield return Wait.Seconds(0.1f);
+        blockExit = false;
+    }
+
+    private IEnumerator<Wait> ResetUp()
+    {
+        yield return Wait.Until(_playerGone!);
+        yield return Wait.Seconds(0.8f);
+        block = false;
+        ResetLock();
+    }
+
+    private void Shape(System.Numerics.Vector2 offset, System.Numerics.Vector2 size, System.Numerics.Vector2 helpOffset, System.Numerics.Vector2 helpSize)
+    {
+        if (ownCollider != null)
+        {
+            ownCollider.Offset = offset;
+            ownCollider.Size = size;
+        }
+        if (colliderHelp != null)
+        {
+            colliderHelp.Offset = helpOffset;
+            colliderHelp.Size = helpSize;
+        }
+    }
+}

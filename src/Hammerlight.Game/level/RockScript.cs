@@ -1,0 +1,112 @@
+using System.Numerics;
+using Hammerlight.Game.Core;
+using Hammerlight.Game.Player;
+using Hammerlight.Platform;
+using Hammerlight.Platform.Audio;
+
+namespace Hammerlight.Game.Level;
+
+/// <summary>
+/// A rolling rock that trundles along the ground, turning every one to four seconds and when it
+/// bumps into another rock, a crate or steps. Touching the player costs him a heart and shatters
+/// it; landing on it, a bullet or a thrown rock shatters it too.
+/// </summary>
+public sealed class RockScript : Behaviour
+{
+    public const float RollSpeed = 2.5f;
+    public const float ParticleLife = 0.6f;
+
+    public bool move;
+    public bool lockIt;
+    public float speed;
+    public float rotation;
+    public Template? rockParticles;
+    public AudioClip? breakingClip;
+    public PlayerMove? player;
+
+    private static readonly Vector3 FacingRight = new(0f, 180f, 0f);
+    private Action? _turnAround;
+
+    protected override void OnFirstActivation()
+    {
+        speed = RollSpeed;
+        lockIt = true;
+        _turnAround = TurnAround;
+    }
+
+    protected override void OnPhysicsStep() => Moving();
+
+    private void Moving()
+    {
+        var p = Transform.Position;
+        Transform.Position = new Vector3(p.X + speed * FixedStep, p.Y, p.Z);
+        Transform.EulerAngles = speed > 0f ? FacingRight : Vector3.Zero;
+        if (!lockIt) return;
+        lockIt = false;
+        Countdown();
+    }
+
+    /// <summary>The next turn comes after a random one to four seconds.</summary>
+    private void Countdown()
+    {
+        var t = Random.Range(1f, 4f);
+        Transform.EulerAngles = new Vector3(0f, rotation, 0f);
+        StartTimer(t, _turnAround ??= TurnAround);
+    }
+
+    private void TurnAround()
+    {
+        lockIt = true;
+        speed = -speed;
+    }
+
+    /// <summary>Shatters the rock with its sound, a short camera shake and a burst of stones.</summary>
+    public void Die()
+    {
+        // Once only: the feet may already have asked for the rock to go this step, but its own
+        // shattering (sound, shake, stones) still comes once.
+        if (_shattered) return;
+        player = Scene.Find("Player")?.GetComponent<PlayerMove>();
+        if (player != null)
+        {
+            SoundSystem.PlaySound(breakingClip, false, player.remoteSource2);
+            if (player.camera != null) player.StartRoutine(player.camera.Shake(0.25f));
+        }
+        Shatter();
+    }
+
+    protected override void OnOverlapBegin(Hammerlight.Platform.Physics.Collider other)
+    {
+        if (other.GameObject.Tag == "Feet") Die();
+    }
+
+    protected override void OnContactBegin(Hammerlight.Platform.Physics.Contact contact)
+    {
+        var other = contact.GameObject;
+        if (other.Tag == "Player")
+        {
+            if (_shattered) return;
+            var p = other.GetComponent<PlayerMove>();
+            p?.LoseLife(1f);
+            SoundSystem.PlaySound(breakingClip, false, p?.remoteSource2);
+            Shatter();
+        }
+        else if (other.Tag is "Rock" or "Crate" or "Steps")
+        {
+            speed = -speed;
+        }
+    }
+
+    private bool _shattered;
+
+    private void Shatter()
+    {
+        _shattered = true;
+        if (rockParticles != null)
+        {
+            var burst = Scene.Instantiate(rockParticles, Transform.Position, Quaternion.Identity);
+            Scene.Destroy(burst, ParticleLife);
+        }
+        Scene.Destroy(GameObject);
+    }
+}
