@@ -17,31 +17,31 @@ public static class LevelValidator
             if (o.Class.Length == 0) { problems.Add(new LevelProblem(file, o.Label, "has no class; give it one of: " + string.Join(", ", classes.Keys.Order()))); continue; }
             if (!classes.TryGetValue(o.Class, out var cls)) { problems.Add(new LevelProblem(file, o.Label, "has the unknown class '" + o.Class + "'")); continue; }
 
-            foreach (var spec in cls.Properties)
+            foreach (var wanted in cls.Properties)
             {
-                if (!o.Properties.TryGetValue(spec.Name, out var p))
+                if (!o.Properties.TryGetValue(wanted.Name, out var p))
                 {
-                    if (spec.Required) problems.Add(new LevelProblem(file, o.Label, "is missing the property '" + spec.Name + "' (" + LevelProperty.TypeName(spec.Kind) + ")"));
+                    if (wanted.Required) problems.Add(new LevelProblem(file, o.Label, "is missing the property '" + wanted.Name + "' (" + LevelProperty.TypeName(wanted.Kind) + ")"));
                     continue;
                 }
-                if (!p.Fits(spec.Kind))
+                if (!p.Fits(wanted.Kind))
                 {
-                    problems.Add(new LevelProblem(file, o.Label, "property '" + spec.Name + "' must be " + LevelProperty.TypeName(spec.Kind) + ", not " + p.Type));
+                    problems.Add(new LevelProblem(file, o.Label, "property '" + wanted.Name + "' must be " + LevelProperty.TypeName(wanted.Kind) + ", not " + p.Type));
                     continue;
                 }
-                if (spec.Kind != PropertyKind.Object) continue;
+                if (wanted.Kind != PropertyKind.Object) continue;
                 var id = p.AsInt;
                 if (id == 0)
                 {
-                    if (spec.Required) problems.Add(new LevelProblem(file, o.Label, "property '" + spec.Name + "' points at no object"));
+                    if (wanted.Required) problems.Add(new LevelProblem(file, o.Label, "property '" + wanted.Name + "' points at no object"));
                 }
                 else if (!byId.TryGetValue(id, out var target))
                 {
-                    problems.Add(new LevelProblem(file, o.Label, "property '" + spec.Name + "' points at object " + id + ", which does not exist"));
+                    problems.Add(new LevelProblem(file, o.Label, "property '" + wanted.Name + "' points at object " + id + ", which does not exist"));
                 }
-                else if (spec.ReferenceClass != null && target.Class != spec.ReferenceClass)
+                else if (wanted.ReferenceClass != null && target.Class != wanted.ReferenceClass)
                 {
-                    problems.Add(new LevelProblem(file, o.Label, "property '" + spec.Name + "' must point at a " + spec.ReferenceClass + ", not at " + target.Label));
+                    problems.Add(new LevelProblem(file, o.Label, "property '" + wanted.Name + "' must point at a " + wanted.ReferenceClass + ", not at " + target.Label));
                 }
             }
 
