@@ -31,8 +31,8 @@ public static class CreatureTemplates
     /// <summary>The ghost's area reaches further on its left, where its shots go.</summary>
     public static readonly Vector2 GhostArea = new(12f, 7f);
     public static readonly Vector2 GhostAreaOffset = new(-3f, -1f);
-    public static readonly Vector2 PlantArea = new(9f, 4f);
-    public static readonly Vector2 PlantAreaOffset = new(-3.5f, 1f);
+    public static readonly Vector2 PlantArea = new(7f, 4f);
+    public static readonly Vector2 PlantAreaOffset = new(-2.5f, 1f);
 
     private static readonly AnimatorController BatController = BatStates();
     private static readonly AnimatorController BirdController = BirdStates();
