@@ -90,6 +90,7 @@ public static class PlayerTemplate
         pooling.pools.Add(new Pooling.Pool { tag = "CannonHeadBullets", template = CannonHeadTemplates.Ball, size = 8 });
         pooling.pools.Add(new Pooling.Pool { tag = "CannonHeadBulletsParticle", template = CannonHeadTemplates.Flash, size = 8 });
         pooling.pools.Add(new Pooling.Pool { tag = "BunnyBossParticles", template = BunnyTemplates.Burst, size = 2 });
+        pooling.pools.Add(new Pooling.Pool { tag = "ChameleonWalking", template = ChameleonTemplates.Dust, size = 3 });
 
         var spawn = o.CreateChild("SpawnPoint", new Vector3(0.6f, 0.1f, 0f));
         var throwPos = o.CreateChild("ThrowRockPos", new Vector3(0.5f, 0.4f, 0f));

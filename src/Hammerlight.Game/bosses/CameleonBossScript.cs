@@ -1,0 +1,186 @@
+using System.Numerics;
+using Hammerlight.Game.Core;
+using Hammerlight.Game.Player;
+using Hammerlight.Platform;
+using Hammerlight.Platform.Animation;
+using Hammerlight.Platform.Physics;
+using Hammerlight.Platform.Rendering;
+
+namespace Hammerlight.Game.Bosses;
+
+/// <summary>
+/// The chameleon of the swamp: it ignores a player ten or more units off, creeps up on one
+/// nearer (kicking up dust), and within four units lashes out every 0.85 s. A thrown rock leaves
+/// it dizzy; bullets and the hammer wear its life down, and a hit once that is gone fades it out.
+/// </summary>
+public sealed class CameleonBossScript : Behaviour
+{
+    public const string WalkingPool = "ChameleonWalking";
+    public const float StartLife = 100f;
+    public const float IdleRange = 10f;
+    public const float StrikeRange = 4f;
+    public const float WalkSpeed = 3f;
+    public const float StrikeEvery = 0.85f;
+    public const float StrikeLands = 0.25f;
+    public const float DustEvery = 0.33f;
+    public const float DustLasts = 0.5f;
+    /// <summary>A fresh walk starts its dust timer here, so the first puff comes 0.18 s in.</summary>
+    public const float FirstDustHeadStart = 0.15f;
+    public const float DespawnAfterBurst = 0.3f;
+
+    public Animator? animator;
+    public bool blockMovementAnimation;
+    public bool run;
+    public string isLooking = "left";
+    public GameObject? particlesEmmisionSpot;
+    public Pooling? pooling;
+    public float walkingTimer;
+    public float attackTimer;
+    public bool firstTimeWalking;
+    public bool firstTimeAttack;
+    public bool attack;
+    public bool isDizzy;
+    public float life;
+    public Template? deathParticles;
+
+    protected override void OnFirstActivation()
+    {
+        isDizzy = false;
+        life = StartLife;
+        firstTimeWalking = true;
+        firstTimeAttack = true;
+    }
+
+    protected override void OnPhysicsStep()
+    {
+        var dt = Time.DeltaTime;
+        attackTimer += dt;
+        walkingTimer += dt;
+        var player = Scene.Find("Player");
+        pooling = player?.GetComponent<Pooling>();
+        if (animator != null)
+        {
+            animator.SetBool("isDizzy", isDizzy);
+            animator.SetBool("run", run);
+            animator.SetBool("attack", attack);
+        }
+        if (!isDizzy && player != null) Movement(player, dt);
+    }
+
+    private void Movement(GameObject target, float dt)
+    {
+        var at = Transform.Position;
+        var to = target.Transform.Position;
+        var d = Vector3.Distance(at, to);
+        if (d > StrikeRange && d < IdleRange)
+        {
+            firstTimeAttack = true;
+            attack = false;
+            if (!blockMovementAnimation) run = true;
+            if (at.X < to.X)
+            {
+                isLooking = "right";
+                Transform.EulerAngles = new Vector3(0f, 180f, 0f);
+            }
+            else
+            {
+                isLooking = "left";
+                Transform.EulerAngles = Vector3.Zero;
+            }
+            WalkingParticles();
+            Transform.Position = MoveTowards(at, to, WalkSpeed * dt);
+        }
+        else if (d <= StrikeRange)
+        {
+            Attack();
+        }
+        else
+        {
+            run = false;
+            firstTimeWalking = true;
+            firstTimeAttack = true;
+        }
+    }
+
+    private static Vector3 MoveTowards(Vector3 from, Vector3 to, float maxStep)
+    {
+        var gap = to - from;
+        var length = gap.Length();
+        return length <= maxStep || length == 0f ? to : from + gap / length * maxStep;
+    }
+
+    private void WalkingParticles()
+    {
+        if (firstTimeWalking)
+        {
+            firstTimeWalking = false;
+            walkingTimer = FirstDustHeadStart;
+            return;
+        }
+        if (walkingTimer <= DustEvery) return;
+        walkingTimer = 0f;
+        var spot = particlesEmmisionSpot?.Transform.Position ?? Transform.Position;
+        var dust = pooling?.Spawn(WalkingPool, spot, Quaternion.Identity);
+        if (dust != null) pooling!.EnQ(WalkingPool, dust, DustLasts);
+    }
+
+    private void Attack()
+    {
+        run = false;
+        if (firstTimeAttack)
+        {
+            attackTimer = 0f;
+            firstTimeAttack = false;
+            return;
+        }
+        if (attackTimer <= StrikeEvery) return;
+        attackTimer = 0f;
+        attack = true;
+        firstTimeWalking = true;
+        firstTimeAttack = false;
+        StartRoutine(DealDamageDelay());
+    }
+
+    /// <summary>The strike lands a moment after it starts, wherever the player is by then.</summary>
+    private IEnumerator<Wait> DealDamageDelay()
+    {
+        yield return Wait.Seconds(StrikeLands);
+        var player = Scene.Find("Player")?.GetComponent<PlayerMove>();
+        if (player == null || player.isDead) yield break;
+        player.GetComponent<PhysicsBody>()?.AddImpulse(new Vector2(-7f * player.force, 5f));
+        player.LoseLife(1);
+    }
+
+    /// <summary>Bullets and the hammer take 10; a hit once the life is gone starts the fade.</summary>
+    public void TakeDamage(float damage)
+    {
+        if (life > 0f) life -= damage;
+        else StartRoutine(Die());
+    }
+
+    public void MakeChameleonDizzy(float seconds) => StartRoutine(MakeChamDizz(seconds));
+
+    public bool GetDizzy() => isDizzy;
+
+    private IEnumerator<Wait> MakeChamDizz(float seconds)
+    {
+        isDizzy = true;
+        yield return Wait.Seconds(seconds);
+        isDizzy = false;
+    }
+
+    private IEnumerator<Wait> Die()
+    {
+        var sprite = GetComponent<SpriteRenderer>();
+        var alpha = 1f;
+        do
+        {
+            if (sprite != null) sprite.Color = new Vector4(1f, 1f, 1f, alpha);
+            yield return Wait.Seconds(0.1f);
+            alpha -= 0.1f;
+        }
+        while (alpha >= 0.1f);
+        if (deathParticles != null) Scene.Instantiate(deathParticles, Transform.Position, Quaternion.Identity);
+        Scene.Destroy(GameObject, DespawnAfterBurst);
+    }
+}
