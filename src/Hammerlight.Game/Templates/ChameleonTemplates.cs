@@ -73,7 +73,8 @@ public static class ChameleonTemplates
         sprite.Animation = "chameleon_idle";
         sprite.SortingLayer = "Player";
         sprite.Size = new Vector2(3f, 2f);
-        sprite.Offset = new Vector2(0f, 1f - FeetBelow);
+        // The sheet pivots on the feet.
+        sprite.Offset = new Vector2(0f, -FeetBelow);
         var animator = o.AddComponent<Animator>();
         animator.Controller = Controller;
 

@@ -1,0 +1,31 @@
+using Hammerlight.Game.Bosses;
+using Hammerlight.Game.Tests.Levels;
+
+namespace Hammerlight.Game.Tests.Bosses;
+
+public class SwampTests
+{
+    [Fact]
+    public void Level_eleven_has_the_chameleon_waiting_on_the_ground_past_the_checkpoint_and_the_key_to_twelve_beyond_it()
+    {
+        using var w = new LevelWorld();
+        w.Start("1");
+        w.Player.EnterLevel(11);
+        w.UntilSceneChanges();
+        Assert.Equal("11", w.Scene.Name);
+        Assert.Equal(-29.8f, w.Player.Transform.Position.X, 1);
+        w.Steps(100);
+
+        var boss = w.Scene.Find("Chameleon11")!.GetComponent<CameleonBossScript>()!;
+        Assert.Equal(100f, boss.life);
+        Assert.False(boss.run, "too far off to notice the player at the start");
+        Assert.InRange(boss.Transform.Position.Y, -0.3f, -0.1f);
+        var checkpoint = w.Scene.Find("Checkpoint11")!.Transform.Position.X;
+        var key = w.Scene.FindIncludingInactive("KeyToLevel12")!.Transform.Position.X;
+        var exit = w.Scene.Find("Exit11")!.Transform.Position.X;
+        Assert.True(checkpoint + 10f < boss.Transform.Position.X, "the checkpoint is out of the chameleon's sight");
+        Assert.True(boss.Transform.Position.X < key && key < exit);
+        Assert.NotNull(w.Scene.Find("Heart11"));
+        Assert.Equal(5, w.Scene.FindAllWithTag("Diamonds").Length);
+    }
+}
