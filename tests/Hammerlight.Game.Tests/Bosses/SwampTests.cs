@@ -27,5 +27,11 @@ public class SwampTests
         Assert.True(boss.Transform.Position.X < key && key < exit);
         Assert.NotNull(w.Scene.Find("Heart11"));
         Assert.Equal(5, w.Scene.FindAllWithTag("Diamonds").Length);
+
+        // Its defeat opens nothing: the way on was never shut.
+        for (var i = 0; i < 11; i++) boss.TakeDamage(10f);
+        w.Steps(70);
+        Assert.Null(w.Scene.Find("Chameleon11"));
+        Assert.NotNull(w.Scene.Find("Exit11"));
     }
 }
