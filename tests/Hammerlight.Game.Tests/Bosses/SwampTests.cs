@@ -1,4 +1,7 @@
+using System.Text.Json;
+using Hammerlight.Desktop.Cli;
 using Hammerlight.Game.Bosses;
+using Hammerlight.Game.Core;
 using Hammerlight.Game.Tests.Levels;
 
 namespace Hammerlight.Game.Tests.Bosses;
@@ -33,5 +36,23 @@ public class SwampTests
         w.Steps(70);
         Assert.Null(w.Scene.Find("Chameleon11"));
         Assert.NotNull(w.Scene.Find("Exit11"));
+    }
+
+    [Fact]
+    public void The_recorded_fight_crosses_the_pit_stuns_and_shoots_the_chameleon_down_and_takes_the_key_out_through_the_exit()
+    {
+        using var w = new LevelWorld();
+        SaveSystem.Save(w.Saves, new Hammerlight.Game.Player.PlayerMove { nextLevel = 11, hasKeyForLevels = 11, language = "en" });
+        var replay = Path.Combine(Hammerlight.Platform.Content.ContentLocator.RepositoryRoot()!, "tests", "Hammerlight.Game.Tests", "Bosses", "Replays", "swamp-chameleon-fight.txt");
+        var output = new StringWriter();
+        Assert.Equal(0, SimCommand.Run(new[] { "--scene", "11", "--steps", "1280", "--input", replay, "--save-dir", Path.Combine(w.Root, "saves") }, output, new StringWriter()));
+
+        using var state = JsonDocument.Parse(output.ToString());
+        var player = state.RootElement.GetProperty("player");
+        Assert.False(state.RootElement.GetProperty("counts").TryGetProperty("Chameleon", out _), "the chameleon is beaten");
+        Assert.False(player.GetProperty("isDead").GetBoolean());
+        Assert.Equal(12, player.GetProperty("hasKeyForLevels").GetInt32());
+        Assert.True(player.GetProperty("enterDoor").GetBoolean());
+        Assert.Equal(12, player.GetProperty("nextLevel").GetInt32());
     }
 }
