@@ -17,6 +17,7 @@ public static class LevelClasses
         EnemyTemplates.Pig, EnemyTemplates.Cannon, EnemyTemplates.PigSpawn,
         CreatureClasses.KingsBat, CreatureClasses.Blackbird, CreatureClasses.Ghost, CreatureClasses.Plant,
         BossLevelTemplates.CannonHead, BossLevelTemplates.Bunny,
+        RhinoLevelClasses.Rhino, RhinoLevelClasses.Tree,
         MinimapTemplates.Minimap,
     }.Concat(Story.StoryLevelClasses.All).ToDictionary(c => c.Name, StringComparer.Ordinal);
 }
