@@ -17,6 +17,8 @@ namespace Hammerlight.Game.Templates;
 public static class RhinoTemplates
 {
     public const string Sheet = "rhino";
+    /// <summary>Every picture on the sheet is drawn in one 48 by 32 pixel cell.</summary>
+    public static readonly Vector2 CellSize = new(3f, 2f);
     public const float RhinoMass = 40f;
     public const float RhinoGravity = 3f;
     public static readonly Vector2 RhinoSize = new(2.6f, 1.6f);
@@ -42,7 +44,7 @@ public static class RhinoTemplates
         var shape = o.AddComponent<CircleCollider>();
         shape.Radius = 0.15f;
         shape.Friction = 0f;
-        Sprite(o, "seed", new Vector2(0.5f, 0.5f), "Player");
+        Sprite(o, "seed", CellSize, "Player");
         var c = new AnimatorController(TreeScript.BulletPool);
         c.AddState("Seed", "seed", 2, 10f);
         o.AddComponent<Animator>().Controller = c;
@@ -55,7 +57,7 @@ public static class RhinoTemplates
     public static readonly Template TreeParticles = new(TreeScript.ParticlesPool, o =>
     {
         o.Layer = Layers.Effects;
-        Sprite(o, "leaves", new Vector2(2f, 2f), "Effects");
+        Sprite(o, "leaves", CellSize, "Effects");
         var c = new AnimatorController(TreeScript.ParticlesPool);
         c.AddState("Leaves", "leaves", 4, 10f, loop: false);
         o.AddComponent<Animator>().Controller = c;
@@ -78,7 +80,7 @@ public static class RhinoTemplates
         sight.IsTrigger = true;
         sight.Size = SightSize;
         sight.Offset = new Vector2(0f, SightSize.Y / 2f - RhinoSize.Y / 2f);
-        Sprite(o, "rhino_idle", new Vector2(3f, 2f), "Player");
+        Sprite(o, "rhino_idle", CellSize, "Player");
         var animator = o.AddComponent<Animator>();
         animator.Controller = RhinoStates;
         var rhino = o.AddComponent<RhinoScript>();
@@ -98,7 +100,7 @@ public static class RhinoTemplates
         stand.Transform.Position = feet - new Vector3(0f, StandSize.Y / 2f, 0f);
         stand.AddComponent<PhysicsBody>().Type = BodyType.Static;
         stand.AddComponent<BoxCollider>().Size = StandSize;
-        Sprite(stand, "stump", new Vector2(2f, 1f), "Props");
+        Sprite(stand, "stump", CellSize, "Props");
 
         var o = scene.CreateObject(name);
         o.Tag = "TreeTrunks";
@@ -109,7 +111,7 @@ public static class RhinoTemplates
         var shape = o.AddComponent<BoxCollider>();
         shape.Size = TreeSize;
         shape.Friction = 0.2f;
-        Sprite(o, "tree_idle", new Vector2(2f, 2f), "Player");
+        Sprite(o, "tree_idle", CellSize, "Player");
         var animator = o.AddComponent<Animator>();
         animator.Controller = TreeStates;
         var muzzle = o.CreateChild(name + "ShootingPos");
