@@ -24,9 +24,13 @@ public static class RhinoTemplates
     public static readonly Vector2 RhinoSize = new(2.6f, 1.6f);
     /// <summary>How far the rhino sees: wide, and tall enough to spot a player jumping.</summary>
     public static readonly Vector2 SightSize = new(18f, 4f);
-    public const float TreeMass = 3f;
+    /// <summary>Light and slippery enough that a walking player slides it off its stump.</summary>
+    public const float TreeMass = 1f;
     public static readonly Vector2 TreeSize = new(1f, 2f);
-    public static readonly Vector2 StandSize = new(1.6f, 0.5f);
+    /// <summary>A stump-topped ledge the player climbs to push the tree off its right-hand end.</summary>
+    public static readonly Vector2 StandSize = new(3f, 1f);
+    /// <summary>The tree juts out past the ledge's end, so a rhino charging from the right meets the tree first.</summary>
+    public const float TreeOverhang = 0.2f;
     /// <summary>Light enough that a tree's push of 1 sends it at 10 units a second.</summary>
     public const float TreeBulletMass = 0.1f;
     public static readonly Vector3 ShootingOffset = new(-0.8f, 0.2f, 0f);
@@ -91,15 +95,17 @@ public static class RhinoTemplates
         return o;
     }
 
-    /// <summary>A tree standing on its own stand, whose top is at <paramref name="feet"/>: off the stand it walks.</summary>
+    /// <summary>A tree standing at <paramref name="feet"/> on the right-hand end of its own ledge: off the ledge it walks.</summary>
     public static GameObject CreateTree(Scene scene, string name, Vector3 feet)
     {
         var stand = scene.CreateObject(name + "Stand");
         stand.Tag = "Platform";
         stand.Layer = Layers.Ground;
-        stand.Transform.Position = feet - new Vector3(0f, StandSize.Y / 2f, 0f);
+        stand.Transform.Position = feet - new Vector3(StandSize.X / 2f - TreeSize.X / 2f + TreeOverhang, StandSize.Y / 2f, 0f);
         stand.AddComponent<PhysicsBody>().Type = BodyType.Static;
-        stand.AddComponent<BoxCollider>().Size = StandSize;
+        var top = stand.AddComponent<BoxCollider>();
+        top.Size = StandSize;
+        top.Friction = 0f;
         Sprite(stand, "stump", CellSize, "Props");
 
         var o = scene.CreateObject(name);
@@ -110,7 +116,7 @@ public static class RhinoTemplates
         body.FreezeRotation = true;
         var shape = o.AddComponent<BoxCollider>();
         shape.Size = TreeSize;
-        shape.Friction = 0.2f;
+        shape.Friction = 0f;
         Sprite(o, "tree_idle", CellSize, "Player");
         var animator = o.AddComponent<Animator>();
         animator.Controller = TreeStates;
