@@ -1,5 +1,7 @@
 using Hammerlight.Game.Bosses;
+using System.Numerics;
 using Hammerlight.Game.Tests.Levels;
+using Hammerlight.Platform.Input;
 
 namespace Hammerlight.Game.Tests.Bosses;
 
@@ -20,7 +22,8 @@ public class WalkingForestTests
         var trees = w.Scene.FindAllWithTag("TreeTrunks").Select(o => o.GetComponent<TreeScript>()!).ToArray();
         Assert.Equal(2, trees.Length);
         Assert.All(trees, t => Assert.False(t.startRunning));
-        Assert.All(trees, t => Assert.InRange(t.Transform.Position.Y, 1.9f, 2.1f));
+        Assert.Contains(trees, t => t.Transform.Position.Y is > 1.9f and < 2.1f);
+        Assert.Contains(trees, t => t.Transform.Position.Y is > 4.4f and < 4.6f);
         Assert.All(trees, t => Assert.True(t.Transform.Position.X < rhino.Transform.Position.X - 15f, "the trees wait out of the rhino's sight"));
         Assert.InRange(rhino.Transform.Position.Y, 0.7f, 0.9f);
         Assert.False(rhino.lockedEnemy);
@@ -40,5 +43,29 @@ public class WalkingForestTests
         Assert.False(gate.ActiveSelf);
         w.Steps(80);
         Assert.Null(w.Scene.Find("RhinoBoss"));
+    }
+
+    [Fact]
+    public void A_tree_pushed_off_its_ledge_walks_through_the_forest_and_shoots_the_rhino()
+    {
+        using var w = new LevelWorld();
+        w.Start("1");
+        w.Player.EnterLevel(10);
+        w.UntilSceneChanges();
+        w.Steps(20);
+        var rhino = w.Scene.Find("RhinoBoss")!.GetComponent<RhinoScript>()!;
+        var tree = w.Scene.Find("WalkingTree10a")!.GetComponent<TreeScript>()!;
+
+        var onLedge = tree.startingPosition + new Vector3(-1.6f, -0.2f, 0f);
+        w.Player.Transform.Position = onLedge;
+        w.Player.player!.Position = new Vector2(onLedge.X, onLedge.Y);
+        w.Engine.Input.Press(PlayerAction.WalkRight);
+        for (var i = 0; i < 150 && !tree.startRunning; i++) w.Steps(1);
+        w.Engine.Input.Release(PlayerAction.WalkRight);
+        Assert.True(tree.startRunning);
+
+        for (var i = 0; i < 1500 && rhino.life == 100f; i++) w.Steps(1);
+        Assert.True(rhino.life < 100f, "the tree reached the rhino and hit it");
+        Assert.Equal(0f, rhino.life % 5f);
     }
 }
