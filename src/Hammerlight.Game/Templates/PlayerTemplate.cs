@@ -91,6 +91,9 @@ public static class PlayerTemplate
         pooling.pools.Add(new Pooling.Pool { tag = "CannonHeadBulletsParticle", template = CannonHeadTemplates.Flash, size = 8 });
         pooling.pools.Add(new Pooling.Pool { tag = "BunnyBossParticles", template = BunnyTemplates.Burst, size = 2 });
         pooling.pools.Add(new Pooling.Pool { tag = "ChameleonWalking", template = ChameleonTemplates.Dust, size = 3 });
+        // Three walking trees shoot one bullet every 1.5 s, each living up to 3 s; one puff per tree going home.
+        pooling.pools.Add(new Pooling.Pool { tag = "TreeBullet", template = RhinoTemplates.TreeBullet, size = 8 });
+        pooling.pools.Add(new Pooling.Pool { tag = "TreeParticles", template = RhinoTemplates.TreeParticles, size = 3 });
 
         var spawn = o.CreateChild("SpawnPoint", new Vector3(0.6f, 0.1f, 0f));
         var throwPos = o.CreateChild("ThrowRockPos", new Vector3(0.5f, 0.4f, 0f));

@@ -18,6 +18,7 @@ public static class LevelClasses
         CreatureClasses.KingsBat, CreatureClasses.Blackbird, CreatureClasses.Ghost, CreatureClasses.Plant,
         BossLevelTemplates.CannonHead, BossLevelTemplates.Bunny,
         ChameleonClasses.Chameleon,
+        RhinoLevelClasses.Rhino, RhinoLevelClasses.Tree,
         MinimapTemplates.Minimap,
     }.Concat(Story.StoryLevelClasses.All).ToDictionary(c => c.Name, StringComparer.Ordinal);
 }
