@@ -25,18 +25,7 @@ public static class BunnyTemplates
 
     private static readonly AnimatorController Controller = States();
 
-    public static readonly Template Burst = new(BossesScript.ParticlesPool, o =>
-    {
-        o.Layer = Layers.Effects;
-        var s = o.AddComponent<SpriteRenderer>();
-        s.Sheet = Sheet;
-        s.Animation = "bunny_burst";
-        s.SortingLayer = "Effects";
-        s.Size = new Vector2(3f, 3f);
-        var c = new AnimatorController(BossesScript.ParticlesPool);
-        c.AddState("Burst", "bunny_burst", 4, 10f, loop: false);
-        o.AddComponent<Animator>().Controller = c;
-    });
+    public static readonly Template Burst = EffectTemplates.OneShot(BossesScript.ParticlesPool, Sheet, "bunny_burst", 4, 10f, new(3f, 3f));
 
     /// <summary>The boss standing with its feet at <paramref name="feet"/>; <paramref name="exitDoor"/> appears when it dies.</summary>
     public static GameObject Create(Scene scene, string name, Vector3 feet, GameObject? exitDoor)

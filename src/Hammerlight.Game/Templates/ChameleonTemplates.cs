@@ -25,18 +25,7 @@ public static class ChameleonTemplates
 
     private static readonly AnimatorController Controller = States();
 
-    public static readonly Template Dust = new(CameleonBossScript.WalkingPool, o =>
-    {
-        o.Layer = Layers.Effects;
-        var s = o.AddComponent<SpriteRenderer>();
-        s.Sheet = DustSheet;
-        s.Animation = "chameleon_dust";
-        s.SortingLayer = "Effects";
-        s.Size = new Vector2(1f, 1f);
-        var c = new AnimatorController(CameleonBossScript.WalkingPool);
-        c.AddState("Puff", "chameleon_dust", 3, 6f, loop: false);
-        o.AddComponent<Animator>().Controller = c;
-    });
+    public static readonly Template Dust = EffectTemplates.OneShot(CameleonBossScript.WalkingPool, DustSheet, "chameleon_dust", 3, 6f, new(1f, 1f));
 
     public static readonly Template Burst = new("ChameleonBurst", o =>
     {
