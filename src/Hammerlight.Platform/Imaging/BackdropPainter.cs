@@ -424,7 +424,7 @@ public static class BackdropPainter
                 if (d > r) continue;
                 // only the top-left rim catches the sun, so the crowns stay behind the grass in contrast
                 var lit = d > r - 3 && dx + dy < -r * 0.8;
-                var shade = dx + dy > r * 0.3 || dy > r * 0.5;
+                var shade = dx + dy + Hash(dx / 2, dy / 2, seed + 5) % 5 > r * 0.2 || dy > r * 0.5;
                 Put(image, cx + dx, cy + dy, d > r - 1 ? PlantDark : lit ? PlantLight : shade ? PlantDark : Plant);
             }
     }
@@ -553,16 +553,17 @@ public static class BackdropPainter
                 if (y > 140 && (y > 160 || Dither(x, y)) && colour == Dark) colour = Ember; // heat at the floor
                 image[x, y] = colour;
             }
+        // furnace mouths high on the wall, so their glow never reads as fire on the knight's floor
         for (var f = 0; f < Width / 80; f++)
         {
-            var left = f * 80 + 26;
-            for (var y = 122; y < 138; y++)
-                for (var i = 0; i < 28; i++)
+            var left = f * 80 + 30;
+            for (var y = 58; y < 70; y++)
+                for (var i = 0; i < 21; i++)
                 {
-                    var edge = y == 122 || y == 137 || i == 0 || i == 27;
-                    var bar = i % 5 == 2;
-                    Rgba colour = edge ? Darkest : bar ? Mid : (y > 128 ? Flame : Fire);
-                    if (!edge && !bar && y < 125) colour = Ember;
+                    var edge = y == 58 || y == 69 || i == 0 || i == 20;
+                    var bar = i % 4 == 2;
+                    Rgba colour = edge ? Darkest : bar ? Mid : (y > 64 ? Fire : Wood);
+                    if (!edge && !bar && y < 61) colour = Ember;
                     Put(image, left + i, y, colour);
                 }
         }
