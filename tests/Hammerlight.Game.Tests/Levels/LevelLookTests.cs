@@ -1,4 +1,5 @@
 using Hammerlight.Game.Scenes.Levels;
+using Hammerlight.Platform.Rendering;
 
 namespace Hammerlight.Game.Tests.Levels;
 
@@ -20,5 +21,21 @@ public class LevelLookTests
             Assert.True(File.Exists(Path.Combine(art, "backdrop_" + level.Backdrop + ".json")),
                 $"{Path.GetFileName(path)}: no backdrop '{level.Backdrop}'");
         }
+    }
+
+    [Fact]
+    public void A_levels_background_tiles_draw_in_front_of_all_three_backdrop_layers()
+    {
+        // the back walls, banners and chains share the backdrop's sorting layer; a backdrop layer
+        // drawn after them would paint over what the level designer placed
+        using var w = new LevelWorld();
+        w.WriteLevel("7", "7", _ => { });
+        w.Start("7");
+
+        var tiles = w.Scene.Find("Tiles Background decoration")!.GetComponent<TileMap>()!;
+        var layers = new[] { "far", "mid", "near" }.Select(l => w.Scene.Find("Backdrop " + l)!.GetComponent<SpriteRenderer>()!).ToList();
+        Assert.All(layers, b => Assert.Equal(tiles.SortingLayer, b.SortingLayer));
+        Assert.All(layers, b => Assert.True(b.Order < tiles.Order, $"{b.Animation} (order {b.Order}) covers the background tiles (order {tiles.Order})"));
+        Assert.Equal(layers.OrderBy(b => b.Order).Select(b => b.Animation), ["far", "mid", "near"]);
     }
 }
