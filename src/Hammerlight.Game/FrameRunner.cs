@@ -39,8 +39,8 @@ public sealed class FrameRunner
 
     public Engine Engine { get; }
 
-    /// <summary>Notes every input step and frame time of a live run, from its first frame.</summary>
-    public ReplayRecorder? Recorder { get; }
+    /// <summary>Notes every input step and frame time of a live run; given from its first frame, so the recording starts where a replay starts.</summary>
+    public ReplayRecorder? Recorder { get; set; }
 
     public long Frames { get; private set; }
 

@@ -32,7 +32,7 @@ public sealed class DesktopScreenshotTests : IDisposable
             args.AddRange(["--input", input]);
         }
         var log = new StringWriter();
-        var rc = DesktopCommands.Screenshot(args.ToArray(), log);
+        var rc = DesktopCommands.RunFrames(args.ToArray(), log);
         _output.WriteLine(log.ToString());
         Assert.Equal(0, rc);
         return PngReader.Read(file);

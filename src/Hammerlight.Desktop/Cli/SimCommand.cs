@@ -7,19 +7,19 @@ using Hammerlight.Platform.Storage;
 namespace Hammerlight.Desktop.Cli;
 
 /// <summary>
-/// <c>hammerlight sim --scene NAME --steps N [--input FILE] [--seed N] [--save-dir DIR]</c>:
+/// <c>hammerlight sim --scene NAME --steps N|--frames N [--input FILE] [--seed N] [--save-dir DIR]</c>:
 /// runs a scene without a window on the game's own engine (fixed 0.02 s step, frames at the
 /// replay's cadence, 60 a simulated second unless it says), optionally driven by a replay, and
 /// prints the end state as one JSON object.
 /// </summary>
 public static class SimCommand
 {
-    public const string Usage = "usage: hammerlight sim --scene NAME --steps N [--input FILE] [--seed N] [--save-dir DIR]";
+    public const string Usage = "usage: hammerlight sim --scene NAME --steps N|--frames N [--input FILE] [--seed N] [--save-dir DIR]";
 
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
     {
         string? scene = null, input = null, saveDir = null;
-        long steps = -1;
+        long steps = -1, frames = -1;
         ulong? seed = null;
         for (var i = 0; i < args.Length; i++)
         {
@@ -33,6 +33,10 @@ public static class SimCommand
                     if (!long.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out steps)) return Fail(stderr, "--steps needs a whole number");
                     i++;
                     break;
+                case "--frames":
+                    if (!long.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out frames)) return Fail(stderr, "--frames needs a whole number");
+                    i++;
+                    break;
                 case "--seed":
                     if (!ulong.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var s)) return Fail(stderr, "--seed needs a whole number");
                     seed = s;
@@ -43,7 +47,8 @@ public static class SimCommand
             }
         }
         if (string.IsNullOrEmpty(scene)) return Fail(stderr, "--scene is required");
-        if (steps < 0) return Fail(stderr, "--steps is required");
+        if (steps < 0 && frames < 0) return Fail(stderr, "--steps is required (or --frames)");
+        if (steps >= 0 && frames >= 0) return Fail(stderr, "--steps and --frames cannot both end one run");
 
         Replay? replay = null;
         if (input != null)
@@ -80,9 +85,17 @@ public static class SimCommand
         var runner = replay != null ? FrameRunner.Playing(engine, replay) : FrameRunner.Idle(engine);
         engine.LoadSceneNow(scene);
 
-        // A frozen world (time scale 0) runs no steps; stop after a simulated minute of frames then.
-        var maxFrames = steps * 2 + 3600;
-        while (engine.TotalSteps < steps && runner.Frames < maxFrames) runner.Frame();
+        if (frames >= 0)
+        {
+            // Exactly as many frames as the window's --frames runs.
+            while (runner.Frames < frames) runner.Frame();
+        }
+        else
+        {
+            // A frozen world (time scale 0) runs no steps; stop after a simulated minute of frames then.
+            var maxFrames = steps * 2 + 3600;
+            while (engine.TotalSteps < steps && runner.Frames < maxFrames) runner.Frame();
+        }
 
         stdout.WriteLine(EndState.Json(runner));
         return 0;
