@@ -37,6 +37,16 @@ public sealed class ReplayAgreementTests : IDisposable
         ["level9.txt"] = ("9", dir => AtLevel(9, dir), 1030),
     };
 
+    /// <summary>A level's committed run (level-N.txt) starts at that level, as a player who has just unlocked it.</summary>
+    private static (string Scene, Action<string> Saves, int Steps)? StartOf(string replay)
+    {
+        var name = Path.GetFileName(replay);
+        if (Starts.TryGetValue(name, out var known)) return known;
+        if (name.StartsWith("level-", StringComparison.Ordinal) && int.TryParse(name[6..^4], out var level))
+            return (level.ToString(), dir => AtLevel(level, dir), (int)Hammerlight.Platform.Input.Replay.Load(replay).StepCount);
+        return null;
+    }
+
     private static void NewGame(string dir) => Directory.CreateDirectory(dir);
 
     private static void AtLevel(int level, string dir)
@@ -59,10 +69,10 @@ public sealed class ReplayAgreementTests : IDisposable
                         && !f.Contains(Path.DirectorySeparatorChar + "obj" + Path.DirectorySeparatorChar, StringComparison.Ordinal))
             .Order(StringComparer.Ordinal);
 
-    private string SavesFor(string name, string run)
+    private string SavesFor(string replay, string run)
     {
-        var dir = Path.Combine(_dir, Path.GetFileNameWithoutExtension(name) + "-" + run);
-        Starts[name].Saves(dir);
+        var dir = Path.Combine(_dir, Path.GetFileNameWithoutExtension(replay) + "-" + run);
+        StartOf(replay)!.Value.Saves(dir);
         return dir;
     }
 
@@ -71,7 +81,7 @@ public sealed class ReplayAgreementTests : IDisposable
     {
         Skip.IfNot(HammerlightProcess.HasDisplay, HammerlightProcess.NoDisplay);
         var replays = CommittedReplays().ToList();
-        var unknown = replays.Select(Path.GetFileName).Where(n => !Starts.ContainsKey(n!)).ToList();
+        var unknown = replays.Where(r => StartOf(r) == null).Select(Path.GetFileName).ToList();
         Assert.True(unknown.Count == 0, "replays without a known start (add them to Starts): " + string.Join(", ", unknown));
         Assert.Contains(replays, r => r.EndsWith("swamp-chameleon-fight.txt", StringComparison.Ordinal));
 
@@ -80,16 +90,16 @@ public sealed class ReplayAgreementTests : IDisposable
         var runs = replays.Select(async replay =>
         {
             var name = Path.GetFileName(replay);
-            var (scene, _, steps) = Starts[name];
+            var (scene, _, steps) = StartOf(replay)!.Value;
             await gate.WaitAsync();
             try
             {
-                var sim = await HammerlightProcess.RunAsync("sim", "--scene", scene, "--steps", steps.ToString(), "--input", replay, "--save-dir", SavesFor(name, "sim"));
+                var sim = await HammerlightProcess.RunAsync("sim", "--scene", scene, "--steps", steps.ToString(), "--input", replay, "--save-dir", SavesFor(replay, "sim"));
                 Assert.True(sim.ExitCode == 0, name + " sim: " + sim);
                 var frames = System.Text.Json.JsonDocument.Parse(sim.Stdout).RootElement.GetProperty("frames").GetInt64();
                 var state = Path.Combine(_dir, name + ".json");
                 var window = await HammerlightProcess.RunAsync("--scene", scene, "--frames", frames.ToString(), "--input", replay,
-                    "--save-dir", SavesFor(name, "window"), "--config-dir", Path.Combine(_dir, "config-" + name), "--state", state);
+                    "--save-dir", SavesFor(replay, "window"), "--config-dir", Path.Combine(_dir, "config-" + name), "--state", state);
                 Assert.True(window.ExitCode == 0, name + " window: " + window);
                 return (name, sim: sim.Stdout.TrimEnd(), window: File.ReadAllText(state).TrimEnd());
             }
@@ -113,7 +123,7 @@ public sealed class ReplayAgreementTests : IDisposable
         string InProcess(string run)
         {
             var stdout = new StringWriter();
-            Assert.Equal(0, SimCommand.Run(["--scene", "11", "--steps", "1280", "--input", replay, "--save-dir", SavesFor(name, run)], stdout, new StringWriter()));
+            Assert.Equal(0, SimCommand.Run(["--scene", "11", "--steps", "1280", "--input", replay, "--save-dir", SavesFor(replay, run)], stdout, new StringWriter()));
             return stdout.ToString().TrimEnd();
         }
         var first = InProcess("a");
@@ -121,8 +131,8 @@ public sealed class ReplayAgreementTests : IDisposable
         Assert.Equal(first, second);
 
         var both = await Task.WhenAll(
-            HammerlightProcess.RunAsync("sim", "--scene", "11", "--steps", "1280", "--input", replay, "--save-dir", SavesFor(name, "c")),
-            HammerlightProcess.RunAsync("sim", "--scene", "11", "--steps", "1280", "--input", replay, "--save-dir", SavesFor(name, "d")));
+            HammerlightProcess.RunAsync("sim", "--scene", "11", "--steps", "1280", "--input", replay, "--save-dir", SavesFor(replay, "c")),
+            HammerlightProcess.RunAsync("sim", "--scene", "11", "--steps", "1280", "--input", replay, "--save-dir", SavesFor(replay, "d")));
         Assert.All(both, r => Assert.True(r.ExitCode == 0, r.ToString()));
         Assert.Equal(first, both[0].Stdout.TrimEnd());
         Assert.Equal(first, both[1].Stdout.TrimEnd());
