@@ -24,8 +24,6 @@ public readonly record struct LevelRunResult(bool Finished, long Steps, int Deat
 /// </summary>
 public static class LevelRun
 {
-    public const float FrameDelta = 1f / 60f;
-
     /// <summary>Frames the world may stand frozen (the death screen, a pause) before the run gives up.</summary>
     private const int FrozenFramesAllowed = 300;
 
@@ -40,7 +38,7 @@ public static class LevelRun
         var saves = new SaveDirectory(saveDir, engine.Log.Write);
         engine.Services.Add(saves);
         SaveSystem.Save(saves, new PlayerMove { nextLevel = level, hasKeyForLevels = level, language = "en" });
-        engine.StepInput = replay.Feed;
+        var runner = FrameRunner.Playing(engine, replay);
         var name = level.ToString(CultureInfo.InvariantCulture);
         var next = (level + 1).ToString(CultureInfo.InvariantCulture);
         if (!engine.HasScene(name)) return new LevelRunResult(false, 0, 0, "", 0, 0, "no scene " + name);
@@ -54,7 +52,7 @@ public static class LevelRun
         var limit = replay.StepCount + StepsPastInput;
         while (engine.TotalSteps < limit)
         {
-            engine.Frame(FrameDelta);
+            runner.Frame();
             var scene = engine.Scene!;
             var player = scene.FindIncludingInactive("Player")?.GetComponent<PlayerMove>();
             var at = player?.Transform.Position ?? default;
@@ -108,6 +106,6 @@ public static class LevelRun
             var end = i == runs.Count - 1 ? total : moved[i + 1];
             if (end > moved[i]) result.Add(new ReplayRun(end - moved[i], runs[i].Held));
         }
-        return new Replay(result) { Seed = replay.Seed };
+        return new Replay(result) { Seed = replay.Seed, Cadence = replay.Cadence };
     }
 }
