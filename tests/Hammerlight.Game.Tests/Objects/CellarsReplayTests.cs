@@ -22,7 +22,7 @@ public class CellarsReplayTests
                 Assert.Equal(0, SaveCommand.Run(new[] { "write", "--player", Path.Combine(saves, "player.me") }, record, new StringWriter(), errors));
 
             var output = new StringWriter();
-            Assert.Equal(0, SimCommand.Run(new[] { "--scene", "4", "--steps", "2600", "--input", LevelRun, "--save-dir", saves }, output, errors));
+            Assert.Equal(0, SimCommand.Run(new[] { "--scene", "4", "--steps", "2700", "--input", LevelRun, "--save-dir", saves }, output, errors));
 
             using var state = JsonDocument.Parse(output.ToString());
             var root = state.RootElement;
