@@ -16,6 +16,8 @@ public sealed class SaveDirectory
 
     private readonly Action<string> _log;
     private readonly List<string> _setAside = [];
+    private readonly List<string> _unreadable = [];
+    private readonly HashSet<string> _held = [];
 
     public SaveDirectory(string path, Action<string> log)
     {
@@ -65,29 +67,85 @@ public sealed class SaveDirectory
 
     public bool Exists(string name) => File.Exists(PathOf(name));
 
-    /// <summary>The whole file, refusing one larger than <see cref="MaxFileBytes"/> before reading it.</summary>
+    /// <summary>
+    /// The whole file, refusing one larger than <see cref="MaxFileBytes"/> before reading it. A file
+    /// that is there but cannot be read is held: nothing is written over it until it reads again
+    /// or is deleted, so a passing fault (permissions, a disk error) never costs the save.
+    /// </summary>
     public SaveFileRead ReadAll(string name)
     {
-        var path = PathOf(name);
+        var read = ReadFile(PathOf(name));
+        if (read.Status == SaveFileReadStatus.Unreadable)
+        {
+            if (_held.Add(name))
+            {
+                _unreadable.Add(name);
+                _log("Could not read save file " + name + " (" + read.Problem + "); it is kept and not saved over");
+            }
+        }
+        else
+        {
+            _held.Remove(name);
+        }
+        return read;
+    }
+
+    /// <summary>
+    /// Reads a file that may be a save: only a regular file, at most <see cref="MaxFileBytes"/>,
+    /// checked before reading. Devices and pipes have no size, so they are never opened (opening
+    /// a pipe would wait for a writer, a device could be endless).
+    /// </summary>
+    public static SaveFileRead ReadFile(string path)
+    {
         try
         {
+            if (Directory.Exists(path)) return new(SaveFileReadStatus.Unreadable, null, "it is a folder, not a file");
+            var info = new FileInfo(path);
+            if (!info.Exists) return SaveFileRead.Missing;
+            if (info.Length > MaxFileBytes)
+                return new(SaveFileReadStatus.TooLarge, null, "the file is " + info.Length + " bytes, more than a save can be");
+            if (info.Length == 0) return new(SaveFileReadStatus.Empty, null, "the file is empty or not a regular file");
             using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-            if (stream.Length > MaxFileBytes)
-                return new(SaveFileReadStatus.TooLarge, null, "the file is " + stream.Length + " bytes, more than a save can be");
-            var bytes = new byte[stream.Length];
-            stream.ReadExactly(bytes);
-            return new(SaveFileReadStatus.Read, bytes, null);
+            var bytes = ReadAtMost(stream, MaxFileBytes + 1);
+            if (bytes.Length > MaxFileBytes)
+                return new(SaveFileReadStatus.TooLarge, null, "the file grew past " + MaxFileBytes + " bytes while it was read");
+            return bytes.Length == 0
+                ? new(SaveFileReadStatus.Empty, null, "the file is empty or not a regular file")
+                : new(SaveFileReadStatus.Read, bytes, null);
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
             return SaveFileRead.Missing;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
-            _log("Could not read save file " + name + ": " + e.Message);
             return new(SaveFileReadStatus.Unreadable, null, e.Message);
         }
     }
+
+    /// <summary>Reads to the end or to <paramref name="limit"/> bytes, whichever comes first, whatever the stream claims its length is.</summary>
+    private static byte[] ReadAtMost(Stream stream, int limit)
+    {
+        var buffer = new byte[Math.Clamp(stream.CanSeek ? stream.Length : 0, 4096, limit)];
+        var total = 0;
+        while (true)
+        {
+            if (total == buffer.Length)
+            {
+                if (total >= limit) return buffer;
+                Array.Resize(ref buffer, (int)Math.Min(limit, buffer.Length * 2L));
+            }
+            var n = stream.Read(buffer, total, buffer.Length - total);
+            if (n == 0) return buffer[..total];
+            total += n;
+        }
+    }
+
+    /// <summary>Files that are there but could not be read since this folder was opened: kept as they are, for the main menu to name.</summary>
+    public IReadOnlyList<string> UnreadableFiles => _unreadable;
+
+    /// <summary>True while the file is there but could not be read when last tried: it is not written over.</summary>
+    public bool IsHeld(string name) => _held.Contains(name);
 
     public bool ReplaceAtomically(string name, byte[] bytes) => ReplaceAtomically(name, stream => stream.Write(bytes));
 
@@ -99,6 +157,11 @@ public sealed class SaveDirectory
     public bool ReplaceAtomically(string name, Action<Stream> write)
     {
         var target = PathOf(name);
+        if (_held.Contains(name))
+        {
+            _log("Not saving " + name + ": the file there could not be read and is kept");
+            return false;
+        }
         var temp = target + TempSuffix;
         var replaced = false;
         try
@@ -142,6 +205,8 @@ public sealed class SaveDirectory
         try
         {
             File.Delete(PathOf(name));
+            // Only the player's own choice (a new game) deletes a save, and then it may be written anew.
+            _held.Remove(name);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
