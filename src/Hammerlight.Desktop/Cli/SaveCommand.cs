@@ -35,18 +35,11 @@ public static class SaveCommand
 
     private static int Show(string file, TextWriter stdout, TextWriter stderr)
     {
-        byte[] bytes;
-        try
-        {
-            var info = new FileInfo(file);
-            if (info.Exists && info.Length > SaveDirectory.MaxFileBytes)
-                return Fail(stderr, file + " is " + info.Length + " bytes, too large to be a save record");
-            bytes = File.ReadAllBytes(file);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
-        {
-            return Fail(stderr, "cannot read " + file + ": " + e.Message);
-        }
+        // Only a regular file, and its size checked before reading: a device could be endless, a pipe would wait.
+        var read = SaveDirectory.ReadFile(file);
+        if (read.Status != SaveFileReadStatus.Read)
+            return Fail(stderr, "cannot read " + file + ": " + (read.Status == SaveFileReadStatus.Missing ? "there is no such file" : read.Problem));
+        var bytes = read.Bytes!;
 
         var player = PlayerDataFormat.Decode(bytes, out var playerProblem);
         if (player != null)

@@ -111,7 +111,7 @@ public static class SimCommand
             json.WriteString("scene", scene.Name);
             json.WriteNumber("steps", engine.TotalSteps);
             json.WriteNumber("sceneSteps", engine.Time.StepCount);
-            json.WriteNumber("timeScale", engine.Time.TimeScale);
+            Number(json, "timeScale", engine.Time.TimeScale);
 
             var playerObject = scene.FindIncludingInactive("Player");
             var player = playerObject?.GetComponent<PlayerMove>();
@@ -124,15 +124,15 @@ public static class SimCommand
                 json.WriteStartObject("player");
                 var p = player.Transform.Position;
                 var v = player.player?.Velocity ?? default;
-                json.WriteNumber("x", p.X);
-                json.WriteNumber("y", p.Y);
-                json.WriteNumber("vx", v.X);
-                json.WriteNumber("vy", v.Y);
+                Number(json, "x", p.X);
+                Number(json, "y", p.Y);
+                Number(json, "vx", v.X);
+                Number(json, "vy", v.Y);
                 foreach (var field in typeof(PlayerMove).GetFields(BindingFlags.Public | BindingFlags.Instance))
                 {
                     switch (field.GetValue(player))
                     {
-                        case float f: json.WriteNumber(field.Name, f); break;
+                        case float f: Number(json, field.Name, f); break;
                         case int n: json.WriteNumber(field.Name, n); break;
                         case bool b: json.WriteBoolean(field.Name, b); break;
                         case string s: json.WriteString(field.Name, s); break;
@@ -155,5 +155,12 @@ public static class SimCommand
             json.WriteEndObject();
         }
         stdout.WriteLine(System.Text.Encoding.UTF8.GetString(stream.ToArray()));
+    }
+
+    /// <summary>A float, or as save show writes them, "NaN", "Infinity" or "-Infinity": a record may hold any of them.</summary>
+    private static void Number(Utf8JsonWriter json, string name, float value)
+    {
+        if (float.IsFinite(value)) json.WriteNumber(name, value);
+        else json.WriteString(name, value.ToString(CultureInfo.InvariantCulture));
     }
 }

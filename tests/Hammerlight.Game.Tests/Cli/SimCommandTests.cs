@@ -69,6 +69,28 @@ public class SimCommandTests
     }
 
     [Fact]
+    public void A_record_with_numbers_that_are_not_finite_is_printed_with_them_as_save_show_writes_them()
+    {
+        var saves = Directory.CreateTempSubdirectory("hl-sim-nan-").FullName;
+        try
+        {
+            var dir = new Hammerlight.Platform.Storage.SaveDirectory(saves, _ => { });
+            Hammerlight.Game.Core.SaveSystem.Save(dir, new Hammerlight.Game.Player.PlayerMove { diamonds = float.NaN, lives = float.PositiveInfinity, language = "en" });
+            var stdout = new StringWriter();
+
+            Assert.Equal(0, SimCommand.Run(["--scene", "0", "--steps", "5", "--save-dir", saves], stdout, new StringWriter()));
+
+            var player = JsonDocument.Parse(stdout.ToString()).RootElement.GetProperty("player");
+            Assert.Equal("NaN", player.GetProperty("diamonds").GetString());
+            Assert.Equal("Infinity", player.GetProperty("lives").GetString());
+        }
+        finally
+        {
+            Directory.Delete(saves, true);
+        }
+    }
+
+    [Fact]
     public void A_broken_replay_names_its_line()
     {
         var file = Path.GetTempFileName();
