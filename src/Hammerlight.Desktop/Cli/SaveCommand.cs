@@ -41,10 +41,12 @@ public static class SaveCommand
             return Fail(stderr, "cannot read " + file + ": " + (read.Status == SaveFileReadStatus.Missing ? "there is no such file" : read.Problem));
         var bytes = read.Bytes!;
 
-        var player = PlayerDataFormat.Decode(bytes, out var playerProblem);
+        // Any well-formed record is shown, also one the game would refuse; then it says why.
+        var player = PlayerDataFormat.DecodeAny(bytes, out var playerProblem);
         if (player != null)
         {
             stdout.WriteLine(SaveRecordJson.Write(player));
+            if (PlayerDataFormat.RefusalOf(player) is { } refusal) stderr.WriteLine("hammerlight save: the game would not load this record: " + refusal);
             return Ok;
         }
         var world = WorldDataFormat.Decode(bytes, out var worldProblem);

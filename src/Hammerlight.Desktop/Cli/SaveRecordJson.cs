@@ -220,16 +220,16 @@ public static class SaveRecordJson
             _ => throw Wrong(n, "strings or nulls"),
         });
 
-        public Dictionary<int, float[]> Dictionary(string name)
+        public Dictionary<int, float[]?> Dictionary(string name)
         {
             var element = _members[name];
             if (element.ValueKind != JsonValueKind.Object) throw Wrong(name, "an object of number arrays");
-            var result = new Dictionary<int, float[]>();
+            var result = new Dictionary<int, float[]?>();
             foreach (var entry in element.EnumerateObject())
             {
                 if (!int.TryParse(entry.Name, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var key))
                     throw Wrong(name, "keyed by whole numbers, not \"" + entry.Name + "\"");
-                var value = ArrayOf(entry.Value, name + "." + entry.Name, FloatOf) ?? throw Wrong(name + "." + entry.Name, "an array");
+                var value = ArrayOf(entry.Value, name + "." + entry.Name, FloatOf);
                 if (!result.TryAdd(key, value)) throw Wrong(name, "keyed by distinct numbers");
             }
             return result;

@@ -133,6 +133,24 @@ public sealed class SaveCommandTests : IDisposable
     }
 
     [Fact]
+    public void Show_prints_a_record_the_game_would_refuse_and_says_why()
+    {
+        var values = GoldenSaves.Full();
+        values.hasWeapons = [];
+        values.dic[7] = null;
+        var file = FileIn("odd.me");
+        File.WriteAllBytes(file, PlayerDataFormat.Encode(values, GoldenSaves.Library));
+
+        var (code, stdout, err) = Run("", "show", file);
+
+        Assert.Equal(0, code);
+        var json = System.Text.Json.JsonDocument.Parse(stdout).RootElement;
+        Assert.Equal(0, json.GetProperty("hasWeapons").GetArrayLength());
+        Assert.Equal(System.Text.Json.JsonValueKind.Null, json.GetProperty("dic").GetProperty("7").ValueKind);
+        Assert.Contains("the game would not load this record: member hasWeapons holds 0 elements, fewer than 8", err);
+    }
+
+    [Fact]
     public void Show_of_a_missing_or_damaged_file_says_so_and_exits_2()
     {
         var damaged = FileIn("player.me");
