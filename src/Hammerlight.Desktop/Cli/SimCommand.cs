@@ -1,3 +1,4 @@
+using System.CommandLine;
 using System.Globalization;
 using System.Reflection;
 using System.Text.Json;
@@ -11,96 +12,127 @@ using Hammerlight.Platform.Storage;
 namespace Hammerlight.Desktop.Cli;
 
 /// <summary>
-/// <c>hammerlight sim --scene NAME --steps N [--input FILE] [--seed N] [--save-dir DIR]</c>:
+/// <c>hammerlight sim --scene NAME --steps N [--input FILE | --random-input SEED] [--seed N] [--save-dir DIR]</c>:
 /// runs a scene without a window on the game's own engine (fixed 0.02 s step, 60 frames per
-/// simulated second), optionally driven by a replay, and prints the end state as one JSON object.
+/// simulated second), optionally driven by a replay or by a careless random player, and prints
+/// the end state as one JSON object. Without --save-dir it plays in a temporary folder that it
+/// removes afterwards.
 /// </summary>
 public static class SimCommand
 {
-    public const string Usage = "usage: hammerlight sim --scene NAME --steps N [--input FILE] [--seed N] [--save-dir DIR]";
+    /// <summary>About 231 days of play: far past any soak, and the frame budget below cannot overflow.</summary>
+    public const long MaxSteps = 1_000_000_000;
 
     private const float FrameDelta = 1f / 60f;
 
-    public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
-    {
-        string? scene = null, input = null, saveDir = null;
-        long steps = -1;
-        ulong? seed = null;
-        for (var i = 0; i < args.Length; i++)
-        {
-            var value = i + 1 < args.Length ? args[i + 1] : null;
-            switch (args[i])
-            {
-                case "--scene": scene = value; i++; break;
-                case "--input": input = value; i++; break;
-                case "--save-dir": saveDir = value; i++; break;
-                case "--steps":
-                    if (!long.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out steps)) return Fail(stderr, "--steps needs a whole number");
-                    i++;
-                    break;
-                case "--seed":
-                    if (!ulong.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var s)) return Fail(stderr, "--seed needs a whole number");
-                    seed = s;
-                    i++;
-                    break;
-                default:
-                    return Fail(stderr, "unknown argument: " + args[i]);
-            }
-        }
-        if (string.IsNullOrEmpty(scene)) return Fail(stderr, "--scene is required");
-        if (steps < 0) return Fail(stderr, "--steps is required");
+    /// <summary>What a sim run is asked to do, read from its command line.</summary>
+    public sealed record Options(string Scene, long Steps, string? Input, ulong? RandomInput, ulong? Seed, string? SaveDir);
 
+    public static Command Definition(TextWriter stdout, TextWriter stderr)
+    {
+        var scene = new Option<string>("--scene") { Description = "The scene to run: \"0\" (the safe room), a level number, \"MainMenu\" and so on", Required = true };
+        var steps = CommandLineNumbers.Whole<long>("--steps", 0, MaxSteps, "Physics steps to run, 0.02 s each");
+        steps.Required = true;
+        var input = new Option<string>("--input") { Description = "A replay file to play (COUNT[,ACTION...] lines)" };
+        var random = CommandLineNumbers.Whole<ulong>("--random-input", 0, ulong.MaxValue, "Play random input from this seed; on the death screen take a random way back and go on");
+        var seed = CommandLineNumbers.Whole<ulong>("--seed", 0, ulong.MaxValue, "The game's random seed (default: the replay's, else 1)");
+        var saveDir = new Option<string>("--save-dir") { Description = "The save folder to play in (default: a temporary folder, removed afterwards)" };
+        var command = new Command("sim", "Runs a scene without a window and prints its end state as JSON") { scene, steps, input, random, seed, saveDir };
+        command.Validators.Add(r =>
+        {
+            if (r.GetResult(input) != null && r.GetResult(random) != null) r.AddError("--input and --random-input cannot be used together");
+        });
+        command.SetAction(r => Run(new Options(r.GetValue(scene)!, r.GetValue(steps), r.GetValue(input), r.GetResult(random) != null ? r.GetValue(random) : null,
+            r.GetResult(seed) != null ? r.GetValue(seed) : null, r.GetValue(saveDir)), stdout, stderr));
+        return command;
+    }
+
+    public static int Run(string[] args, TextWriter stdout, TextWriter stderr) =>
+        CommandLineRun.Invoke(Definition(stdout, stderr), args, stdout, stderr);
+
+    public static int Run(Options o, TextWriter stdout, TextWriter stderr)
+    {
         Replay? replay = null;
-        if (input != null)
+        if (o.Input != null)
         {
             try
             {
-                replay = Replay.Load(input);
+                replay = Replay.Load(o.Input);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ReplayFormatException)
             {
-                return Fail(stderr, input + ": " + e.Message);
+                return Fail(stderr, o.Input + ": " + e.Message);
             }
         }
 
-        var engine = GameSetup.CreateEngine(seed ?? replay?.Seed ?? 1, GameSetup.ClipsFromContent(stderr.WriteLine));
-        if (!engine.HasScene(scene)) return Fail(stderr, "unknown scene: " + scene + " (known: " + string.Join(", ", engine.SceneNames) + ")");
+        var engine = GameSetup.CreateEngine(o.Seed ?? replay?.Seed ?? 1, GameSetup.ClipsFromContent(stderr.WriteLine));
+        if (!engine.HasScene(o.Scene)) return Fail(stderr, "unknown scene: " + o.Scene + " (known: " + string.Join(", ", engine.SceneNames) + ")");
         engine.Log.Sink = line => stderr.WriteLine(line);
 
-        SaveDirectory saves;
+        // A run without a save folder of its own plays in a temporary one and leaves nothing behind.
+        var temporary = o.SaveDir == null ? Path.Combine(Path.GetTempPath(), "hammerlight-sim-" + Guid.NewGuid().ToString("N")) : null;
         try
         {
-            var path = saveDir ?? Path.Combine(Path.GetTempPath(), "hammerlight-sim-" + Guid.NewGuid().ToString("N"));
-            Directory.CreateDirectory(path);
-            saves = new SaveDirectory(path, engine.Log.Write);
+            SaveDirectory saves;
+            try
+            {
+                var path = o.SaveDir ?? temporary!;
+                Directory.CreateDirectory(path);
+                saves = new SaveDirectory(path, engine.Log.Write);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                return Fail(stderr, "cannot use the save folder: " + e.Message);
+            }
+            engine.Services.Add(saves);
+            // A fresh folder starts a new game in the scene asked for: the level start takes its level from the record.
+            if (!saves.Exists(SaveSystem.PlayerFileName))
+            {
+                var level = int.TryParse(o.Scene, NumberStyles.None, CultureInfo.InvariantCulture, out var n) ? n : 0;
+                SaveSystem.Save(saves, new PlayerMove { newGame = true, nextLevel = level, language = "en" });
+            }
+
+            var player = o.RandomInput is { } randomSeed ? new RandomPlay(randomSeed) : null;
+            // Steps are counted over the whole run, so a replay goes on feeding the next scene where the last one stopped.
+            engine.StepInput = replay != null ? replay.Feed : player != null ? player.Feed : static (_, _) => { };
+            engine.LoadSceneNow(o.Scene);
+
+            // A frozen world (time scale 0) runs no steps; stop after a simulated minute of frames then.
+            var maxFrames = o.Steps * 2 + 3600;
+            for (long frame = 0; engine.TotalSteps < o.Steps && frame < maxFrames; frame++)
+            {
+                engine.Frame(FrameDelta);
+                player?.AfterFrame(engine);
+            }
+
+            WriteState(engine, stdout);
+            return 0;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        finally
         {
-            return Fail(stderr, "cannot use the save folder: " + e.Message);
+            if (temporary != null) TryDelete(temporary, stderr);
         }
-        engine.Services.Add(saves);
-        if (!saves.Exists(SaveSystem.PlayerFileName)) SaveSystem.SaveNewGame(saves, "en");
+    }
 
-        // Steps are counted over the whole run, so a replay goes on feeding the next scene where the last one stopped.
-        engine.StepInput = replay != null ? replay.Feed : static (_, _) => { };
-        engine.LoadSceneNow(scene);
-
-        // A frozen world (time scale 0) runs no steps; stop after a simulated minute of frames then.
-        var maxFrames = steps * 2 + 3600;
-        for (long frame = 0; engine.TotalSteps < steps && frame < maxFrames; frame++) engine.Frame(FrameDelta);
-
-        WriteState(engine, stdout);
-        return 0;
+    private static void TryDelete(string folder, TextWriter stderr)
+    {
+        try
+        {
+            if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            stderr.WriteLine("hammerlight sim: could not remove the temporary save folder " + folder + ": " + e.Message);
+        }
     }
 
     private static int Fail(TextWriter stderr, string message)
     {
         stderr.WriteLine("hammerlight sim: " + message);
-        stderr.WriteLine(Usage);
         return 2;
     }
 
-    /// <summary>The end state: scene, steps (over the whole run; sceneSteps in the last scene), time scale, the player's position, velocity and simple fields, tag counts and the log.</summary>
+    /// <summary>The end state: scene, steps (over the whole run; sceneSteps in the last scene), time scale, objects in the scene, the player's position, velocity and simple fields, tag counts and the log.</summary>
     public static void WriteState(Engine engine, TextWriter stdout)
     {
         var scene = engine.Scene!;
@@ -112,6 +144,8 @@ public static class SimCommand
             json.WriteNumber("steps", engine.TotalSteps);
             json.WriteNumber("sceneSteps", engine.Time.StepCount);
             Number(json, "timeScale", engine.Time.TimeScale);
+            // Every object of the scene, active or not: a soak watches it for leaks.
+            json.WriteNumber("objects", scene.Objects.Count);
 
             var playerObject = scene.FindIncludingInactive("Player");
             var player = playerObject?.GetComponent<PlayerMove>();
