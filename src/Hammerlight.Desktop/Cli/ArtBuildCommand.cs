@@ -26,7 +26,7 @@ public static class ArtBuildCommand
 
         var previewContent = Content();
         var output = CommandLineNumbers.Text("--out", "FILE", "The PNG to write (default: hammerlight-art-preview.png in the temporary folder)");
-        var scale = CommandLineNumbers.Whole("--scale", 1, 16, "How many times larger (default 4)");
+        var scale = CommandLineNumbers.Whole("--scale", 1, 16, "How many times larger");
         scale.DefaultValueFactory = _ => 4;
         var sheet = CommandLineNumbers.Text("--sheet", "NAME", "Only this sheet");
         var preview = new Command("preview", "Every sheet enlarged on one image, for looking at") { output, scale, sheet, previewContent };

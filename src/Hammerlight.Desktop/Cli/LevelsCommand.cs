@@ -12,6 +12,7 @@ namespace Hammerlight.Desktop.Cli;
 /// <c>hammerlight levels run N FILE [--copies K] [--shift S]</c>: plays a recorded run from level
 /// N's start and says whether it finishes the level, then how many of K copies with every press
 /// moved by up to S steps (default 10 copies, 2 steps) still finish; exits 1 when the run fails.
+/// <c>--keep DIR</c> writes each copy that fails there, to be played step by step.
 /// </summary>
 public static class LevelsCommand
 {
@@ -25,12 +26,13 @@ public static class LevelsCommand
 
         var level = CommandLineNumbers.WholeArgument("LEVEL", 0, MaxLevel, "The level whose start the run begins at");
         var replayFile = new Argument<string>("REPLAY") { Description = "The recorded run (COUNT[,ACTION...] lines)" };
-        var copies = CommandLineNumbers.Whole("--copies", 0, 1000, "Shifted copies of the run to play (default 10)");
+        var copies = CommandLineNumbers.Whole("--copies", 0, 1000, "Shifted copies of the run to play");
         copies.DefaultValueFactory = _ => 10;
-        var shift = CommandLineNumbers.Whole("--shift", 0, 1000, "Steps each press of a copy may move (default 2)");
+        var shift = CommandLineNumbers.Whole("--shift", 0, 1000, "Steps each press of a copy may move");
         shift.DefaultValueFactory = _ => 2;
-        var run = new Command("run", "Plays a recorded run from a level's start and says whether it and its shifted copies finish the level") { level, replayFile, copies, shift };
-        run.SetAction(r => RunReplay(r.GetValue(level), r.GetValue(replayFile)!, r.GetValue(copies), r.GetValue(shift), stdout, stderr));
+        var keep = CommandLineNumbers.Text("--keep", "DIR", "Write each shifted copy that fails into this folder, to be played step by step");
+        var run = new Command("run", "Plays a recorded run from a level's start and says whether it and its shifted copies finish the level") { level, replayFile, copies, shift, keep };
+        run.SetAction(r => RunReplay(r.GetValue(level), r.GetValue(replayFile)!, r.GetValue(copies), r.GetValue(shift), r.GetValue(keep), stdout, stderr));
 
         return new Command("levels", "Checks, plays and makes level files") { check, run, CaveLevelCommand.Definition(stdout, stderr) };
     }
@@ -53,7 +55,7 @@ public static class LevelsCommand
         return problems.Count == 0 ? 0 : 1;
     }
 
-    private static int RunReplay(int level, string replayFile, int copies, int shift, TextWriter stdout, TextWriter stderr)
+    private static int RunReplay(int level, string replayFile, int copies, int shift, string? keep, TextWriter stdout, TextWriter stderr)
     {
         Replay replay;
         try
@@ -79,6 +81,7 @@ public static class LevelsCommand
                 var r = LevelRun.Run(level, copy, seed, Path.Combine(root, "copy" + c), clips);
                 if (r.Finished) finished++;
                 stdout.WriteLine(Describe("copy " + (c + 1), r));
+                if (!r.Finished && keep != null) KeepCopy(keep, c + 1, copy, stderr);
             }
             if (copies > 0) stdout.WriteLine(finished + " of " + copies + " copies shifted by up to " + shift + " steps finish");
             return main.Finished ? 0 : 1;
@@ -86,6 +89,20 @@ public static class LevelsCommand
         finally
         {
             try { Directory.Delete(root, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
+    }
+
+    /// <summary>Writes a copy that failed, so the designer can play it step by step.</summary>
+    private static void KeepCopy(string folder, int number, Replay copy, TextWriter stderr)
+    {
+        try
+        {
+            Directory.CreateDirectory(folder);
+            File.WriteAllText(Path.Combine(folder, "copy-" + number + ".txt"), copy.Write("shifted copy " + number));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            stderr.WriteLine("hammerlight levels: cannot keep copy " + number + ": " + e.Message);
         }
     }
 
