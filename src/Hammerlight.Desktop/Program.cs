@@ -12,8 +12,12 @@ public static class Program
 {
     public static int Main(string[] args) => Run(args, Console.In, Console.Out, Console.Error);
 
-    public static int Run(string[] args, TextReader stdin, TextWriter stdout, TextWriter stderr) =>
-        CommandLineRun.InvokeRoot(Definition(args, stdin, stdout, stderr), args, stdout, stderr);
+    public static int Run(string[] args, TextReader stdin, TextWriter stdout, TextWriter stderr)
+    {
+        // "hammerlight help" has always shown the help.
+        if (args is ["help"]) args = ["--help"];
+        return CommandLineRun.InvokeRoot(Definition(args, stdin, stdout, stderr), args, stdout, stderr);
+    }
 
     /// <summary>The whole command tree; the window's own parse reads <paramref name="args"/> again, as it always has.</summary>
     public static Command Definition(string[] args, TextReader stdin, TextWriter stdout, TextWriter stderr)
