@@ -16,22 +16,22 @@ public static class Program
     {
         // "hammerlight help" has always shown the help.
         if (args is ["help"]) args = ["--help"];
-        return CommandLineRun.InvokeRoot(Definition(args, stdin, stdout, stderr), args, stdout, stderr);
+        return CommandLineRun.InvokeRoot(Definition(stdin, stdout, stderr), args, stdout, stderr);
     }
 
-    /// <summary>The whole command tree; the window's own parse reads <paramref name="args"/> again, as it always has.</summary>
-    public static Command Definition(string[] args, TextReader stdin, TextWriter stdout, TextWriter stderr)
+    /// <summary>The whole command tree.</summary>
+    public static Command Definition(TextReader stdin, TextWriter stdout, TextWriter stderr)
     {
         var root = new Command(CommandLineRun.ProgramName, "Hammerlight, a 2D action platformer. Without a command it opens the game window.")
         {
             new System.CommandLine.Help.HelpOption(),
         };
-        WindowOptions.AddTo(root);
-        root.SetAction(_ => Window(args, stderr));
+        var window = WindowOptions.AddTo(root);
+        root.SetAction(r => Window(window.Read(r), stderr));
 
         var play = new Command("play", "Opens the game window (the same as no command)");
-        WindowOptions.AddTo(play);
-        play.SetAction(_ => Window(args, stderr));
+        var playWindow = WindowOptions.AddTo(play);
+        play.SetAction(r => Window(playWindow.Read(r), stderr));
 
         root.Subcommands.Add(play);
         root.Subcommands.Add(SimCommand.Definition(stdout, stderr));
@@ -42,6 +42,7 @@ public static class Program
         return root;
     }
 
-    private static int Window(string[] args, TextWriter stderr) =>
-        args.Contains("--screenshot") ? DesktopCommands.Screenshot(args, stderr) : DesktopCommands.Play(args);
+    /// <summary>A run of frames (--frames, --screenshot, --state) stops by itself; anything else is play until the window closes.</summary>
+    private static int Window(HostOptions options, TextWriter stderr) =>
+        options.RunsFrames ? DesktopCommands.RunFrames(options, stderr) : DesktopCommands.Play(options);
 }

@@ -184,13 +184,15 @@ public class DesktopHostTests
     [InlineData(new[] { "--scene" }, "--scene")]
     [InlineData(new[] { "--screenshot", "--frames", "3" }, "--screenshot")]
     [InlineData(new[] { "--bogus" }, "--bogus")]
+    [InlineData(new[] { "--scene", "0", "--frames", "3", "--state" }, "--state")]
+    [InlineData(new[] { "--frames", "3", "--state", "x.json", "--input", "a.txt", "--keys", "b.txt" }, "--input and --keys cannot both")]
     public void Bad_command_lines_are_refused_with_a_message(string[] args, string mentioned)
     {
         HostOptions.Parse(args, out var error);
         Assert.NotNull(error);
         Assert.Contains(mentioned, error);
         var stderr = new StringWriter();
-        Assert.Equal(2, DesktopCommands.Screenshot(args, stderr));
+        Assert.Equal(2, DesktopCommands.RunFrames(args, stderr));
         Assert.Contains(mentioned, stderr.ToString());
     }
 
@@ -202,7 +204,7 @@ public class DesktopHostTests
         {
             File.WriteAllText(file, "10,R\n5,Z\n");
             var stderr = new StringWriter();
-            Assert.Equal(2, DesktopCommands.Screenshot(["--scene", "0", "--frames", "3", "--screenshot", file + ".png", "--input", file], stderr));
+            Assert.Equal(2, DesktopCommands.RunFrames(["--scene", "0", "--frames", "3", "--screenshot", file + ".png", "--input", file], stderr));
             Assert.Contains("line 2", stderr.ToString());
         }
         finally

@@ -29,6 +29,7 @@ public sealed class RandomPlay
 
     private readonly Random _dice;
     private readonly bool[] _held = new bool[Playable.Length];
+    private ActionMask _holding;
     private readonly List<Button> _buttons = [];
     private long _nextChange;
     private int _stoppedFrames;
@@ -38,8 +39,8 @@ public sealed class RandomPlay
     /// <summary>Ways back taken on the death screen so far.</summary>
     public int WaysBack { get; private set; }
 
-    /// <summary>The step's held controls, as a replay would feed them.</summary>
-    public void Feed(long step, InputState input)
+    /// <summary>The controls held in an input step, as a replay line would hold them.</summary>
+    public ActionMask Next(long step)
     {
         if (step >= _nextChange)
         {
@@ -47,8 +48,13 @@ public sealed class RandomPlay
             // Never both ways at once; that only stands still.
             if (_held[0] && _held[1]) _held[_dice.Next(2)] = false;
             _nextChange = step + _dice.Next(5, 61);
+            _holding = ActionMask.None;
+            for (var i = 0; i < Playable.Length; i++)
+            {
+                if (_held[i]) _holding = _holding.With(Playable[i]);
+            }
         }
-        for (var i = 0; i < Playable.Length; i++) input.Set(Playable[i], _held[i]);
+        return _holding;
     }
 
     /// <summary>After each frame: answers a screen that has stopped play for a while.</summary>

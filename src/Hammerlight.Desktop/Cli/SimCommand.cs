@@ -1,10 +1,6 @@
 using System.CommandLine;
 using System.Globalization;
-using System.Reflection;
-using System.Text.Json;
 using Hammerlight.Game;
-using Hammerlight.Game.Core;
-using Hammerlight.Game.Player;
 using Hammerlight.Platform;
 using Hammerlight.Platform.Input;
 using Hammerlight.Platform.Storage;
@@ -12,37 +8,39 @@ using Hammerlight.Platform.Storage;
 namespace Hammerlight.Desktop.Cli;
 
 /// <summary>
-/// <c>hammerlight sim --scene NAME --steps N [--input FILE | --random-input SEED] [--seed N] [--save-dir DIR]</c>:
-/// runs a scene without a window on the game's own engine (fixed 0.02 s step, 60 frames per
-/// simulated second), optionally driven by a replay or by a careless random player, and prints
-/// the end state as one JSON object. Without --save-dir it plays in a temporary folder that it
-/// removes afterwards.
+/// <c>hammerlight sim --scene NAME --steps N|--frames N [--input FILE | --random-input SEED] [--seed N] [--save-dir DIR]</c>:
+/// runs a scene without a window on the game's own engine (fixed 0.02 s step, frames at the
+/// replay's cadence, 60 a simulated second unless it says), optionally driven by a replay or by
+/// a careless random player, and prints the end state as one JSON object. Without --save-dir it
+/// plays in a temporary folder that it removes afterwards.
 /// </summary>
 public static class SimCommand
 {
     /// <summary>About 231 days of play: far past any soak, and the frame budget below cannot overflow.</summary>
     public const long MaxSteps = 1_000_000_000;
 
-    private const float FrameDelta = 1f / 60f;
-
-    /// <summary>What a sim run is asked to do, read from its command line.</summary>
-    public sealed record Options(string Scene, long Steps, string? Input, ulong? RandomInput, ulong? Seed, string? SaveDir);
+    /// <summary>What a sim run is asked to do, read from its command line: it ends after <c>Steps</c> physics steps or after <c>Frames</c> frames.</summary>
+    public sealed record Options(string Scene, long? Steps, long? Frames, string? Input, ulong? RandomInput, ulong? Seed, string? SaveDir);
 
     public static Command Definition(TextWriter stdout, TextWriter stderr)
     {
         var scene = new Option<string>("--scene") { Description = "The scene to run: \"0\" (the safe room), a level number, \"MainMenu\" and so on", Required = true };
         var steps = CommandLineNumbers.Whole<long>("--steps", 0, MaxSteps, "Physics steps to run, 0.02 s each");
-        steps.Required = true;
-        var input = new Option<string>("--input") { Description = "A replay file to play (COUNT[,ACTION...] lines)" };
+        var frames = CommandLineNumbers.Whole<long>("--frames", 0, MaxSteps, "Frames to run instead, as many as the window's --frames runs");
+        var input = new Option<string>("--input") { Description = "A replay file to play (COUNT[,ACTION...] lines; seed, fps and frames lines)", HelpName = "FILE" };
         var random = CommandLineNumbers.Whole<ulong>("--random-input", 0, ulong.MaxValue, "Play random input from this seed; on the death screen take a random way back and go on");
         var seed = CommandLineNumbers.Whole<ulong>("--seed", 0, ulong.MaxValue, "The game's random seed (default: the replay's, else 1)");
-        var saveDir = new Option<string>("--save-dir") { Description = "The save folder to play in (default: a temporary folder, removed afterwards)" };
-        var command = new Command("sim", "Runs a scene without a window and prints its end state as JSON") { scene, steps, input, random, seed, saveDir };
+        var saveDir = new Option<string>("--save-dir") { Description = "The save folder to play in (default: a temporary folder, removed afterwards)", HelpName = "DIR" };
+        var command = new Command("sim", "Runs a scene without a window and prints its end state as JSON") { scene, steps, frames, input, random, seed, saveDir };
         command.Validators.Add(r =>
         {
+            if (r.GetResult(steps) == null && r.GetResult(frames) == null) r.AddError("--steps N or --frames N is required");
+            if (r.GetResult(steps) != null && r.GetResult(frames) != null) r.AddError("--steps and --frames cannot both end one run");
             if (r.GetResult(input) != null && r.GetResult(random) != null) r.AddError("--input and --random-input cannot be used together");
         });
-        command.SetAction(r => Run(new Options(r.GetValue(scene)!, r.GetValue(steps), r.GetValue(input), r.GetResult(random) != null ? r.GetValue(random) : null,
+        command.SetAction(r => Run(new Options(r.GetValue(scene)!,
+            r.GetResult(steps) != null ? r.GetValue(steps) : null, r.GetResult(frames) != null ? r.GetValue(frames) : null,
+            r.GetValue(input), r.GetResult(random) != null ? r.GetValue(random) : null,
             r.GetResult(seed) != null ? r.GetValue(seed) : null, r.GetValue(saveDir)), stdout, stderr));
         return command;
     }
@@ -85,33 +83,39 @@ public static class SimCommand
                 return Fail(stderr, "cannot use the save folder: " + e.Message);
             }
             engine.Services.Add(saves);
-            // A fresh folder starts a new game in the scene asked for: the level start takes its level from the record.
-            if (!saves.Exists(SaveSystem.PlayerFileName))
-            {
-                var level = int.TryParse(o.Scene, NumberStyles.None, CultureInfo.InvariantCulture, out var n) ? n : 0;
-                SaveSystem.Save(saves, new PlayerMove { newGame = true, nextLevel = level, language = "en" });
-            }
+            GameSetup.EnsurePlayerRecord(saves, o.Scene);
 
             var player = o.RandomInput is { } randomSeed ? new RandomPlay(randomSeed) : null;
             // Steps are counted over the whole run, so a replay goes on feeding the next scene where the last one stopped.
-            engine.StepInput = replay != null ? replay.Feed : player != null ? player.Feed : static (_, _) => { };
+            var runner = replay != null ? FrameRunner.Playing(engine, replay) : player != null ? FrameRunner.Driven(engine, player.Next) : FrameRunner.Idle(engine);
             engine.LoadSceneNow(o.Scene);
 
-            // A frozen world (time scale 0) runs no steps; stop after a simulated minute of frames then.
-            var maxFrames = o.Steps * 2 + 3600;
-            for (long frame = 0; engine.TotalSteps < o.Steps && frame < maxFrames; frame++)
+            if (o.Frames is { } frames)
             {
-                engine.Frame(FrameDelta);
-                player?.AfterFrame(engine);
+                // Exactly as many frames as the window's --frames runs.
+                while (runner.Frames < frames) Frame(runner, player);
+            }
+            else
+            {
+                // A frozen world (time scale 0) runs no steps; stop after a simulated minute of frames then.
+                var steps = o.Steps ?? 0;
+                var maxFrames = steps * 2 + 3600;
+                while (engine.TotalSteps < steps && runner.Frames < maxFrames) Frame(runner, player);
             }
 
-            WriteState(engine, stdout);
+            stdout.WriteLine(EndState.Json(runner));
             return 0;
         }
         finally
         {
             if (temporary != null) TryDelete(temporary, stderr);
         }
+    }
+
+    private static void Frame(FrameRunner runner, RandomPlay? player)
+    {
+        runner.Frame();
+        player?.AfterFrame(runner.Engine);
     }
 
     private static void TryDelete(string folder, TextWriter stderr)
@@ -130,71 +134,5 @@ public static class SimCommand
     {
         stderr.WriteLine("hammerlight sim: " + message);
         return 2;
-    }
-
-    /// <summary>The end state: scene, steps (over the whole run; sceneSteps in the last scene), time scale, objects in the scene, the player's position, velocity and simple fields, tag counts and the log.</summary>
-    public static void WriteState(Engine engine, TextWriter stdout)
-    {
-        var scene = engine.Scene!;
-        using var stream = new MemoryStream();
-        using (var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
-        {
-            json.WriteStartObject();
-            json.WriteString("scene", scene.Name);
-            json.WriteNumber("steps", engine.TotalSteps);
-            json.WriteNumber("sceneSteps", engine.Time.StepCount);
-            Number(json, "timeScale", engine.Time.TimeScale);
-            // Every object of the scene, active or not: a soak watches it for leaks.
-            json.WriteNumber("objects", scene.Objects.Count);
-
-            var playerObject = scene.FindIncludingInactive("Player");
-            var player = playerObject?.GetComponent<PlayerMove>();
-            if (player == null)
-            {
-                json.WriteNull("player");
-            }
-            else
-            {
-                json.WriteStartObject("player");
-                var p = player.Transform.Position;
-                var v = player.player?.Velocity ?? default;
-                Number(json, "x", p.X);
-                Number(json, "y", p.Y);
-                Number(json, "vx", v.X);
-                Number(json, "vy", v.Y);
-                foreach (var field in typeof(PlayerMove).GetFields(BindingFlags.Public | BindingFlags.Instance))
-                {
-                    switch (field.GetValue(player))
-                    {
-                        case float f: Number(json, field.Name, f); break;
-                        case int n: json.WriteNumber(field.Name, n); break;
-                        case bool b: json.WriteBoolean(field.Name, b); break;
-                        case string s: json.WriteString(field.Name, s); break;
-                    }
-                }
-                json.WriteEndObject();
-            }
-
-            json.WriteStartObject("counts");
-            foreach (var tag in scene.Tags.Order(StringComparer.Ordinal))
-            {
-                var n = scene.CountActiveWithTag(tag);
-                if (n > 0) json.WriteNumber(tag, n);
-            }
-            json.WriteEndObject();
-
-            json.WriteStartArray("log");
-            foreach (var line in engine.Log.Lines) json.WriteStringValue(line);
-            json.WriteEndArray();
-            json.WriteEndObject();
-        }
-        stdout.WriteLine(System.Text.Encoding.UTF8.GetString(stream.ToArray()));
-    }
-
-    /// <summary>A float, or as save show writes them, "NaN", "Infinity" or "-Infinity": a record may hold any of them.</summary>
-    private static void Number(Utf8JsonWriter json, string name, float value)
-    {
-        if (float.IsFinite(value)) json.WriteNumber(name, value);
-        else json.WriteString(name, value.ToString(CultureInfo.InvariantCulture));
     }
 }
