@@ -113,7 +113,7 @@ public static class LevelsCommand
 
     private static string Describe(string what, LevelRunResult r) =>
         string.Create(CultureInfo.InvariantCulture,
-            $"{what}: {(r.Finished ? "finished" : "NOT finished")} at step {r.Steps} ({r.Steps * 0.02:0.0} s), deaths {r.Deaths}, scene {r.Scene}, at ({r.X:0.00}, {r.Y:0.00}): {r.Why}");
+            $"{what}: {(r.Finished ? "finished" : "NOT finished")} at step {r.Steps} ({r.Steps * 0.02:0.0} s), deaths {r.Deaths}, keys {r.Keys}, scene {r.Scene}, at ({r.X:0.00}, {r.Y:0.00}): {r.Why}");
 
     private static int Fail(TextWriter stderr, string message)
     {
