@@ -43,7 +43,7 @@ public class SwampTests
     {
         using var w = new LevelWorld();
         SaveSystem.Save(w.Saves, new Hammerlight.Game.Player.PlayerMove { nextLevel = 11, hasKeyForLevels = 11, language = "en" });
-        var replay = Path.Combine(Hammerlight.Platform.Content.ContentLocator.RepositoryRoot()!, "tests", "Hammerlight.Game.Tests", "Bosses", "Replays", "swamp-chameleon-fight.txt");
+        var replay = RecordedRuns.Path("swamp-chameleon-fight.txt");
         var output = new StringWriter();
         Assert.Equal(0, SimCommand.Run(new[] { "--scene", "11", "--steps", "1280", "--input", replay, "--save-dir", Path.Combine(w.Root, "saves") }, output, new StringWriter()));
 

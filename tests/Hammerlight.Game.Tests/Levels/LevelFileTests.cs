@@ -86,7 +86,7 @@ public class LevelFileTests
     {
         using var w = new LevelWorld();
         var saves = Path.Combine(w.Root, "run");
-        var replay = Path.Combine(Hammerlight.Platform.Content.ContentLocator.RepositoryRoot()!, "tests", "Hammerlight.Game.Tests", "Levels", "Replays", "safe-room-to-level-2.txt");
+        var replay = RecordedRuns.Path("safe-room-to-level-2.txt");
         var output = new StringWriter();
         var errors = new StringWriter();
 

@@ -6,7 +6,6 @@ namespace Hammerlight.Game.Tests.Objects;
 
 public class CellarsReplayTests
 {
-    private static string Replays => Path.Combine(ContentLocator.RepositoryRoot()!, "tests", "Hammerlight.Game.Tests", "Objects", "Replays");
 
     [Fact]
     public void The_recorded_run_through_the_cellars_breaks_its_way_to_the_key_for_level_5()
@@ -16,11 +15,11 @@ public class CellarsReplayTests
         {
             Directory.CreateDirectory(saves);
             var errors = new StringWriter();
-            using (var record = File.OpenText(Path.Combine(Replays, "cellars-record.json")))
+            using (var record = File.OpenText(RecordedRuns.Path("cellars-record.json")))
                 Assert.Equal(0, SaveCommand.Run(new[] { "write", "--player", Path.Combine(saves, "player.me") }, record, new StringWriter(), errors));
 
             var output = new StringWriter();
-            Assert.Equal(0, SimCommand.Run(new[] { "--scene", "4", "--steps", "2300", "--input", Path.Combine(Replays, "cellars.txt"), "--save-dir", saves }, output, errors));
+            Assert.Equal(0, SimCommand.Run(new[] { "--scene", "4", "--steps", "2300", "--input", RecordedRuns.Path("cellars.txt"), "--save-dir", saves }, output, errors));
 
             using var state = JsonDocument.Parse(output.ToString());
             var root = state.RootElement;

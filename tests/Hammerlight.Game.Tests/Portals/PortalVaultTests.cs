@@ -10,7 +10,7 @@ namespace Hammerlight.Game.Tests.Portals;
 
 public class PortalVaultTests
 {
-    private static readonly string RunFile = Path.Combine(ContentLocator.RepositoryRoot()!, "tests", "Hammerlight.Game.Tests", "Portals", "Replays", "level9.txt");
+    private static readonly string RunFile = RecordedRuns.Path("portal-vaults.txt");
 
     /// <summary>Level 9 as shipped, or with its bottle turned to another colour; the recorded run played through it.</summary>
     private static LevelWorld Play(string bottleColor)
