@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hammerlight.Game.Player;
+using Hammerlight.Game.Weapons;
 using Hammerlight.Platform;
 using Hammerlight.Platform.Physics;
 
@@ -9,7 +10,7 @@ namespace Hammerlight.Game.Level;
 /// A platform sliding back and forth along one axis while it is on screen. It carries the
 /// player and bombs that touch it and crushes whoever walks into the area under it.
 /// </summary>
-public sealed partial class PlatformScript : Behaviour
+public sealed class PlatformScript : Behaviour
 {
     public float startingX;
     public float startingY;
@@ -100,14 +101,12 @@ public sealed partial class PlatformScript : Behaviour
                 StartRoutine(DisableEnterOnce());
                 o.GetComponent<PlayerMove>()?.LoseLife(6);
                 break;
+            // A crushing blow with no knock-back; a cannon head under a platform is left alone.
             case "Enemy":
-                CrushPig(o);
+                DamageTable.StrikePig(o, 0f, DamageTable.Deadly);
                 break;
             case "ShadowPig":
-                CrushShadowPig(o);
-                break;
-            case "CannonHead":
-                CrushCannonHead(o);
+                DamageTable.StrikeShadowPig(o, 0f, DamageTable.Deadly);
                 break;
         }
     }
@@ -117,13 +116,4 @@ public sealed partial class PlatformScript : Behaviour
         yield return Wait.Seconds(1f);
         enterOnce = true;
     }
-
-    /// <summary><c>PigScript.takeDamage(0, 100)</c> (built with the pig).</summary>
-    partial void CrushPig(GameObject pig);
-
-    /// <summary><c>ShadowPig.takeDamage(0, 100)</c> (built with the shadow pig).</summary>
-    partial void CrushShadowPig(GameObject pig);
-
-    /// <summary><c>EnemyScript.LoseLife(100)</c> (built with the cannon head).</summary>
-    partial void CrushCannonHead(GameObject head);
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hammerlight.Game.Core;
+using Hammerlight.Game.Level;
 using Hammerlight.Game.Weapons;
 using Hammerlight.Platform;
 using Hammerlight.Platform.Audio;
@@ -7,9 +8,11 @@ using Hammerlight.Platform.Physics;
 
 namespace Hammerlight.Game.Player;
 
-/// <summary>Shots of the three bullet kinds, rock throws, the weapon values and the portal pair.</summary>
+/// <summary>Shots of the three bullet kinds, rock throws, the weapon values, the portal pair and what the dash hits.</summary>
 public sealed partial class PlayerMove
 {
+    public const float DashDamage = 50f;
+
     /// <summary>The impulse that pushes a fired bullet, against the facing: 1 unit for each shot.</summary>
     public const float RecoilPerForce = -2f;
 
@@ -58,7 +61,7 @@ public sealed partial class PlayerMove
         var at = spawnPoint?.Transform.Position ?? Transform.Position;
         var bullet = pool?.Spawn(bulletTag, at, Quaternion.Identity);
         bullet?.GetComponent<BulletScript>()?.OnSpawn(force);
-        if (bullet != null && portalKind != null) GivePortalKind(bullet, portalKind);
+        if (bullet != null && portalKind != null) bullet.GetComponent<PurpleBulletScript>()?.SetPortalDoor(portalKind);
 
         var muzzle = pool?.Spawn(effectTag, at, Quaternion.Identity);
         player?.AddImpulse(new Vector2(RecoilPerForce * force, 0f));
@@ -72,9 +75,6 @@ public sealed partial class PlayerMove
         "PurpleBullet" => purpleShotSound ?? rangedSound,
         _ => rangedSound,
     };
-
-    /// <summary>Tells a purple bullet which portal it opens, "in" or "out" (built with the portals).</summary>
-    partial void GivePortalKind(GameObject purpleBullet, string kind);
 
     /// <summary>The bullet counter: the count followed by " X".</summary>
     public void ShowBulletCount()
@@ -115,7 +115,8 @@ public sealed partial class PlayerMove
         for (var i = 0; i < 2; i++)
         {
             var old = portals.Dequeue();
-            SetPortalType(old, "neutral");
+            var retired = old.GetComponent<PortalScript>();
+            if (retired != null) retired.portalType = "neutral";
             pool?.EnQ("Portal", old, 0f);
         }
     }
@@ -131,18 +132,30 @@ public sealed partial class PlayerMove
     }
 
     /// <summary>The portal's kind, "in", "out" or "neutral" (read from the portal's own behaviour once it exists).</summary>
-    private string PortalType(GameObject portal)
+    private static string PortalType(GameObject portal) => portal.GetComponent<PortalScript>()?.portalType ?? "";
+
+    /// <summary>What the dash does to what it runs into: crates twice as hard as the hammer, dash crates, shadow pigs and blackbirds.</summary>
+    private void DashHit(string tag, GameObject other)
     {
-        var kind = "";
-        ReadPortalType(portal, ref kind);
-        return kind;
+        switch (tag)
+        {
+            case "Crate":
+                var crate = other.GetComponent<CrateScript>();
+                if (crate == null) break;
+                crate.DashHit();
+                crate.hitCrate(force * 2f);
+                break;
+            case "DashCrate":
+                other.GetComponent<DashCrateScript>()?.TakeDamage();
+                break;
+            case "ShadowPig":
+                DamageTable.StrikeShadowPig(other, force * 3f, DashDamage);
+                break;
+            case "Blackbird":
+                DamageTable.KillBlackbird(other);
+                break;
+        }
     }
-
-    /// <summary>Reads <c>PortalScript.portalType</c> (built with the portals).</summary>
-    partial void ReadPortalType(GameObject portal, ref string kind);
-
-    /// <summary>Writes <c>PortalScript.portalType</c> (built with the portals).</summary>
-    partial void SetPortalType(GameObject portal, string kind);
 
     /// <summary>1 when the player is to the right of <paramref name="g"/>, −1 to its left, 0 level with it.</summary>
     public int PlayerRelativeTo(GameObject g)

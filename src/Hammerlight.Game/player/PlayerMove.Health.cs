@@ -1,6 +1,8 @@
 using System.Numerics;
 using Hammerlight.Game.Ads;
 using Hammerlight.Game.Core;
+using Hammerlight.Game.Enemies;
+using Hammerlight.Game.Level;
 using Hammerlight.Game.Scenes;
 using Hammerlight.Platform;
 using Hammerlight.Platform.Storage;
@@ -141,7 +143,7 @@ public sealed partial class PlayerMove
         if (player != null) player.Velocity = Vector2.Zero;
         ShowBulletCount();
         load = true;
-        ResetFallingSteps();
+        foreach (var step in Scene.FindAllWithTag("Steps")) step.GetComponent<StepsScript>()?.ResetSteps();
         StartRoutine(LoadWait());
         Ressurect();
     }
@@ -153,9 +155,6 @@ public sealed partial class PlayerMove
         yield return Wait.Seconds(1f);
         load = false;
     }
-
-    /// <summary>Calls <c>StepsScript.ResetSteps</c> on every falling step (built with the falling steps).</summary>
-    partial void ResetFallingSteps();
 
     /// <summary>Death screen: the level again from its start, with what the player held when it began.</summary>
     public void RestartLevel()
@@ -199,7 +198,6 @@ public sealed partial class PlayerMove
         uiElements?.CheckLives(lives);
     }
 
-
     /// <summary>Adds a diamond, and every second one a bullet.</summary>
     public void GetDiamond()
     {
@@ -222,19 +220,15 @@ public sealed partial class PlayerMove
         var p = Transform.Position;
         var pig = pool?.Spawn("ShadowPig", new Vector3(p.X + a * s, p.Y, p.Z), Quaternion.Identity);
         if (pig == null) yield break;
-        Template? cloudTemplate = null;
-        ShadowCloudOf(pig, ref cloudTemplate);
+        var shadow = pig.GetComponent<ShadowPig>();
+        var cloudTemplate = shadow?.shadowCloud;
         var cloud = cloudTemplate != null ? Scene.Instantiate(cloudTemplate, pig.Transform.Position, Quaternion.Identity) : null;
         yield return Wait.Seconds(2f);
         if (cloud != null) Scene.Destroy(cloud, 0.5f);
-        ReleaseShadowPig(pig, live);
+        if (shadow == null) yield break;
+        shadow.dissapearLock = false;
+        shadow.lives = live;
     }
-
-    /// <summary>The pig's <c>ShadowPig.shadowCloud</c> template (built with the shadow pig).</summary>
-    partial void ShadowCloudOf(GameObject pig, ref Template? cloud);
-
-    /// <summary>Sets the pig's <c>dissapearLock</c> = false and its <c>lives</c> (built with the shadow pig).</summary>
-    partial void ReleaseShadowPig(GameObject pig, float live);
 
     /// <summary>Writes the player record; without a save folder (tools, tests) it says so once and goes on.</summary>
     public void WritePlayerRecord()

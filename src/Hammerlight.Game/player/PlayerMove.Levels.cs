@@ -4,14 +4,15 @@ using Hammerlight.Game.Ads;
 using Hammerlight.Game.Core;
 using Hammerlight.Game.Level;
 using Hammerlight.Platform;
+using Hammerlight.Platform.Audio;
 using Hammerlight.Platform.Physics;
 using Hammerlight.Platform.Storage;
 
 namespace Hammerlight.Game.Player;
 
 /// <summary>
-/// Level start, doors, keys, checkpoints and the saves made at every transition. The level
-/// number comes from the player record, never from the scene's name.
+/// Level start, doors, keys, checkpoints and the saves made at every transition, and the level
+/// music. The level number comes from the player record, never from the scene's name.
 /// </summary>
 public sealed partial class PlayerMove
 {
@@ -259,13 +260,6 @@ public sealed partial class PlayerMove
         }
     }
 
-    partial void OverlapEndLevels(Collider other)
-    {
-        if (other.GameObject.Tag != "Door") return;
-        var door = other.GameObject.GetComponent<DoorScript>();
-        if (door != null && door.enter) door.doorButton?.SetActive(false);
-    }
-
     /// <summary>Passing a level through an ad: the ad controller grants the next level when the placement ends.</summary>
     private void PassedLevelAd()
     {
@@ -321,4 +315,32 @@ public sealed partial class PlayerMove
     }
 
     public static string SceneName(int lvl) => lvl.ToString(CultureInfo.InvariantCulture);
+
+    private Action? _startMusic;
+
+    /// <summary>Whether the level music is playing (checkpoints restart it after a revival).</summary>
+    public bool CheckMusic() => levelSoundSource?.IsPlaying ?? false;
+
+    /// <summary>"stop" pauses the music, "start" plays its clip again; anything else does nothing.</summary>
+    public void StartStopMusic(string startOrStop)
+    {
+        if (startOrStop == "stop") levelSoundSource?.Pause();
+        else if (startOrStop == "start") levelSoundSource?.Play();
+    }
+
+    public void ChangeMusic(AudioClip? clip) => SoundSystem.PlaySound(clip, true, levelSoundSource);
+
+    /// <summary>Starts the music again after half a second (bound to scene events).</summary>
+    public void PlayMusicWithDelay()
+    {
+        _startMusic ??= () => StartStopMusic("start");
+        StartTimer(0.5f, _startMusic);
+    }
+
+    /// <summary>Plays a sound for another object on one of the player's two spare sources (1 or 2).</summary>
+    public void PlayRemoteSound(AudioClip? clip, int soundsource)
+    {
+        if (soundsource == 2) SoundSystem.PlaySound(clip, false, remoteSource2);
+        else if (soundsource == 1) SoundSystem.PlaySound(clip, false, remoteSource1);
+    }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hammerlight.Game.Core;
+using Hammerlight.Game.Level;
 using Hammerlight.Platform;
 using Hammerlight.Platform.Physics;
 
@@ -200,9 +201,6 @@ public sealed partial class PlayerMove
         }
     }
 
-    /// <summary>What a dash does to the thing it hits (built with those things).</summary>
-    partial void DashHit(string tag, GameObject other);
-
     protected override void OnContactStay(Contact contact)
     {
         if (contact.GameObject.Tag == "Ground" && !isGrounded)
@@ -241,11 +239,13 @@ public sealed partial class PlayerMove
                 isGrounded = true;
                 break;
         }
-        OverlapEndLevels(other);
+        // Leaving an open door hides its button again.
+        if (other.GameObject.Tag == "Door")
+        {
+            var door = other.GameObject.GetComponent<DoorScript>();
+            if (door != null && door.enter) door.doorButton?.SetActive(false);
+        }
     }
-
-    /// <summary>Overlap ends that doors, keys and checkpoints care about (built with the levels).</summary>
-    partial void OverlapEndLevels(Collider other);
 
     private static bool IsFloorTag(string tag) => tag is "Ground" or "Crate" or "Cannon" or "Steps" or "Platform"
         or "Enemy" or "ShadowPig" or "CannonHead" or "PushRock" or "DashCrate";
@@ -283,5 +283,17 @@ public sealed partial class PlayerMove
         if (player != null) return player.Position;
         var p = Transform.Position;
         return new Vector2(p.X, p.Y);
+    }
+
+    /// <summary>A footstep at most every 0.3 s while grounded, and not after leaving a cannon until landing.</summary>
+    public void PlayFootsteps()
+    {
+        if (timeNew > 0.3f && isGrounded && touchDown)
+        {
+            timeNew = 0f;
+            if (footstepsJumpSource == null) return;
+            footstepsJumpSource.Clip = footsteps;
+            footstepsJumpSource.Play();
+        }
     }
 }

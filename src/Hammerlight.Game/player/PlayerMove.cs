@@ -10,9 +10,10 @@ using Hammerlight.Platform.UI;
 namespace Hammerlight.Game.Player;
 
 /// <summary>
-/// The player: movement, jumping, dashing and contacts (this file and PlayerMove.Movement.cs),
-/// the music hooks (PlayerMove.Music.cs), and the hub that the rest of the game calls.
-/// Public fields are the player's state and its scene settings, in the game's own names.
+/// The player: its fields (its state and its scene settings, in the game's own names), its
+/// start and its step. Walking, jumping, the dash and contacts are in PlayerMove.Movement.cs;
+/// shots, rocks, portals and what the dash hits in PlayerMove.Attacks.cs; hearts, death and
+/// healing in PlayerMove.Health.cs; doors, keys, checkpoints, saves and music in PlayerMove.Levels.cs.
 /// </summary>
 public sealed partial class PlayerMove : Behaviour
 {

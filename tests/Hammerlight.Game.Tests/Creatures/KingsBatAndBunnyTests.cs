@@ -3,6 +3,7 @@ using Hammerlight.Game.Bosses;
 using Hammerlight.Game.Enemies;
 using Hammerlight.Game.Templates;
 using Hammerlight.Game.Tests.Levels;
+using Hammerlight.Game.Weapons;
 
 namespace Hammerlight.Game.Tests.Creatures;
 
@@ -28,7 +29,7 @@ public class KingsBatAndBunnyTests
         Assert.True(bat.startMoving);
         Assert.Equal("left", boss!.isLooking);
         Assert.True(boss.life < BossesScript.StartLife, "the bat's shots reached the boss");
-        Assert.All(lifeSeen, l => Assert.Equal(0f, (BossesScript.StartLife - l) % BatBulletScript.BunnyDamage));
+        Assert.All(lifeSeen, l => Assert.Equal(0f, (BossesScript.StartLife - l) % DamageTable.BatBulletDamage));
     }
 
     [Fact]

@@ -97,7 +97,7 @@ public class ThrownRockTests
         var rock = w.Pools.Spawn("Rocks", at + new Vector3(-1f, 0.3f, 0f), Quaternion.Identity)!;
         rock.GetComponent<Platform.Physics.PhysicsBody>()!.Velocity = new Vector2(8f, 0f);
         w.Steps(8);
-        Assert.Equal(before - RockThrowScript.Damage, pig.lives);
+        Assert.Equal(before - DamageTable.RockDamage, pig.lives);
         Assert.Equal(rocks, w.Pools.Available("Rocks"));
         Assert.Contains("okforce", w.Engine.Log.Lines);
     }
