@@ -1,12 +1,12 @@
 using System.Globalization;
 using System.Numerics;
 using Hammerlight.Game.Core;
+using Hammerlight.Game.Enemies;
 using Hammerlight.Game.Player;
 using Hammerlight.Platform;
 using Hammerlight.Platform.Animation;
 using Hammerlight.Platform.Audio;
 using Hammerlight.Platform.Physics;
-using Hammerlight.Game.Enemies;
 
 namespace Hammerlight.Game.Bosses;
 

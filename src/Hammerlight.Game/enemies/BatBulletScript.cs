@@ -1,9 +1,9 @@
 using System.Numerics;
 using Hammerlight.Game.Core;
 using Hammerlight.Game.Player;
+using Hammerlight.Game.Weapons;
 using Hammerlight.Platform;
 using Hammerlight.Platform.Physics;
-using Hammerlight.Game.Weapons;
 
 namespace Hammerlight.Game.Enemies;
 

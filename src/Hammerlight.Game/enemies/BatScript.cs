@@ -1,10 +1,10 @@
 using System.Numerics;
+using Hammerlight.Game.Bosses;
 using Hammerlight.Game.Core;
 using Hammerlight.Game.Player;
 using Hammerlight.Platform;
 using Hammerlight.Platform.Animation;
 using Hammerlight.Platform.Physics;
-using Hammerlight.Game.Bosses;
 
 namespace Hammerlight.Game.Enemies;
 

@@ -1,12 +1,12 @@
 using System.Numerics;
 using Hammerlight.Game.Core;
 using Hammerlight.Game.Player;
+using Hammerlight.Game.Weapons;
 using Hammerlight.Platform;
 using Hammerlight.Platform.Animation;
 using Hammerlight.Platform.Audio;
 using Hammerlight.Platform.Physics;
 using Hammerlight.Platform.UI;
-using Hammerlight.Game.Weapons;
 
 namespace Hammerlight.Game.Enemies;
 
