@@ -1,8 +1,8 @@
 using System.Numerics;
+using Hammerlight.Game.Templates;
 using Hammerlight.Platform;
 using Hammerlight.Platform.Rendering;
 using Hammerlight.Platform.UI;
-
 namespace Hammerlight.Game.Scenes;
 
 /// <summary>The short ending shown once the last key is taken: the hall at rest and a few lines of text.</summary>
@@ -32,7 +32,7 @@ public static class EndingDemoScene
         var language = Hammerlight.Game.Story.GameTexts.SavedLanguage(scene);
         for (var i = 0; i < Lines.Length; i++)
         {
-            var label = SceneKit.Label(scene, canvas, "EndingLine" + i, new Vector2(0.5f, 0.5f), new Vector2(0, 30 - i * 24), Hammerlight.Game.Story.GameTexts.Get(scene, language, Lines[i]), TextAlign.Center);
+            var label = UiKit.Label(scene, canvas, "EndingLine" + i, new Vector2(0.5f, 0.5f), new Vector2(0, 30 - i * 24), Hammerlight.Game.Story.GameTexts.Get(scene, language, Lines[i]), TextAlign.Center);
             label.Font = language == "el" ? "greek" : "english";
         }
         Story.EndGameScreen.Add(scene);

@@ -2,10 +2,10 @@ using System.Globalization;
 using System.Numerics;
 using Hammerlight.Game.Player;
 using Hammerlight.Game.Scenes.Levels;
+using Hammerlight.Game.Templates;
 using Hammerlight.Platform;
 using Hammerlight.Platform.Rendering;
 using Hammerlight.Platform.UI;
-
 namespace Hammerlight.Game.Scenes;
 
 /// <summary>
@@ -71,7 +71,7 @@ public static class LevelScene
         var y = (int)MathF.Floor(start.Y - PlayerTemplateFeet);
         SceneKit.AddGround(scene, "tiles_hall", (x - 10, y - 2, 20, 2));
         SceneKit.AddPlayerAndHud(scene, start);
-        SceneKit.Label(scene, scene.Find("UIElements")!, "LevelDamaged",
+        UiKit.Label(scene, scene.Find("UIElements")!, "LevelDamaged",
             new Vector2(0.5f, 0.5f), Vector2.Zero, "This level file is damaged; see the log.", TextAlign.Center);
     }
 

@@ -75,7 +75,7 @@ public static class PlayerTemplate
         pooling.pools.Add(new Pooling.Pool { tag = "PlayerAttack", template = CombatTemplates.PlayerAttack, size = 4 });
         pooling.pools.Add(new Pooling.Pool { tag = "Rocks", template = CombatTemplates.Rock, size = 24 });
         pooling.pools.Add(new Pooling.Pool { tag = "RockP", template = CombatTemplates.RockDust, size = 6 });
-        pooling.pools.Add(new Pooling.Pool { tag = "DiamondLightParticles", template = Scenes.Levels.HazardTemplates.DiamondLightParticles, size = 2 });
+        pooling.pools.Add(new Pooling.Pool { tag = "DiamondLightParticles", template = EffectTemplates.DiamondLightParticles, size = 2 });
         // A summoned shadow pig and the one that reappears while it is still on its way back; a few cannons' bombs in flight.
         pooling.pools.Add(new Pooling.Pool { tag = "ShadowPig", template = PigTemplates.ShadowPig, size = 3 });
         pooling.pools.Add(new Pooling.Pool { tag = "Bomb", template = PigTemplates.Bomb, size = 6 });

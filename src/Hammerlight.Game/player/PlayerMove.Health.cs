@@ -3,7 +3,6 @@ using Hammerlight.Game.Ads;
 using Hammerlight.Game.Core;
 using Hammerlight.Game.Enemies;
 using Hammerlight.Game.Level;
-using Hammerlight.Game.Scenes;
 using Hammerlight.Platform;
 using Hammerlight.Platform.Storage;
 
@@ -185,7 +184,7 @@ public sealed partial class PlayerMove
         WritePlayerRecord();
         PlayLoadingScreen();
         Ressurect();
-        Engine.LoadScene(GameScenes.SafeRoom);
+        Engine.LoadScene(SceneNames.SafeRoom);
     }
 
     /// <summary>The heal control: one stocked heart back into the six.</summary>

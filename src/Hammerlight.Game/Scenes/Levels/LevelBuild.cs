@@ -1,3 +1,4 @@
+using System.Numerics;
 using Hammerlight.Game.Player;
 using Hammerlight.Platform;
 using Hammerlight.Platform.Audio;
@@ -21,6 +22,15 @@ public sealed class LevelBuild
     public LevelFile Level { get; }
 
     public ClipLibrary Clips { get; }
+
+    /// <summary>The scene object for a level object: named as in the file (or <paramref name="fallbackName"/>), tagged, at its centre.</summary>
+    public GameObject Create(LevelObject o, string fallbackName, string tag = "Untagged")
+    {
+        var made = Scene.CreateObject(o.Name.Length > 0 ? o.Name : fallbackName);
+        made.Tag = tag;
+        made.Transform.Position = new Vector3(o.Center, 0f);
+        return made;
+    }
 
     public void Made(LevelObject o, GameObject made) => _made[o.Id] = made;
 

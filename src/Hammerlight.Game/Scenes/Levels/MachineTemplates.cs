@@ -1,11 +1,11 @@
 using System.Numerics;
 using Hammerlight.Game.Level;
+using Hammerlight.Game.Templates;
 using Hammerlight.Platform;
 using Hammerlight.Platform.Animation;
 using Hammerlight.Platform.Effects;
 using Hammerlight.Platform.Physics;
 using Hammerlight.Platform.Rendering;
-
 namespace Hammerlight.Game.Scenes.Levels;
 
 /// <summary>The machine halls' moving parts: platforms, fold-out ledges, pressure plates with their fires, reset buttons and gates.</summary>
@@ -33,13 +33,13 @@ public static class MachineTemplates
         Create = (o, b) =>
         {
             var size = o.SizeOr(new Vector2(3f, 1f));
-            var p = KitParts.Object(b, o, "Platform", "Platform");
+            var p = b.Create(o, "Platform", "Platform");
             p.Layer = Layers.Ground;
             var body = p.AddComponent<PhysicsBody>();
             body.Type = BodyType.Kinematic;
             p.AddComponent<BoxCollider>().Size = new Vector2(size.X, 0.5f);
             // The crush area hangs under the platform: what it comes down on is squashed.
-            var crush = KitParts.Trigger(p, new Vector2(size.X - 0.3f, 0.25f));
+            var crush = TemplateKit.Trigger(p, new Vector2(size.X - 0.3f, 0.25f));
             crush.Offset = new Vector2(0f, -0.4f);
             Sprite(p, "platform", new Vector2(3f, 1f)).Offset = new Vector2(0f, -0.25f);
             Mover(p, o);
@@ -52,14 +52,14 @@ public static class MachineTemplates
         Name = "foldout",
         Create = (o, b) =>
         {
-            var f = KitParts.Object(b, o, "FoldOut", "Platform");
+            var f = b.Create(o, "FoldOut", "Platform");
             f.Layer = Layers.Ground;
             f.AddComponent<PhysicsBody>().Type = BodyType.Static;
             var solid = f.AddComponent<BoxCollider>();
             solid.Offset = FoldedOffset;
             solid.Size = FoldedSize;
             // A rock thrown at the folded ledge trips it: the area reaches a little above and below.
-            KitParts.Trigger(f, o.SizeOr(new Vector2(3f, 1.5f)));
+            TemplateKit.Trigger(f, o.SizeOr(new Vector2(3f, 1.5f)));
             var s = f.AddComponent<PlatformOpenCloseScript>();
             s.myCollider = solid;
             var art = f.AddComponent<SpriteRenderer>();
@@ -67,8 +67,8 @@ public static class MachineTemplates
             art.Animation = "foldout_closed";
             art.Size = new Vector2(10.5f, 1f);
             art.SortingLayer = "Props";
-            s.animator = KitParts.TwoStates(f, "FoldOut", "foldout_closed", "foldout_open", "Open");
-            s.source = KitParts.Source(f);
+            s.animator = TemplateKit.TwoStates(f, "FoldOut", "foldout_closed", "foldout_open", "Open");
+            s.source = TemplateKit.Source(f);
             s.clip = b.Clips.Get("platformUnfold");
             return f;
         },
@@ -80,7 +80,7 @@ public static class MachineTemplates
         Properties = new[] { new PropertySpec("fire", PropertyKind.Object, true, "fire") },
         Create = (o, b) =>
         {
-            var p = KitParts.Object(b, o, "PressurePlate");
+            var p = b.Create(o, "PressurePlate");
             p.Layer = Layers.Ground;
             p.Transform.Position = FloorOf(o);
             p.AddComponent<PhysicsBody>().Type = BodyType.Static;
@@ -92,10 +92,10 @@ public static class MachineTemplates
             s.helpingCollider.Offset = PressurePlateScript.HelpUpOffset;
             s.helpingCollider.Size = PressurePlateScript.HelpUpSize;
             // Thrown rocks bounce off the solid top, so an area just above it is what feels them.
-            KitParts.Trigger(p, new Vector2(1f, 0.5f)).Offset = new Vector2(0f, 1.2f);
+            TemplateKit.Trigger(p, new Vector2(1f, 0.5f)).Offset = new Vector2(0f, 1.2f);
             Sprite(p, "plate_0", Vector2.One);
             s.animator = PlateAnimator(p);
-            s.audioSource = KitParts.Source(p);
+            s.audioSource = TemplateKit.Source(p);
             s.clip = b.Clips.Get("pressurePlate");
             return p;
         },
@@ -112,10 +112,10 @@ public static class MachineTemplates
         Name = "fire",
         Create = (o, b) =>
         {
-            var f = KitParts.Object(b, o, "Fire");
+            var f = b.Create(o, "Fire");
             f.Transform.Position = FloorOf(o) + new Vector3(0f, 0.7f, 0f);
             var s = f.AddComponent<FireScript>();
-            s.fireCollider = KitParts.Trigger(f, FireScript.BurningSize);
+            s.fireCollider = TemplateKit.Trigger(f, FireScript.BurningSize);
             s.fireCollider.Offset = FireScript.BurningOffset;
             Sprite(f, "brazier", new Vector2(1f, 2f));
             var flames = f.CreateChild("Flames", new Vector3(0f, -0.3f, 0f));
@@ -141,7 +141,7 @@ public static class MachineTemplates
         Properties = new[] { new PropertySpec("lockcombination", PropertyKind.Object, true, "lockcombination") },
         Create = (o, b) =>
         {
-            var r = KitParts.Object(b, o, "ResetButton");
+            var r = b.Create(o, "ResetButton");
             r.Layer = Layers.Ground;
             r.Transform.Position = FloorOf(o);
             r.AddComponent<PhysicsBody>().Type = BodyType.Static;
@@ -150,7 +150,7 @@ public static class MachineTemplates
             s.colliderHelp = r.AddComponent<BoxCollider>();
             s.ResetLock();
             Sprite(r, "button_up", Vector2.One).Offset = Vector2.Zero;
-            s.animator = KitParts.TwoStates(r, "ResetButton", "button_down", "button_up", "Up", startTrue: true);
+            s.animator = TemplateKit.TwoStates(r, "ResetButton", "button_down", "button_up", "Up", startTrue: true);
             return r;
         },
         Link = (o, b) =>
@@ -166,7 +166,7 @@ public static class MachineTemplates
         Name = "gate",
         Create = (o, b) =>
         {
-            var g = KitParts.Object(b, o, "Gate", "SideWalls");
+            var g = b.Create(o, "Gate", "SideWalls");
             g.Layer = Layers.Ground;
             g.AddComponent<PhysicsBody>().Type = BodyType.Static;
             g.AddComponent<BoxCollider>().Size = o.SizeOr(new Vector2(1f, 3f));
@@ -177,7 +177,7 @@ public static class MachineTemplates
 
     public static SpriteRenderer Sprite(GameObject o, string animation, Vector2 size)
     {
-        var s = KitParts.Sprite(o, animation, size);
+        var s = TemplateKit.Sprite(o, TemplateKit.PropsSheet, animation, size, "Props");
         s.Sheet = Sheet;
         return s;
     }

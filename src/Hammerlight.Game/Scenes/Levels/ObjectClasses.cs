@@ -25,7 +25,7 @@ public static class ObjectClasses
         Name = "crate",
         Create = (o, b) =>
         {
-            var c = KitParts.Object(b, o, "Crate", "Crate");
+            var c = b.Create(o, "Crate", "Crate");
             c.Layer = Layers.AttackableOBJ;
             c.AddComponent<PhysicsBody>().Type = BodyType.Static;
             var box = c.AddComponent<BoxCollider>();
@@ -51,7 +51,7 @@ public static class ObjectClasses
             : "property 'crateBreak' must be 0, 1 or 2 (the hits it has taken already), not " + o.Int("crateBreak"),
         Create = (o, b) =>
         {
-            var c = KitParts.Object(b, o, "DashCrate", "DashCrate");
+            var c = b.Create(o, "DashCrate", "DashCrate");
             c.Layer = Layers.AttackableOBJ;
             c.AddComponent<PhysicsBody>().Type = BodyType.Static;
             c.AddComponent<BoxCollider>().Size = Vector2.One;
@@ -83,7 +83,7 @@ public static class ObjectClasses
         {
             var size = o.SizeOr(new Vector2(1f, 2f));
             // A piece of wall: shots that strike it end there instead of bouncing back at the player.
-            var c = KitParts.Object(b, o, "BreakableBlock", "SideWalls");
+            var c = b.Create(o, "BreakableBlock", "SideWalls");
             c.AddComponent<PhysicsBody>().Type = BodyType.Static;
             c.AddComponent<BoxCollider>().Size = size;
             ObjectTemplates.Sprite(c, "block_0", size);
@@ -102,7 +102,7 @@ public static class ObjectClasses
         {
             var platform = o.Bool("isPlatform");
             var size = o.SizeOr(platform ? new Vector2(1f, 0.5f) : new Vector2(2f, 0.5f));
-            var c = KitParts.Object(b, o, platform ? "Platform" : "Steps", "Steps");
+            var c = b.Create(o, platform ? "Platform" : "Steps", "Steps");
             c.Layer = Layers.Ground;
             var body = c.AddComponent<PhysicsBody>();
             body.Type = BodyType.Static;
@@ -114,7 +114,7 @@ public static class ObjectClasses
             // The area the player's feet are in while he stands on the step.
             var area = c.CreateChild("StepArea", new Vector3(0f, size.Y / 2f + 0.25f, 0f));
             area.Tag = "Steps";
-            KitParts.Trigger(area, new Vector2(size.X - 0.1f, 0.5f));
+            TemplateKit.Trigger(area, new Vector2(size.X - 0.1f, 0.5f));
 
             var glow = c.CreateChild("Light", new Vector3(0f, -size.Y / 2f, 0f));
             var light = glow.AddComponent<Light2D>();
@@ -125,9 +125,9 @@ public static class ObjectClasses
             s.isTrap = o.Bool("isTrap");
             s.isPlatform = platform;
             s.light = glow;
-            s.trap1Source = KitParts.Source(c);
-            s.trap2Source = KitParts.Source(c);
-            s.fallingSource = KitParts.Source(c);
+            s.trap1Source = TemplateKit.Source(c);
+            s.trap2Source = TemplateKit.Source(c);
+            s.fallingSource = TemplateKit.Source(c);
             s.stones = b.Clips.Get("stepsStones");
             s.earthQuake = b.Clips.Get("stepsQuake");
             s.falling = b.Clips.Get("stepsFalling");
@@ -142,7 +142,7 @@ public static class ObjectClasses
         Properties = new[] { new PropertySpec("rotation", PropertyKind.Float, false) },
         Create = (o, b) =>
         {
-            var c = KitParts.Object(b, o, "RollingRock", "Rock");
+            var c = b.Create(o, "RollingRock", "Rock");
             var body = c.AddComponent<PhysicsBody>();
             body.Mass = 1f;
             body.GravityScale = 2f;
@@ -165,7 +165,7 @@ public static class ObjectClasses
         Name = "pushrock",
         Create = (o, b) =>
         {
-            var c = KitParts.Object(b, o, "PushRock", "PushRock");
+            var c = b.Create(o, "PushRock", "PushRock");
             var body = c.AddComponent<PhysicsBody>();
             body.Mass = PushRockMass;
             body.GravityScale = 3f;
@@ -176,9 +176,9 @@ public static class ObjectClasses
             ObjectTemplates.Sprite(c, "pushrock", new Vector2(1.5f, 1.5f));
             var area = c.CreateChild("PushArea");
             area.Tag = "PushRock";
-            KitParts.Trigger(area, new Vector2(PushRockSize.X + 2f * PushReach, PushRockSize.Y - 0.2f));
+            TemplateKit.Trigger(area, new Vector2(PushRockSize.X + 2f * PushReach, PushRockSize.Y - 0.2f));
             var s = c.AddComponent<PushRockScript>();
-            s.animator = KitParts.TwoStates(c, "PushRock", "pushrock", "pushrock_blink", "blink");
+            s.animator = TemplateKit.TwoStates(c, "PushRock", "pushrock", "pushrock_blink", "blink");
             return c;
         },
     };

@@ -2,7 +2,7 @@ using Hammerlight.Platform;
 using Hammerlight.Platform.Input;
 using Hammerlight.Platform.UI;
 
-namespace Hammerlight.Game.Scenes.Levels;
+namespace Hammerlight.Game.Story;
 
 /// <summary>An on-screen button that the interact input presses too, while it is shown.</summary>
 public sealed class InteractButton : Behaviour, IInputReceiver
