@@ -28,19 +28,9 @@ public static class PortalTemplates
 
     public static readonly Template Portal = new("Portal", o =>
     {
-        var area = o.AddComponent<BoxCollider>();
-        area.Size = PortalArea;
-        area.IsTrigger = true;
-
-        var sprite = o.AddComponent<SpriteRenderer>();
-        sprite.Sheet = Sheet;
-        sprite.Animation = "portal_in";
-        sprite.SortingLayer = "Player";
-        sprite.Order = -1;
-        sprite.Size = new Vector2(1f, 2f);
-
-        var source = o.AddComponent<AudioSource>();
-        source.Channel = AudioChannel.Effects;
+        TemplateKit.Trigger(o, PortalArea);
+        var sprite = TemplateKit.Sprite(o, Sheet, "portal_in", new Vector2(1f, 2f), "Player", order: -1);
+        TemplateKit.Source(o);
         var clips = GameSetup.Clips(o.Scene);
         var portal = o.AddComponent<PortalScript>();
         portal.spawnClip = clips.Get("portalSpawn");

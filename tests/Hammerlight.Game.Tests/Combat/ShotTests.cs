@@ -1,3 +1,4 @@
+using Hammerlight.Game.Templates;
 using Hammerlight.Game.Weapons;
 using Hammerlight.Platform.Input;
 
@@ -48,13 +49,13 @@ public class ShotTests
 
         p.Attack();
 
-        Assert.Equal(-sign * 1f / Templates.PlayerTemplate.Mass, p.player.Velocity.X - vxBefore, 3);
+        Assert.Equal(-sign * 1f / PlayerTemplate.Mass, p.player.Velocity.X - vxBefore, 3);
         Assert.Equal(flashes - 1, w.Pools.Available("BulletParticle"));
         var bullet = w.Scene.FindWithTag("Bullet")!;
         var x0 = bullet.Transform.Position.X;
         w.Steps(5);
         Assert.Equal(sign, MathF.Sign(bullet.Transform.Position.X - x0));
-        Assert.Equal(sign * 10f / Templates.CombatTemplates.BulletMass, bullet.GetComponent<Platform.Physics.PhysicsBody>()!.Velocity.X, 2);
+        Assert.Equal(sign * 10f / CombatTemplates.BulletMass, bullet.GetComponent<Platform.Physics.PhysicsBody>()!.Velocity.X, 2);
         w.Seconds(1.5f);
         Assert.Equal(flashes, w.Pools.Available("BulletParticle"));
     }
@@ -102,8 +103,8 @@ public class ShotTests
         Assert.True(p.throwRock);
         var rock = w.Scene.FindWithTag("RockBullet")!;
         var v = rock.GetComponent<Platform.Physics.PhysicsBody>()!.Velocity;
-        Assert.InRange(v.X, 5f / Templates.CombatTemplates.RockMass - 0.01f, 7f / Templates.CombatTemplates.RockMass + 0.01f);
-        Assert.Equal(5f / Templates.CombatTemplates.RockMass, v.Y, 2);
+        Assert.InRange(v.X, 5f / CombatTemplates.RockMass - 0.01f, 7f / CombatTemplates.RockMass + 0.01f);
+        Assert.Equal(5f / CombatTemplates.RockMass, v.Y, 2);
 
         p.ThrowRocks();
         Assert.Equal(49f, p.hasRocks);

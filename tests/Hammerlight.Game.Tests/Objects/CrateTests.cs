@@ -1,6 +1,7 @@
 using System.Numerics;
 using Hammerlight.Game.Level;
 using Hammerlight.Game.Scenes.Levels;
+using Hammerlight.Game.Templates;
 using Hammerlight.Game.Tests.Combat;
 using Hammerlight.Platform;
 using Hammerlight.Platform.Input;
@@ -31,7 +32,7 @@ public class CrateTests
         Assert.Equal(4, pieces.Count);
         Assert.All(pieces, p => Assert.Equal("Ground", p.Tag));
         // One fifth of the force sideways (over the piece's mass), whichever way it came.
-        var expected = force / 5f / Templates.ObjectTemplates.PieceMass;
+        var expected = force / 5f / ObjectTemplates.PieceMass;
         Assert.All(pieces, p => Assert.Equal(expected, p.GetComponent<PhysicsBody>()!.Velocity.X, 1));
 
         w.Seconds(1.05f);

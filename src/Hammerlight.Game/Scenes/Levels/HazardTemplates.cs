@@ -25,7 +25,7 @@ public static class HazardTemplates
             shell.Offset = new Vector2(0f, -0.05f);
             // It sees the player coming a few units off and puts its spikes out.
             TemplateKit.Trigger(t, new Vector2(6f, 3f)).Offset = new Vector2(0f, 1f);
-            MachineTemplates.Sprite(t, "turtle_idle", new Vector2(2f, 1f));
+            TemplateKit.Sprite(t, MachineTemplates.Sheet, "turtle_idle", new Vector2(2f, 1f), "Props");
             var s = t.AddComponent<TurtleScipt>();
             s.animator = TemplateKit.TwoStates(t, "Turtle", "turtle_idle", "turtle_spikes", "openSpikes");
             return t;
@@ -41,7 +41,7 @@ public static class HazardTemplates
             h.Layer = Layers.Ground;
             h.AddComponent<PhysicsBody>().Type = BodyType.Static;
             h.AddComponent<BoxCollider>().Size = new Vector2(2.2f, 2.2f);
-            MachineTemplates.Sprite(h, "spikehead", new Vector2(2.5f, 2.5f));
+            TemplateKit.Sprite(h, MachineTemplates.Sheet, "spikehead", new Vector2(2.5f, 2.5f), "Props");
             h.AddComponent<SpikeHeadScript>().animator = TemplateKit.TwoStates(h, "SpikeHead", "spikehead", "spikehead_blink", "blink");
             return h;
         },
@@ -81,7 +81,7 @@ public static class HazardTemplates
         {
             var d = b.Create(o, "DiamondLight");
             TemplateKit.Trigger(d, o.SizeOr(new Vector2(1f, 1f)));
-            MachineTemplates.Sprite(d, "diamondlight", Vector2.One);
+            TemplateKit.Sprite(d, MachineTemplates.Sheet, "diamondlight", Vector2.One, "Props");
             var s = d.AddComponent<DiamondLightScript>();
             s.fotaki = d.CreateChild("DiamondGlow", Vector3.Zero).AddComponent<Light2D>();
             s.fotaki.Color = new Vector3(0.6f, 0.8f, 1f);
@@ -120,7 +120,7 @@ public static class HazardTemplates
         var body = s.AddComponent<PhysicsBody>();
         body.Type = BodyType.Kinematic;
         s.AddComponent<CircleCollider>().Radius = radius;
-        MachineTemplates.Sprite(s, animation, new Vector2(radius * 2f + 0.5f, radius * 2f + 0.5f));
+        TemplateKit.Sprite(s, MachineTemplates.Sheet, animation, new Vector2(radius * 2f + 0.5f, radius * 2f + 0.5f), "Props");
         s.AddComponent<SawScript>();
         if (o.Float("speed") != 0f) MachineTemplates.Mover(s, o);
         return s;

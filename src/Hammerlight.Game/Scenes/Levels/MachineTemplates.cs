@@ -41,7 +41,7 @@ public static class MachineTemplates
             // The crush area hangs under the platform: what it comes down on is squashed.
             var crush = TemplateKit.Trigger(p, new Vector2(size.X - 0.3f, 0.25f));
             crush.Offset = new Vector2(0f, -0.4f);
-            Sprite(p, "platform", new Vector2(3f, 1f)).Offset = new Vector2(0f, -0.25f);
+            TemplateKit.Sprite(p, Sheet, "platform", new Vector2(3f, 1f), "Props").Offset = new Vector2(0f, -0.25f);
             Mover(p, o);
             return p;
         },
@@ -62,11 +62,7 @@ public static class MachineTemplates
             TemplateKit.Trigger(f, o.SizeOr(new Vector2(3f, 1.5f)));
             var s = f.AddComponent<PlatformOpenCloseScript>();
             s.myCollider = solid;
-            var art = f.AddComponent<SpriteRenderer>();
-            art.Sheet = "foldout";
-            art.Animation = "foldout_closed";
-            art.Size = new Vector2(10.5f, 1f);
-            art.SortingLayer = "Props";
+            TemplateKit.Sprite(f, "foldout", "foldout_closed", new Vector2(10.5f, 1f), "Props");
             s.animator = TemplateKit.TwoStates(f, "FoldOut", "foldout_closed", "foldout_open", "Open");
             s.source = TemplateKit.Source(f);
             s.clip = b.Clips.Get("platformUnfold");
@@ -93,7 +89,7 @@ public static class MachineTemplates
             s.helpingCollider.Size = PressurePlateScript.HelpUpSize;
             // Thrown rocks bounce off the solid top, so an area just above it is what feels them.
             TemplateKit.Trigger(p, new Vector2(1f, 0.5f)).Offset = new Vector2(0f, 1.2f);
-            Sprite(p, "plate_0", Vector2.One);
+            TemplateKit.Sprite(p, Sheet, "plate_0", Vector2.One, "Props");
             s.animator = PlateAnimator(p);
             s.audioSource = TemplateKit.Source(p);
             s.clip = b.Clips.Get("pressurePlate");
@@ -117,7 +113,7 @@ public static class MachineTemplates
             var s = f.AddComponent<FireScript>();
             s.fireCollider = TemplateKit.Trigger(f, FireScript.BurningSize);
             s.fireCollider.Offset = FireScript.BurningOffset;
-            Sprite(f, "brazier", new Vector2(1f, 2f));
+            TemplateKit.Sprite(f, Sheet, "brazier", new Vector2(1f, 2f), "Props");
             var flames = f.CreateChild("Flames", new Vector3(0f, -0.3f, 0f));
             s.particles = flames.AddComponent<ParticleEffect>();
             s.particles.Rate = 45f;
@@ -149,7 +145,7 @@ public static class MachineTemplates
             s.ownCollider = r.AddComponent<BoxCollider>();
             s.colliderHelp = r.AddComponent<BoxCollider>();
             s.ResetLock();
-            Sprite(r, "button_up", Vector2.One).Offset = Vector2.Zero;
+            TemplateKit.Sprite(r, Sheet, "button_up", Vector2.One, "Props").Offset = Vector2.Zero;
             s.animator = TemplateKit.TwoStates(r, "ResetButton", "button_down", "button_up", "Up", startTrue: true);
             return r;
         },
@@ -170,17 +166,10 @@ public static class MachineTemplates
             g.Layer = Layers.Ground;
             g.AddComponent<PhysicsBody>().Type = BodyType.Static;
             g.AddComponent<BoxCollider>().Size = o.SizeOr(new Vector2(1f, 3f));
-            Sprite(g, "gate", new Vector2(1f, 3f));
+            TemplateKit.Sprite(g, Sheet, "gate", new Vector2(1f, 3f), "Props");
             return g;
         },
     };
-
-    public static SpriteRenderer Sprite(GameObject o, string animation, Vector2 size)
-    {
-        var s = TemplateKit.Sprite(o, TemplateKit.PropsSheet, animation, size, "Props");
-        s.Sheet = Sheet;
-        return s;
-    }
 
     /// <summary>A platform's travel as the level sets it (also used by saws that move).</summary>
     public static PlatformScript Mover(GameObject o, LevelObject lo)
@@ -204,7 +193,7 @@ public static class MachineTemplates
         var c = new AnimatorController("PressurePlate");
         for (var i = 0; i <= 4; i++)
         {
-            var state = c.AddState("plate_" + i, "plate_" + i, 1, 1f);
+            var state = c.SheetState(Sheet, "plate_" + i, "plate_" + i);
             state.EnterHooks.Add(i switch
             {
                 <= 1 => MiddleBehavior.OnStateEnter,
@@ -213,8 +202,6 @@ public static class MachineTemplates
             });
             c.AddAnyStateTransition("plate_" + i, AnimatorController.Equal("StateNum", i));
         }
-        var a = o.AddComponent<Animator>();
-        a.Controller = c;
-        return a;
+        return TemplateKit.Animate(o, c);
     }
 }

@@ -30,7 +30,7 @@ public static class ObjectClasses
             c.AddComponent<PhysicsBody>().Type = BodyType.Static;
             var box = c.AddComponent<BoxCollider>();
             box.Size = Vector2.One;
-            ObjectTemplates.Sprite(c, "crate", Vector2.One);
+            TemplateKit.Sprite(c, ObjectTemplates.Sheet, "crate", Vector2.One, "Props");
             var s = c.AddComponent<CrateScript>();
             s.myCollider = box;
             s.bCrate1 = ObjectTemplates.CratePiece1;
@@ -55,7 +55,7 @@ public static class ObjectClasses
             c.Layer = Layers.AttackableOBJ;
             c.AddComponent<PhysicsBody>().Type = BodyType.Static;
             c.AddComponent<BoxCollider>().Size = Vector2.One;
-            ObjectTemplates.Sprite(c, "dashcrate_0", Vector2.One);
+            TemplateKit.Sprite(c, ObjectTemplates.Sheet, "dashcrate_0", Vector2.One, "Props");
             var s = c.AddComponent<DashCrateScript>();
             s.crateBreak = o.Int("crateBreak");
             s.animator = c.AddComponent<Animator>();
@@ -86,7 +86,7 @@ public static class ObjectClasses
             var c = b.Create(o, "BreakableBlock", "SideWalls");
             c.AddComponent<PhysicsBody>().Type = BodyType.Static;
             c.AddComponent<BoxCollider>().Size = size;
-            ObjectTemplates.Sprite(c, "block_0", size);
+            TemplateKit.Sprite(c, ObjectTemplates.Sheet, "block_0", size, "Props");
             c.AddComponent<Animator>().Controller = BlockStages;
             c.AddComponent<BreakableBlockScript>();
             return c;
@@ -109,7 +109,7 @@ public static class ObjectClasses
             body.Mass = 5f;
             body.GravityScale = 2f;
             c.AddComponent<BoxCollider>().Size = size;
-            ObjectTemplates.Sprite(c, platform ? "platform" : "steps", size);
+            TemplateKit.Sprite(c, ObjectTemplates.Sheet, platform ? "platform" : "steps", size, "Props");
 
             // The area the player's feet are in while he stands on the step.
             var area = c.CreateChild("StepArea", new Vector3(0f, size.Y / 2f + 0.25f, 0f));
@@ -150,7 +150,7 @@ public static class ObjectClasses
             var shape = c.AddComponent<CircleCollider>();
             shape.Radius = 0.45f;
             shape.Friction = 0f;
-            ObjectTemplates.Sprite(c, "rock", Vector2.One);
+            TemplateKit.Sprite(c, ObjectTemplates.Sheet, "rock", Vector2.One, "Props");
             c.AddComponent<Animator>().Controller = Rolling;
             var s = c.AddComponent<RockScript>();
             s.rotation = o.Float("rotation");
@@ -173,7 +173,7 @@ public static class ObjectClasses
             var box = c.AddComponent<BoxCollider>();
             box.Size = PushRockSize;
             box.Friction = 1f;
-            ObjectTemplates.Sprite(c, "pushrock", new Vector2(1.5f, 1.5f));
+            TemplateKit.Sprite(c, ObjectTemplates.Sheet, "pushrock", new Vector2(1.5f, 1.5f), "Props");
             var area = c.CreateChild("PushArea");
             area.Tag = "PushRock";
             TemplateKit.Trigger(area, new Vector2(PushRockSize.X + 2f * PushReach, PushRockSize.Y - 0.2f));
@@ -187,12 +187,12 @@ public static class ObjectClasses
 
     private static readonly AnimatorController BlockStages = BuildBlockStages();
 
-    private static readonly AnimatorController Rolling = BuildRolling();
+    private static readonly AnimatorController Rolling = TemplateKit.Clip("RollingRock", ObjectTemplates.Sheet, "rock");
 
     private static AnimatorController Stages(string name, string prefix, Func<int, AnimatorCondition> stage, int last)
     {
         var c = new AnimatorController(name);
-        for (var i = 0; i <= last; i++) c.AddState(prefix + i, prefix + i, 1, 1f);
+        for (var i = 0; i <= last; i++) c.SheetState(ObjectTemplates.Sheet, prefix + i, prefix + i);
         for (var i = 1; i <= last; i++) c.AddAnyStateTransition(prefix + i, stage(i));
         return c;
     }
@@ -200,17 +200,11 @@ public static class ObjectClasses
     private static AnimatorController BuildBlockStages()
     {
         var c = new AnimatorController("BreakableBlock");
-        for (var i = 0; i <= 3; i++) c.AddState("block_" + i, "block_" + i, 1, 1f);
+        for (var i = 0; i <= 3; i++) c.SheetState(ObjectTemplates.Sheet, "block_" + i, "block_" + i);
         c.AddTransition("block_0", "block_1", IsTrue("crack1"));
         c.AddTransition("block_1", "block_2", IsTrue("crack2"));
         c.AddTransition("block_2", "block_3", IsTrue("broken"));
         return c;
     }
 
-    private static AnimatorController BuildRolling()
-    {
-        var c = new AnimatorController("RollingRock");
-        c.AddState("rock", "rock", 4, 8f);
-        return c;
-    }
 }
