@@ -46,7 +46,7 @@ public static class BunnyTemplates
         b.triggerCollider = area;
         b.exitDoor = exitDoor;
         b.source = TemplateKit.Source(o);
-        b.footstepsClip = GameSetup.Clips(scene).Get("bunnyStep");
+        b.footstepsClip = TemplateKit.Clips(scene).Get("bunnyStep");
         return o;
     }
 

@@ -37,7 +37,7 @@ public static class CannonHeadTemplates
         // Each shot sets where it pulls; until then a gentle pull like a shot's.
         o.AddComponent<TargetJoint>().MaxForce = 2f;
         Sprite(o, "cannonhead_ball");
-        o.AddComponent<CannonHeadBallScript>().explosionSound = GameSetup.Clips(o.Scene).Get("cannonBallBoom");
+        o.AddComponent<CannonHeadBallScript>().explosionSound = TemplateKit.Clips(o.Scene).Get("cannonBallBoom");
     });
 
     public static readonly Template Flash = TemplateKit.Effect(EnemyScript.FlashPool, Sheet, "cannonhead_flash", new Vector2(2f, 2f));
@@ -64,7 +64,7 @@ public static class CannonHeadTemplates
         Sprite(o, "cannonhead_idle");
         var animator = TemplateKit.Animate(o, Controller);
 
-        var clips = GameSetup.Clips(scene);
+        var clips = TemplateKit.Clips(scene);
         var e = o.AddComponent<EnemyScript>();
         e.animator = animator;
         e.shootPos = o.CreateChild("ShootPos", Muzzle);

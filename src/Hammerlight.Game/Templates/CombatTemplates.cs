@@ -48,7 +48,7 @@ public static class CombatTemplates
         TemplateKit.Animate(o, RockSpin);
         var rock = o.AddComponent<RockThrowScript>();
         rock.frc = RockCrateForce;
-        var clips = GameSetup.Clips(o.Scene);
+        var clips = TemplateKit.Clips(o.Scene);
         rock.rockSounds = Enumerable.Range(1, 8).Select(i => clips.Get("rockHit" + i)).ToArray();
     });
 
@@ -70,7 +70,7 @@ public static class CombatTemplates
             var bullet = o.AddComponent<BulletScript>();
             bullet.type = kind;
             bullet.bulletSource = source;
-            bullet.explodeSound = new[] { GameSetup.Clips(o.Scene).Get(impactClip) };
+            bullet.explodeSound = new[] { TemplateKit.Clips(o.Scene).Get(impactClip) };
         });
     }
 }

@@ -50,7 +50,7 @@ public static class CreatureTemplates
         Shot(o, "ghost_bullet", GhostBulletMass, 0.12f, trigger: true);
         var s = o.AddComponent<GhostBulletScript>();
         s.sourceG = LastingSource(o);
-        s.clip = GameSetup.Clips(o.Scene).Get("ghostShot");
+        s.clip = TemplateKit.Clips(o.Scene).Get("ghostShot");
     });
 
     public static readonly Template PlantBullet = new(PlantBulletS.PoolTag, o =>
@@ -64,7 +64,7 @@ public static class CreatureTemplates
         TemplateKit.Animate(o, TemplateKit.Clip("seed", Sheet, "seed"));
         var s = o.AddComponent<PlantBulletS>();
         s.source = LastingSource(o);
-        s.explosionClip = GameSetup.Clips(o.Scene).Get("plantBurst");
+        s.explosionClip = TemplateKit.Clips(o.Scene).Get("plantBurst");
     });
 
     public static readonly Template BatBulletParticles = TemplateKit.Effect(BatBulletScript.ParticlesPool, Sheet, "bat_burst", new Vector2(1.5f, 1.5f));
@@ -105,7 +105,7 @@ public static class CreatureTemplates
         TemplateKit.Animate(o, BirdController);
         var s = o.AddComponent<BlackbirdScript>();
         s.source = TemplateKit.Source(o);
-        s.deathClip = GameSetup.Clips(scene).Get("birdDeath");
+        s.deathClip = TemplateKit.Clips(scene).Get("birdDeath");
         return o;
     }
 
@@ -135,7 +135,7 @@ public static class CreatureTemplates
         s.light = light;
         s.spawn = spawn;
         s.source = TemplateKit.Source(o);
-        s.clip = GameSetup.Clips(scene).Get("ghostWail");
+        s.clip = TemplateKit.Clips(scene).Get("ghostWail");
         return o;
     }
 
@@ -153,7 +153,7 @@ public static class CreatureTemplates
         s.direction = direction;
         s.shootPos = o.CreateChild("ShootPos", new Vector3(-0.7f, 0.1f, 0f));
         s.source = TemplateKit.Source(o);
-        s.clip = GameSetup.Clips(scene).Get("plantSpit");
+        s.clip = TemplateKit.Clips(scene).Get("plantSpit");
         return o;
     }
 

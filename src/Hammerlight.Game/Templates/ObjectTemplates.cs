@@ -37,8 +37,8 @@ public static class ObjectTemplates
         TemplateKit.Sprite(o, TemplateKit.PropsSheet, "diamond", Vector2.One, "Props");
         var d = o.AddComponent<DiamondHeart>();
         d.type = "Diamond";
-        d.coinSound = new[] { GameSetup.Clips(o.Scene).Get("diamond") };
-        d.heartTake = GameSetup.Clips(o.Scene).Get("heart");
+        d.coinSound = new[] { TemplateKit.Clips(o.Scene).Get("diamond") };
+        d.heartTake = TemplateKit.Clips(o.Scene).Get("heart");
     });
 
     /// <summary>The burst of stones a rolling rock shatters into.</summary>

@@ -52,7 +52,7 @@ public static class PigTemplates
         o.Tag = "ShadowPig";
         var s = o.AddComponent<ShadowPig>();
         Pig(o, s, ShadowController, "shadow_idle");
-        var clips = GameSetup.Clips(o.Scene);
+        var clips = TemplateKit.Clips(o.Scene);
         s.poofSource = TemplateKit.Source(o);
         s.poofSound = clips.Get("shadowPoof");
         s.shadowCloud = ShadowCloud;
@@ -72,7 +72,7 @@ public static class PigTemplates
         blast.IsTrigger = true;
         TemplateKit.Sprite(o, Sheet, "bomb_idle", new Vector2(2f, 2f), "Player");
         var animator = TemplateKit.Animate(o, BombController);
-        var clips = GameSetup.Clips(o.Scene);
+        var clips = TemplateKit.Clips(o.Scene);
         var b = o.AddComponent<BombScript>();
         b.bomb = body;
         b.animator = animator;
@@ -106,7 +106,7 @@ public static class PigTemplates
         TemplateKit.Trigger(o, new Vector2(CannonSight, 3f), new Vector2(-0.75f - CannonSight / 2f, 0.5f));
         TemplateKit.Sprite(o, Sheet, "cannon_idle", new Vector2(2f, 2f), "Props");
         var animator = TemplateKit.Animate(o, CannonController);
-        var clips = GameSetup.Clips(scene);
+        var clips = TemplateKit.Clips(scene);
         var c = o.AddComponent<CannonScript>();
         c.bomb = Bomb;
         c.animator = animator;
@@ -136,7 +136,7 @@ public static class PigTemplates
         s.stopFront = o.CreateChild("StopFront", new Vector3(-StrikeReach, eye, 0f));
         s.startIgnore = o.CreateChild("StartIgnore", new Vector3(-PigHalfWidth - 0.05f, eye, 0f));
 
-        var clips = GameSetup.Clips(o.Scene);
+        var clips = TemplateKit.Clips(o.Scene);
         s.takeDmgSource = TemplateKit.Source(o);
         s.hitSource = TemplateKit.Source(o);
         s.footstepsSource = TemplateKit.Source(o);

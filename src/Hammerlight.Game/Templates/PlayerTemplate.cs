@@ -110,7 +110,7 @@ public static class PlayerTemplate
         dashFx.Color = new Vector4(0.478f, 0.69f, 0.949f, 1f);
         dash.SetActive(false);
 
-        var clips = GameSetup.Clips(scene);
+        var clips = TemplateKit.Clips(scene);
         var p = o.AddComponent<PlayerMove>();
         p.player = body;
         p.animator = animator;

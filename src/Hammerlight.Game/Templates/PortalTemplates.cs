@@ -31,7 +31,7 @@ public static class PortalTemplates
         TemplateKit.Trigger(o, PortalArea);
         var sprite = TemplateKit.Sprite(o, Sheet, "portal_in", new Vector2(1f, 2f), "Player", order: -1);
         TemplateKit.Source(o);
-        var clips = GameSetup.Clips(o.Scene);
+        var clips = TemplateKit.Clips(o.Scene);
         var portal = o.AddComponent<PortalScript>();
         portal.spawnClip = clips.Get("portalSpawn");
         portal.portalClip = clips.Get("portalHum");

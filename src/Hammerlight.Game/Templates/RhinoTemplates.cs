@@ -69,7 +69,7 @@ public static class RhinoTemplates
         rhino.animator = animator;
         rhino.enable = enable;
         rhino.disable = disable;
-        rhino.clip = GameSetup.Clips(scene).Get("rhinoDeath");
+        rhino.clip = TemplateKit.Clips(scene).Get("rhinoDeath");
         return o;
     }
 
@@ -97,7 +97,7 @@ public static class RhinoTemplates
         tree.animator = animator;
         tree.shootingPos = muzzle;
         tree.audiosource = TemplateKit.Source(o);
-        var clips = GameSetup.Clips(scene);
+        var clips = TemplateKit.Clips(scene);
         tree.landClip = clips.Get("treeLand");
         tree.dissapearClip = clips.Get("treeVanish");
         return o;

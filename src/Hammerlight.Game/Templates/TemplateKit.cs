@@ -63,6 +63,19 @@ public static class TemplateKit
         return s;
     }
 
+    /// <summary>The engine's clip library, where templates find their sounds by name (a silent one if the engine has none yet).</summary>
+    public static ClipLibrary Clips(Scene scene) => scene.Engine.Services.Get<ClipLibrary>() ?? AddClips(scene.Engine, null);
+
+    /// <summary>Gives the engine a clip library (<paramref name="clips"/>, or a silent one) unless it has one.</summary>
+    public static ClipLibrary AddClips(Engine engine, ClipLibrary? clips)
+    {
+        if (engine.Services.Get<ClipLibrary>() is { } present) return present;
+        clips ??= new ClipLibrary();
+        clips.Log ??= engine.Log.Write;
+        engine.Services.Add(clips);
+        return clips;
+    }
+
     /// <summary>A sound source on the effects channel.</summary>
     public static AudioSource Source(GameObject o)
     {

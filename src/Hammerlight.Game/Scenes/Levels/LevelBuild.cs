@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hammerlight.Game.Player;
+using Hammerlight.Game.Templates;
 using Hammerlight.Platform;
 using Hammerlight.Platform.Audio;
 
@@ -14,7 +15,7 @@ public sealed class LevelBuild
     {
         Scene = scene;
         Level = level;
-        Clips = GameSetup.Clips(scene);
+        Clips = TemplateKit.Clips(scene);
     }
 
     public Scene Scene { get; }

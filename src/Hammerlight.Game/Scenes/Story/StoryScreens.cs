@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Hammerlight.Game.Player;
 using Hammerlight.Game.Story;
+using Hammerlight.Game.Templates;
 using Hammerlight.Platform;
 using Hammerlight.Platform.Animation;
 using Hammerlight.Platform.Physics;
@@ -32,7 +33,7 @@ public static class StoryScreens
 
     public static DialogueScript AddDialogueBox(Scene scene)
     {
-        var clips = GameSetup.Clips(scene);
+        var clips = TemplateKit.Clips(scene);
         var box = MenuParts.Canvas(scene, "DialogueBox", 25, true);
         MenuParts.Panel(scene, box, "DialogueFrame", new Vector2(0.5f, 0f), new Vector2(0, 48), new Vector2(584, 76), MenuParts.Rgb(0xf2c14e));
         MenuParts.Panel(scene, box, "DialoguePanel", new Vector2(0.5f, 0f), new Vector2(0, 48), new Vector2(580, 72), MenuParts.PanelColor);
@@ -72,7 +73,7 @@ public static class StoryScreens
 
     private static Pause AddPause(Scene scene, InventoryScript inventory)
     {
-        var clips = GameSetup.Clips(scene);
+        var clips = TemplateKit.Clips(scene);
         var menu = MenuParts.Canvas(scene, "PauseMenu", 35, true);
         var ui = MenuParts.Source(menu);
         var click = clips.Get("uiClick");
@@ -111,7 +112,7 @@ public static class StoryScreens
 
     private static LevelSelectScript AddLevelSelect(Scene scene, PlayerMove p)
     {
-        var clips = GameSetup.Clips(scene);
+        var clips = TemplateKit.Clips(scene);
         var canvas = MenuParts.Canvas(scene, "LevelSelectCanvas", 36, true);
         canvas.AddComponent<MenuFreeze>();
         var ui = MenuParts.Source(canvas);

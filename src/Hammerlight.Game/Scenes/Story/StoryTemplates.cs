@@ -23,7 +23,7 @@ public static class StoryTemplates
         var check = o.AddComponent<DialogueCheck>();
         Fill(scene, check, lineKeys);
         check.source = o.AddComponent<Platform.Audio.AudioSource>();
-        check.clipaki = GameSetup.Clips(scene).Get("dialogueOpen");
+        check.clipaki = TemplateKit.Clips(scene).Get("dialogueOpen");
         return check;
     }
 
@@ -53,7 +53,7 @@ public static class StoryTemplates
         var caption = o.AddComponent<FloatingTextScript>();
         caption.sentences = GameTexts.Get(scene, language, key);
         caption.source = o.AddComponent<Platform.Audio.AudioSource>();
-        caption.clip = GameSetup.Clips(scene).Get("caption");
+        caption.clip = TemplateKit.Clips(scene).Get("caption");
         return caption;
     }
 
@@ -82,7 +82,7 @@ public static class StoryTemplates
         TemplateKit.Sprite(o, "ui", InventoryScreen.BottleSprites[Math.Clamp(kind, 0, 3)], new Vector2(0.7f, 0.7f), "Items");
         var pickup = o.AddComponent<BottlePickup>();
         pickup.kind = Math.Clamp(kind, 0, 3);
-        pickup.clip = GameSetup.Clips(scene).Get("bottle");
+        pickup.clip = TemplateKit.Clips(scene).Get("bottle");
         return pickup;
     }
 
