@@ -11,7 +11,25 @@ namespace Hammerlight.Game.Player;
 /// <summary>Shots of the three bullet kinds, rock throws, the weapon values, the portal pair and what the dash hits.</summary>
 public sealed partial class PlayerMove
 {
+    /// <summary>What a dash takes off a shadow pig: half its life.</summary>
     public const float DashDamage = 50f;
+    /// <summary>A dash hits crates twice, and shadow pigs three times, as hard as its facing force.</summary>
+    public const float DashCrateKnock = 2f;
+    public const float DashShadowPigKnock = 3f;
+    /// <summary>The hammer's and the normal bullet's damage.</summary>
+    public const float WeaponDamage = 40f;
+    /// <summary>How hard the camera shakes at a shot or a hurt: a short jolt.</summary>
+    public const float ShakeSeconds = 0.25f;
+    /// <summary>How long the muzzle flash hangs after a shot.</summary>
+    public const float MuzzleShown = 1.5f;
+    /// <summary>A thrown rock flies forward at a speed picked in this range and up with this lift: a short lob.</summary>
+    public const float ThrowSpeedLow = 5f;
+    public const float ThrowSpeedHigh = 7f;
+    public const float ThrowLift = 5f;
+    /// <summary>No second rock within this long of the last.</summary>
+    public const float ThrowCooldown = 0.25f;
+    /// <summary>After stepping through a portal the player is counted as arriving for this long.</summary>
+    public const float PortalArrival = 1f;
 
     /// <summary>The impulse that pushes a fired bullet, against the facing: 1 unit for each shot.</summary>
     public const float RecoilPerForce = -2f;
@@ -55,7 +73,7 @@ public sealed partial class PlayerMove
     private void Fire(string bulletTag, string effectTag, string? portalKind)
     {
         bulletCount -= 1;
-        if (camera != null) StartRoutine(camera.Shake(0.25f));
+        if (camera != null) StartRoutine(camera.Shake(ShakeSeconds));
         SoundSystem.PlaySound(ShotClip(bulletTag), false, hitSource);
 
         var at = spawnPoint?.Transform.Position ?? Transform.Position;
@@ -65,7 +83,7 @@ public sealed partial class PlayerMove
 
         var muzzle = pool?.Spawn(effectTag, at, Quaternion.Identity);
         player?.AddImpulse(new Vector2(RecoilPerForce * force, 0f));
-        if (muzzle != null) pool!.EnQ(effectTag, muzzle, 1.5f);
+        if (muzzle != null) pool!.EnQ(effectTag, muzzle, MuzzleShown);
     }
 
     /// <summary>Each kind has its own shot sound; the scene's <c>rangedSound</c> is the ordinary one.</summary>
@@ -82,27 +100,27 @@ public sealed partial class PlayerMove
         if (txt != null) txt.Text = Counters.Int(bulletCount) + " X";
     }
 
-    /// <summary>The throw control: one rock, only on the ground and not within 0.25 s of the last throw.</summary>
+    /// <summary>The throw control: one rock, only on the ground and not within <see cref="ThrowCooldown"/> of the last throw.</summary>
     public void ThrowRocks()
     {
         if (!(hasRocks > 0f) || !isGrounded || throwRock) return;
         hasRocks -= 1f;
         var at = throwRockPos?.Transform.Position ?? Transform.Position;
         var rock = pool?.Spawn("Rocks", at, Quaternion.Identity);
-        var r = Random.Range(5f, 7f);
+        var r = Random.Range(ThrowSpeedLow, ThrowSpeedHigh);
         var body = rock?.GetComponent<PhysicsBody>();
-        body?.AddImpulse(new Vector2(r * MathF.Sign(force), 5f));
+        body?.AddImpulse(new Vector2(r * MathF.Sign(force), ThrowLift));
         if (rock != null) SoundSystem.PlaySound(rockThrowSound, false, remoteSource2);
         throwRock = true;
         _throwRocksHelp ??= () => throwRock = false;
-        StartTimer(0.25f, _throwRocksHelp);
+        StartTimer(ThrowCooldown, _throwRocksHelp);
     }
 
     /// <summary>Shows the weapons the player owns.</summary>
     public void WeaponCheck()
     {
         if (myCollider != null) myCollider.Offset = AliveOffset;
-        weaponDamage = 40f;
+        weaponDamage = WeaponDamage;
     }
 
     /// <summary>A portal that has just opened joins the pair; a third one retires the two oldest.</summary>
@@ -128,7 +146,7 @@ public sealed partial class PlayerMove
         Transform.Position = portalExit.Transform.Position;
         load = true;
         _teleportLoadingDisable ??= () => load = false;
-        StartTimer(1f, _teleportLoadingDisable);
+        StartTimer(PortalArrival, _teleportLoadingDisable);
     }
 
     /// <summary>The portal's kind, "in", "out" or "neutral" (read from the portal's own behaviour once it exists).</summary>
@@ -143,13 +161,13 @@ public sealed partial class PlayerMove
                 var crate = other.GetComponent<CrateScript>();
                 if (crate == null) break;
                 crate.DashHit();
-                crate.hitCrate(force * 2f);
+                crate.hitCrate(force * DashCrateKnock);
                 break;
             case "DashCrate":
                 other.GetComponent<DashCrateScript>()?.TakeDamage();
                 break;
             case "ShadowPig":
-                DamageTable.StrikeShadowPig(other, force * 3f, DashDamage);
+                DamageTable.StrikeShadowPig(other, force * DashShadowPigKnock, DashDamage);
                 break;
             case "Blackbird":
                 DamageTable.KillBlackbird(other);

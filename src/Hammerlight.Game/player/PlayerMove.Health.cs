@@ -23,6 +23,23 @@ public sealed partial class PlayerMove
     /// <summary>Revivals without an ad in one level attempt; the next death asks for one.</summary>
     public const int FreeTries = 3;
 
+    /// <summary>A full life bar: six hearts.</summary>
+    public const float FullLives = 6f;
+    /// <summary>The death screen comes this long after the fall, once the body has settled.</summary>
+    public const float DeathScreenDelay = 1f;
+    /// <summary>A hurt's flinch: the player is back in control this soon.</summary>
+    public const float HurtFlinch = 0.25f;
+    /// <summary>After a reload the death screen goes this soon, and the loading settles this much later.</summary>
+    public const float ReloadScreenHide = 0.25f;
+    public const float ReloadSettle = 1f;
+    /// <summary>The chance that a restart from the death screen shows an ad first: about one in four.</summary>
+    public const float RestartAdChance = 0.26f;
+    /// <summary>Every this many diamonds pay one bullet.</summary>
+    public const float DiamondsPerBullet = 2f;
+    /// <summary>A shadow pig given back comes out again this long after, its cloud lingering a little more.</summary>
+    public const float ShadowReturnSeconds = 2f;
+    public const float ShadowCloudLinger = 0.5f;
+
     private bool _noSaveFolderReported;
 
     /// <summary>Takes <paramref name="lifeToLose"/> hearts (1, 3 or 6); at none left the death sequence runs.</summary>
@@ -33,7 +50,7 @@ public sealed partial class PlayerMove
         blockJump = true;
         if (painSounds.Length > 0)
             SoundSystem.PlaySound(painSounds[Random.Range(0, Math.Min(5, painSounds.Length) - 1)], false, takeDmgSource);
-        if (camera != null) StartRoutine(camera.Shake(0.25f));
+        if (camera != null) StartRoutine(camera.Shake(ShakeSeconds));
 
         if (lives <= 0f && dieOnce)
         {
@@ -63,14 +80,14 @@ public sealed partial class PlayerMove
         {
             blockJump = false;
             playDead = false;
-            yield return Wait.Seconds(1f);
+            yield return Wait.Seconds(DeathScreenDelay);
             deadCanvas?.GameObject.SetActive(true);
             DisplayTries();
             Time.TimeScale = 0f;
         }
         else
         {
-            yield return Wait.Seconds(0.25f);
+            yield return Wait.Seconds(HurtFlinch);
             animator?.SetBool("loseLife", false);
             blockJump = false;
         }
@@ -97,7 +114,7 @@ public sealed partial class PlayerMove
             blockMovement = false;
             dieOnce = true;
             StartStopMusic("start");
-            lives = 6f;
+            lives = FullLives;
             ShowBulletCount();
             if (myCollider != null) myCollider.Offset = AliveOffset;
         }
@@ -114,7 +131,7 @@ public sealed partial class PlayerMove
         blockMovement = false;
         isDead = false;
         dieOnce = true;
-        lives = 6f;
+        lives = FullLives;
         // The shape stands up again with the player; a revived player lying at the dead offset
         // would sink into the floor by the difference.
         if (myCollider != null) myCollider.Offset = AliveOffset;
@@ -137,7 +154,7 @@ public sealed partial class PlayerMove
             // No checkpoint touched in this scene (or a new-game record without one): the level's start.
             if (record.checkpoints is { Length: >= 2 } cp && (cp[0] != 0f || cp[1] != 0f)) at = new Vector2(cp[0], cp[1]);
         }
-        lives = 6f;
+        lives = FullLives;
         Transform.Position = new Vector3(at, 0f);
         if (player != null) player.Velocity = Vector2.Zero;
         ShowBulletCount();
@@ -149,9 +166,9 @@ public sealed partial class PlayerMove
 
     private IEnumerator<Wait> LoadWait()
     {
-        yield return Wait.Seconds(0.25f);
+        yield return Wait.Seconds(ReloadScreenHide);
         deadCanvas?.GameObject.SetActive(false);
-        yield return Wait.Seconds(1f);
+        yield return Wait.Seconds(ReloadSettle);
         load = false;
     }
 
@@ -159,7 +176,7 @@ public sealed partial class PlayerMove
     public void RestartLevel()
     {
         var ads = GetComponent<AdScript>();
-        if (ads != null && Random.Chance(0.26f))
+        if (ads != null && Random.Chance(RestartAdChance))
         {
             ads.ShowNormalAd();
             return;
@@ -170,7 +187,7 @@ public sealed partial class PlayerMove
         bulletCount = (int)tempBullets;
         usableHearts = (int)tempHearts;
         Ressurect();
-        lives = 6f;
+        lives = FullLives;
         WritePlayerRecord();
         EnterLevel(level);
     }
@@ -180,7 +197,7 @@ public sealed partial class PlayerMove
     {
         Time.TimeScale = 1f;
         diedTimes = 0;
-        lives = 6f;
+        lives = FullLives;
         WritePlayerRecord();
         PlayLoadingScreen();
         Ressurect();
@@ -190,7 +207,7 @@ public sealed partial class PlayerMove
     /// <summary>The heal control: one stocked heart back into the six.</summary>
     public void HeartIncrease()
     {
-        if (lives == 6f) return;
+        if (lives == FullLives) return;
         SoundSystem.PlaySound(healSound, false, remoteSource1);
         usableHearts -= 1;
         lives += 1f;
@@ -202,7 +219,7 @@ public sealed partial class PlayerMove
     {
         diamonds += 1f;
         currentDiamonds += 1f;
-        if (currentDiamonds >= 2f)
+        if (currentDiamonds >= DiamondsPerBullet)
         {
             currentDiamonds = 0f;
             bulletCount += 1;
@@ -222,8 +239,8 @@ public sealed partial class PlayerMove
         var shadow = pig.GetComponent<ShadowPig>();
         var cloudTemplate = shadow?.shadowCloud;
         var cloud = cloudTemplate != null ? Scene.Instantiate(cloudTemplate, pig.Transform.Position, Quaternion.Identity) : null;
-        yield return Wait.Seconds(2f);
-        if (cloud != null) Scene.Destroy(cloud, 0.5f);
+        yield return Wait.Seconds(ShadowReturnSeconds);
+        if (cloud != null) Scene.Destroy(cloud, ShadowCloudLinger);
         if (shadow == null) yield break;
         shadow.dissapearLock = false;
         shadow.lives = live;

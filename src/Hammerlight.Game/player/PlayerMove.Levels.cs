@@ -20,6 +20,18 @@ public sealed partial class PlayerMove
 
     public const string EndingScene = "EndingDemoScene";
 
+    /// <summary>Through a door the next scene loads this long after the loading screen shows.</summary>
+    public const float LevelLoadDelay = 0.5f;
+    /// <summary>The chance that "next" on the level-passed screen goes through an ad: two in five.</summary>
+    public const float NextLevelAdChance = 0.4f;
+    /// <summary>Walking through a door to another door of the scene takes this long; the player comes out this far below it.</summary>
+    public const float DoorWalkThrough = 0.5f;
+    public const float DoorExitBelow = 1f;
+    /// <summary>The level music comes back this long after a revival.</summary>
+    public const float MusicReturnDelay = 0.5f;
+    /// <summary>The level music plays under the effects.</summary>
+    public const float LevelMusicVolume = 0.3f;
+
     private bool _noSavesReported;
 
     /// <summary>The save folder the records live in; without one nothing is read or written.</summary>
@@ -95,7 +107,7 @@ public sealed partial class PlayerMove
             }
             // A game quit on the death screen was saved at 0 hearts or fewer; it goes on with a
             // fresh life rather than alive and heartless.
-            lives = record.lives > 0f ? record.lives : 6f;
+            lives = record.lives > 0f ? record.lives : FullLives;
             diamonds = record.diamonds;
             weapon = record.weapon;
             hasWeapons = CopyOf(record.hasWeapons, 8);
@@ -137,7 +149,7 @@ public sealed partial class PlayerMove
 
     private IEnumerator<Wait> EnterLevelDelay(int lvl)
     {
-        yield return Wait.Seconds(0.5f);
+        yield return Wait.Seconds(LevelLoadDelay);
         Engine.LoadScene(SceneName(lvl));
     }
 
@@ -157,7 +169,7 @@ public sealed partial class PlayerMove
     {
         PlayLoadingScreen();
         SavePlayer();
-        Engine.LoadScene("0");
+        Engine.LoadScene(SceneNames.SafeRoom);
     }
 
     public void OpenPassedLevel()
@@ -175,7 +187,7 @@ public sealed partial class PlayerMove
         }
         else if (select == "next")
         {
-            if (Random.Chance(0.4f)) PassedLevelAd();
+            if (Random.Chance(NextLevelAdChance)) PassedLevelAd();
             else EnterLevel(level + 1);
         }
     }
@@ -205,10 +217,10 @@ public sealed partial class PlayerMove
 
     private IEnumerator<Wait> DoorWait(DoorScript exit)
     {
-        yield return Wait.Seconds(0.5f);
+        yield return Wait.Seconds(DoorWalkThrough);
         enterDoor = false;
         var p = exit.Transform.Position;
-        PlaceAt(new Vector3(p.X, p.Y - 1f, p.Z));
+        PlaceAt(new Vector3(p.X, p.Y - DoorExitBelow, p.Z));
     }
 
     public void AutoSave()
@@ -330,11 +342,11 @@ public sealed partial class PlayerMove
 
     public void ChangeMusic(AudioClip? clip) => SoundSystem.PlaySound(clip, true, levelSoundSource);
 
-    /// <summary>Starts the music again after half a second (bound to scene events).</summary>
+    /// <summary>Starts the music again after <see cref="MusicReturnDelay"/> (bound to scene events).</summary>
     public void PlayMusicWithDelay()
     {
         _startMusic ??= () => StartStopMusic("start");
-        StartTimer(0.5f, _startMusic);
+        StartTimer(MusicReturnDelay, _startMusic);
     }
 
     /// <summary>Plays a sound for another object on one of the player's two spare sources (1 or 2).</summary>
