@@ -15,7 +15,7 @@ public sealed class DeathCheckScript : Behaviour
     protected override void OnOverlapBegin(Collider other)
     {
         var o = other.GameObject;
-        if (o.Tag == "Player") o.GetComponent<PlayerMove>()?.LoseLife(6f);
+        if (o.Tag == "Player") o.GetComponent<PlayerMove>()?.LoseLife(PlayerMove.FullLives);
         else EnemyEntered(o);
     }
 

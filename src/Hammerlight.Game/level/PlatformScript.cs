@@ -12,6 +12,9 @@ namespace Hammerlight.Game.Level;
 /// </summary>
 public sealed class PlatformScript : Behaviour
 {
+    /// <summary>A crushed player is crushed again no sooner than this, so one squash costs one life bar.</summary>
+    public const float CrushRest = 1f;
+
     public float startingX;
     public float startingY;
     public float speed;
@@ -99,7 +102,7 @@ public sealed class PlatformScript : Behaviour
             case "Player" when enterOnce:
                 enterOnce = false;
                 StartRoutine(DisableEnterOnce());
-                o.GetComponent<PlayerMove>()?.LoseLife(6);
+                o.GetComponent<PlayerMove>()?.LoseLife(PlayerMove.FullLives);
                 break;
             // A crushing blow with no knock-back; a cannon head under a platform is left alone.
             case "Enemy":
@@ -113,7 +116,7 @@ public sealed class PlatformScript : Behaviour
 
     private IEnumerator<Wait> DisableEnterOnce()
     {
-        yield return Wait.Seconds(1f);
+        yield return Wait.Seconds(CrushRest);
         enterOnce = true;
     }
 }
