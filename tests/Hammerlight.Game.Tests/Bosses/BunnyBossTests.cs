@@ -10,11 +10,11 @@ namespace Hammerlight.Game.Tests.Bosses;
 
 public class BunnyBossTests
 {
-    private static (PlayWorld W, BossesScript Boss, GameObject Exit) WithBoss(float x, float playerX, params (int X, int Y, int W, int H)[] ground)
+    private static (TestWorld W, BossesScript Boss, GameObject Exit) WithBoss(float x, float playerX, params (int X, int Y, int W, int H)[] ground)
     {
         BossesScript? boss = null;
         GameObject? exit = null;
-        var w = PlayWorld.Create(s =>
+        var w = TestWorld.Flat(s =>
         {
             exit = s.CreateObject("Exit");
             exit.SetActive(false);
@@ -23,7 +23,7 @@ public class BunnyBossTests
         return (w, boss!, exit!);
     }
 
-    private static Pooling Pool(PlayWorld w) => w.Player.GetComponent<Pooling>()!;
+    private static Pooling Pool(TestWorld w) => w.Player.GetComponent<Pooling>()!;
 
     [Theory]
     [InlineData(10f, 19, 10f)]

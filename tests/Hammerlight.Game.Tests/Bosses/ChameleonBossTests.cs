@@ -13,10 +13,10 @@ namespace Hammerlight.Game.Tests.Bosses;
 public class ChameleonBossTests
 {
     /// <summary>The player at x = 0 and the chameleon standing at <paramref name="x"/>, well out of reach while the world settles.</summary>
-    private static (PlayWorld W, CameleonBossScript Boss) WithBoss(float x)
+    private static (TestWorld W, CameleonBossScript Boss) WithBoss(float x)
     {
         CameleonBossScript? boss = null;
-        var w = PlayWorld.Create(s => boss = ChameleonTemplates.Create(s, "Chameleon", new Vector3(x, 0f, 0f)).GetComponent<CameleonBossScript>());
+        var w = TestWorld.Flat(s => boss = ChameleonTemplates.Create(s, "Chameleon", new Vector3(x, 0f, 0f)).GetComponent<CameleonBossScript>());
         return (w, boss!);
     }
 
@@ -27,7 +27,7 @@ public class ChameleonBossTests
         boss.GetComponent<PhysicsBody>()!.Position = new Vector2(x, 0.8f);
     }
 
-    private static Pooling Pool(PlayWorld w) => w.Player.GetComponent<Pooling>()!;
+    private static Pooling Pool(TestWorld w) => w.Player.GetComponent<Pooling>()!;
 
     [Theory]
     [InlineData(10f, false, false)] // exactly ten is idle

@@ -11,7 +11,7 @@ namespace Hammerlight.Game.Tests.Bosses;
 
 public class RhinoBossTests
 {
-    private sealed record Arena(PlayWorld W, RhinoScript Rhino, GameObject Enable, GameObject Disable)
+    private sealed record Arena(TestWorld W, RhinoScript Rhino, GameObject Enable, GameObject Disable)
     {
         public Pooling Pool => W.Player.GetComponent<Pooling>()!;
         public TreeScript Tree(string name) => W.Scene.Find(name)!.GetComponent<TreeScript>()!;
@@ -24,7 +24,7 @@ public class RhinoBossTests
     {
         RhinoScript? rhino = null;
         GameObject? enable = null, disable = null;
-        var w = PlayWorld.Create(s =>
+        var w = TestWorld.Flat(s =>
         {
             enable = s.CreateObject("Opened");
             enable.SetActive(false);

@@ -11,7 +11,7 @@ public class SwampTests
     [Fact]
     public void Level_eleven_has_the_chameleon_waiting_on_the_ground_past_the_checkpoint_and_the_key_to_twelve_beyond_it()
     {
-        using var w = new LevelWorld();
+        using var w = TestWorld.Levels();
         w.Start("1");
         w.Player.EnterLevel(11);
         w.UntilSceneChanges();
@@ -41,7 +41,7 @@ public class SwampTests
     [Fact]
     public void The_recorded_fight_crosses_the_pit_stuns_and_shoots_the_chameleon_down_and_takes_the_key_out_through_the_exit()
     {
-        using var w = new LevelWorld();
+        using var w = TestWorld.Levels();
         SaveSystem.Save(w.Saves, new Hammerlight.Game.Player.PlayerMove { nextLevel = 11, hasKeyForLevels = 11, language = "en" });
         var replay = RecordedRuns.Path("swamp-chameleon-fight.txt");
         var output = new StringWriter();

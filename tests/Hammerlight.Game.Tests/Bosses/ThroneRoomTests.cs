@@ -9,7 +9,7 @@ public class ThroneRoomTests
     [Fact]
     public void Level_eight_has_cannon_heads_on_the_way_and_the_bunny_at_the_end_whose_defeat_opens_the_exit()
     {
-        using var w = new LevelWorld();
+        using var w = TestWorld.Levels();
         w.Start("1");
         w.Player.EnterLevel(8);
         w.UntilSceneChanges();

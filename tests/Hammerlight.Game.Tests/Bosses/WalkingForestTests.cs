@@ -10,7 +10,7 @@ public class WalkingForestTests
     [Fact]
     public void Level_ten_has_trees_on_ledges_before_the_rhino_whose_defeat_opens_the_gate_and_shows_the_key()
     {
-        using var w = new LevelWorld();
+        using var w = TestWorld.Levels();
         w.Start("1");
         w.Player.EnterLevel(10);
         w.UntilSceneChanges();
@@ -48,7 +48,7 @@ public class WalkingForestTests
     [Fact]
     public void A_tree_pushed_off_its_ledge_walks_through_the_forest_and_shoots_the_rhino()
     {
-        using var w = new LevelWorld();
+        using var w = TestWorld.Levels();
         w.Start("1");
         w.Player.EnterLevel(10);
         w.UntilSceneChanges();

@@ -26,7 +26,7 @@ public class AdPlacementTests
     public void The_banner_waits_for_the_service_polling_every_half_second_and_each_start_shows_it_once()
     {
         var service = new SlowService { PollsBeforeStart = 3 };
-        using var w = new CombatWorld(service: service);
+        using var w = TestWorld.Combat(service: service);
         var ads = w.Player.GetComponent<AdScript>()!;
         ads.StartBanner();
         w.Seconds(0.9f);
@@ -48,7 +48,7 @@ public class AdPlacementTests
     public void A_finished_rewarded_placement_revives_whatever_its_known_result(AdResult result, int diedAfter)
     {
         var service = new SlowService();
-        using var w = new CombatWorld(service: service);
+        using var w = TestWorld.Combat(service: service);
         var p = w.Player;
         p.diedTimes = 2;
         w.Die();
@@ -62,7 +62,7 @@ public class AdPlacementTests
     [Fact]
     public void Our_banner_strip_shows_at_the_bottom_centre_and_hides_again()
     {
-        using var w = new CombatWorld();
+        using var w = TestWorld.Combat();
         var ads = w.Player.GetComponent<AdScript>()!;
         ads.StartBanner();
         w.Steps(2);

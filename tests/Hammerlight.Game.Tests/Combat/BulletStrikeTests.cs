@@ -11,7 +11,7 @@ public class BulletStrikeTests
     [InlineData("blue", "BlueBullet")]
     public void A_bullet_that_meets_nothing_goes_back_to_its_own_pool_after_three_seconds(string kind, string pool)
     {
-        using var w = new CombatWorld();
+        using var w = TestWorld.Combat();
         var p = w.Player;
         p.bulletType = kind;
         var normalIdle = w.Pools.Available("Bullet");
@@ -28,7 +28,7 @@ public class BulletStrikeTests
     [Fact]
     public void A_bullet_retired_early_and_fired_again_gets_a_fresh_time_limit()
     {
-        using var w = new CombatWorld();
+        using var w = TestWorld.Combat();
         var p = w.Player;
         // One bullet in the pool, so the second shot reuses the first copy.
         while (w.Pools.Available("Bullet") > 1) w.Pools.Spawn("Bullet", new Vector3(100, 100, 0), Quaternion.Identity);
@@ -70,7 +70,7 @@ public class BulletStrikeTests
     [MemberData(nameof(Rows))]
     public void A_strike_acts_by_the_struck_tag(string tag, string kind, bool retired, bool impact, bool ownSource)
     {
-        using var w = new CombatWorld(extra: s => Wall(s, tag, 3f));
+        using var w = TestWorld.Combat(extra: s => Wall(s, tag, 3f));
         var p = w.Player;
         p.bulletType = kind;
         var bulletTag = kind == "blue" ? "BlueBullet" : kind == "purple" ? "PurpleBullet" : "Bullet";
@@ -99,7 +99,7 @@ public class BulletStrikeTests
     [Fact]
     public void A_bullet_striking_the_chameleon_plays_the_melee_sound_pushes_it_towards_plus_x_and_flies_on()
     {
-        using var w = new CombatWorld(extra: s =>
+        using var w = TestWorld.Combat(extra: s =>
         {
             var c = Wall(s, "Chameleon", 3f);
             var body = c.AddComponent<PhysicsBody>();

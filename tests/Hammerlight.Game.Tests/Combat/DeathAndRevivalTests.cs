@@ -10,7 +10,7 @@ public class DeathAndRevivalTests
     [Fact]
     public void A_three_heart_hit_at_two_hearts_kills_and_the_death_screen_stops_play_a_second_later()
     {
-        using var w = new CombatWorld();
+        using var w = TestWorld.Combat();
         var p = w.Player;
         p.lives = 2f;
         p.LoseLife(3f);
@@ -38,7 +38,7 @@ public class DeathAndRevivalTests
     [Fact]
     public void A_hit_that_leaves_hearts_flinches_for_a_quarter_second_without_ground_jumps()
     {
-        using var w = new CombatWorld();
+        using var w = TestWorld.Combat();
         var p = w.Player;
         var pains = p.takeDmgSource!.PlayCount;
         p.LoseLife(1f);
@@ -57,7 +57,7 @@ public class DeathAndRevivalTests
     [InlineData("el", "greek", "Προσπάθειες που απομένουν: 0")]
     public void The_third_death_offers_the_ad_and_leads_through_the_intermission_back_to_life(string language, string font, string tries)
     {
-        using var w = new CombatWorld();
+        using var w = TestWorld.Combat();
         var p = w.Player;
         p.language = language;
         for (var i = 0; i < 2; i++)
@@ -99,7 +99,7 @@ public class DeathAndRevivalTests
     [Fact]
     public void An_intermission_left_to_run_out_also_revives()
     {
-        using var w = new CombatWorld(intermissionSeconds: 2f);
+        using var w = TestWorld.Combat(intermissionSeconds: 2f);
         var p = w.Player;
         p.diedTimes = 2;
         w.Die();
@@ -114,7 +114,7 @@ public class DeathAndRevivalTests
     [Fact]
     public void With_placements_off_the_third_death_revives_at_once_and_a_restart_still_restores_the_level_start()
     {
-        using var w = new CombatWorld(adsOn: false);
+        using var w = TestWorld.Combat(adsOn: false);
         var p = w.Player;
         p.diedTimes = 2;
         w.Die();
@@ -143,7 +143,7 @@ public class DeathAndRevivalTests
     [Fact]
     public void Reloading_keeps_the_diamonds_gathered_since_and_returns_to_the_saved_checkpoint()
     {
-        using var w = new CombatWorld();
+        using var w = TestWorld.Combat();
         var p = w.Player;
         p.checkpointPos[0] = 5f;
         p.checkpointPos[1] = 2f;
@@ -170,7 +170,7 @@ public class DeathAndRevivalTests
     [Fact]
     public void Restarting_restores_the_level_start_snapshot_and_the_safe_room_keeps_everything()
     {
-        using var w = new CombatWorld(adsOn: false);
+        using var w = TestWorld.Combat(adsOn: false);
         var p = w.Player;
         p.tempDiamonds = 3f;
         p.tempBullets = 27f;
@@ -196,7 +196,7 @@ public class DeathAndRevivalTests
     [Fact]
     public void Healing_takes_a_stocked_heart_only_below_six()
     {
-        using var w = new CombatWorld();
+        using var w = TestWorld.Combat();
         var p = w.Player;
         p.usableHearts = 2;
         p.HeartIncrease();
@@ -211,7 +211,7 @@ public class DeathAndRevivalTests
     [Fact]
     public void Every_second_diamond_gives_a_bullet()
     {
-        using var w = new CombatWorld();
+        using var w = TestWorld.Combat();
         var p = w.Player;
         var bullets = p.bulletCount;
         for (var i = 0; i < 5; i++) p.GetDiamond();

@@ -10,7 +10,7 @@ public class HammerTests
     [Fact]
     public void A_swing_opens_the_hit_box_for_its_striking_frames_and_strikes_each_collider_once()
     {
-        using var w = new CombatWorld(extra: s =>
+        using var w = TestWorld.Combat(extra: s =>
         {
             var crate = s.CreateObject("Crate");
             crate.Tag = "Crate";
@@ -43,7 +43,7 @@ public class HammerTests
     [Fact]
     public void A_strike_on_a_crate_facing_left_leaves_the_hit_flash_half_a_unit_to_the_left_for_a_second()
     {
-        using var w = new CombatWorld(extra: s =>
+        using var w = TestWorld.Combat(extra: s =>
         {
             var crate = s.CreateObject("Crate");
             crate.Tag = "Crate";
@@ -73,7 +73,7 @@ public class HammerTests
     [Fact]
     public void Other_tags_are_not_struck_at_all()
     {
-        using var w = new CombatWorld(extra: s =>
+        using var w = TestWorld.Combat(extra: s =>
         {
             var bomb = s.CreateObject("Bomb");
             bomb.Tag = "Bomb";

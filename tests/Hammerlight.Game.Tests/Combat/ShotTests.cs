@@ -18,7 +18,7 @@ public class ShotTests
     public void A_shot_counts_off_its_bullet_and_the_counter_always_shows_the_count(
         string kind, int bullets, int purple, bool dashing, int bulletsAfter, int purpleAfter, string? flying)
     {
-        using var w = new CombatWorld();
+        using var w = TestWorld.Combat();
         var p = w.Player;
         p.bulletType = kind;
         p.bulletCount = bullets;
@@ -41,7 +41,7 @@ public class ShotTests
     [InlineData(true, -1f)]
     public void A_normal_shot_flies_the_facing_way_the_player_recoils_and_the_flash_goes_back_after_one_and_a_half_seconds(bool faceLeft, float sign)
     {
-        using var w = new CombatWorld();
+        using var w = TestWorld.Combat();
         var p = w.Player;
         if (faceLeft) p.Move("left");
         var flashes = w.Pools.Available("BulletParticle");
@@ -63,7 +63,7 @@ public class ShotTests
     [Fact]
     public void Purple_shots_alternate_in_and_out_portals_starting_with_in()
     {
-        using var w = new CombatWorld();
+        using var w = TestWorld.Combat();
         var p = w.Player;
         p.bulletType = "purple";
         var kinds = new List<string>();
@@ -78,7 +78,7 @@ public class ShotTests
     [Fact]
     public void The_shoot_control_fires_and_is_ignored_while_dead()
     {
-        using var w = new CombatWorld();
+        using var w = TestWorld.Combat();
         var p = w.Player;
         var before = p.bulletCount;
         w.Engine.Input.Press(PlayerAction.Shoot);
@@ -96,7 +96,7 @@ public class ShotTests
     [Fact]
     public void A_rock_is_thrown_only_on_the_ground_and_not_again_within_a_quarter_second()
     {
-        using var w = new CombatWorld();
+        using var w = TestWorld.Combat();
         var p = w.Player;
         p.ThrowRocks();
         Assert.Equal(49f, p.hasRocks);
@@ -123,7 +123,7 @@ public class ShotTests
     [Fact]
     public void The_weapon_values_and_the_queries()
     {
-        using var w = new CombatWorld();
+        using var w = TestWorld.Combat();
         var p = w.Player;
         Assert.Equal(40f, p.weaponDamage);
         Assert.Equal(Hammerlight.Game.Player.PlayerMove.AliveOffset, p.myCollider!.Offset);

@@ -7,12 +7,12 @@ namespace Hammerlight.Game.Tests.Core;
 
 public class CameraAndHudTests
 {
-    private static CameraScript Camera(PlayWorld w) => w.Scene.Find("Main Camera")!.GetComponent<CameraScript>()!;
+    private static CameraScript Camera(TestWorld w) => w.Scene.Find("Main Camera")!.GetComponent<CameraScript>()!;
 
     [Fact]
     public void Walking_grows_the_lead_by_0_02_a_step_to_at_most_one_step_past_2_and_turning_takes_it_back()
     {
-        var w = PlayWorld.Create();
+        var w = TestWorld.Flat();
         var cam = Camera(w);
         cam.cameraF = 0;
         w.Engine.Input.Press(PlayerAction.WalkRight);
@@ -35,7 +35,7 @@ public class CameraAndHudTests
     [Fact]
     public void Standing_still_the_lead_drifts_until_camera_and_player_share_their_whole_part()
     {
-        var w = PlayWorld.Create(startX: 3.2f);
+        var w = TestWorld.Flat(startX: 3.2f);
         var cam = Camera(w);
         w.Steps(5);
         cam.cameraF = -1.5f;
@@ -49,7 +49,7 @@ public class CameraAndHudTests
     [Fact]
     public void A_shake_jitters_by_at_most_0_1_and_ends_exactly_on_the_base_position()
     {
-        var w = PlayWorld.Create();
+        var w = TestWorld.Flat();
         var cam = Camera(w);
         w.Steps(5);
         var player = w.Scene.Find("Player")!.GetComponent<Hammerlight.Game.Player.PlayerMove>()!;
@@ -74,7 +74,7 @@ public class CameraAndHudTests
     [Fact]
     public void Hearts_show_only_the_whole_values_from_0_to_6_and_diamonds_read_in_short_form()
     {
-        var w = PlayWorld.Create();
+        var w = TestWorld.Flat();
         var ui = w.Scene.Find("UIElements")!.GetComponent<UIScript>()!;
         ui.CheckLives(6);
         Assert.All(ui.heartsUI, h => Assert.Equal(Image.White, h!.Color));
@@ -99,7 +99,7 @@ public class CameraAndHudTests
     [Fact]
     public void The_set_up_fills_the_bullet_counter_and_the_hearts()
     {
-        var w = PlayWorld.Create();
+        var w = TestWorld.Flat();
         Assert.Equal("25 X", w.Scene.Find("BulletsText")!.GetComponent<TextLabel>()!.Text);
         Assert.Equal("50 X", w.Player.rockDisplayTXT!.Text);
         Assert.Equal(25, w.Player.bulletCount);

@@ -8,10 +8,10 @@ public class PoolingTests
 {
     private static readonly Template Spark = new("Spark", _ => { });
 
-    private static (PlayWorld World, Pooling Pool) WithPool(int size)
+    private static (TestWorld World, Pooling Pool) WithPool(int size)
     {
         Pooling pool = null!;
-        var w = PlayWorld.Create(s =>
+        var w = TestWorld.Flat(s =>
         {
             var holder = s.CreateObject("Pools");
             pool = holder.AddComponent<Pooling>();

@@ -13,7 +13,7 @@ public class SoundTests
     [Fact]
     public void Stopping_then_starting_the_music_plays_the_same_clip_again_and_other_words_do_nothing()
     {
-        var w = PlayWorld.Create();
+        var w = TestWorld.Flat();
         var p = w.Player;
         p.ChangeMusic(Tune);
         var music = p.levelSoundSource!;
@@ -38,7 +38,7 @@ public class SoundTests
     [InlineData(0, false, false)]
     public void Remote_sounds_go_to_channel_one_or_two_only(int channel, bool first, bool second)
     {
-        var w = PlayWorld.Create();
+        var w = TestWorld.Flat();
         var p = w.Player;
         p.PlayRemoteSound(Blip, channel);
         Assert.Equal(first, p.remoteSource1!.IsPlaying);
@@ -49,7 +49,7 @@ public class SoundTests
     [Fact]
     public void A_second_footstep_within_0_3_s_plays_nothing()
     {
-        var w = PlayWorld.Create();
+        var w = TestWorld.Flat();
         var p = w.Player;
         p.footsteps = Blip;
         p.timeNew = 1f;
@@ -71,7 +71,7 @@ public class SoundTests
     public void A_distant_sound_fades_with_its_distance_to_the_player(float distance, float volume)
     {
         AudioSource source = null!;
-        var w = PlayWorld.Create(s =>
+        var w = TestWorld.Flat(s =>
         {
             var o = s.CreateObject("Torch");
             source = o.AddComponent<AudioSource>();
@@ -91,7 +91,7 @@ public class SoundTests
     [Fact]
     public void A_music_area_switches_the_music_each_time_the_player_walks_in()
     {
-        var w = PlayWorld.Create(s =>
+        var w = TestWorld.Flat(s =>
         {
             var area = s.CreateObject("MusicArea");
             area.Transform.Position = new Vector3(6, 1, 0);

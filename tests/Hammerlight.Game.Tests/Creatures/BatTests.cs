@@ -10,14 +10,14 @@ namespace Hammerlight.Game.Tests.Creatures;
 
 public class BatTests
 {
-    private static (PlayWorld W, BatScript Bat) WithBat(Vector3 at)
+    private static (TestWorld W, BatScript Bat) WithBat(Vector3 at)
     {
         BatScript? bat = null;
-        var w = PlayWorld.Create(s => bat = CreatureTemplates.CreateBat(s, at).GetComponent<BatScript>());
+        var w = TestWorld.Flat(s => bat = CreatureTemplates.CreateBat(s, at).GetComponent<BatScript>());
         return (w, bat!);
     }
 
-    private static int BatBulletsOut(PlayWorld w) => w.Player.GetComponent<Pooling>()!.pools.First(p => p.tag == "BatBullet").size - w.Player.GetComponent<Pooling>()!.Available("BatBullet");
+    private static int BatBulletsOut(TestWorld w) => w.Player.GetComponent<Pooling>()!.pools.First(p => p.tag == "BatBullet").size - w.Player.GetComponent<Pooling>()!.Available("BatBullet");
 
     [Fact]
     public void A_sleeping_bat_stays_put_until_the_player_comes_near_then_wakes_for_half_a_second_and_hovers_above_them()

@@ -9,10 +9,10 @@ namespace Hammerlight.Game.Tests.Creatures;
 
 public class BlackbirdTests
 {
-    private static (PlayWorld W, BlackbirdScript Bird) WithBird(Vector3 at)
+    private static (TestWorld W, BlackbirdScript Bird) WithBird(Vector3 at)
     {
         BlackbirdScript? bird = null;
-        var w = PlayWorld.Create(s => bird = CreatureTemplates.CreateBlackbird(s, "Blackbird", at).GetComponent<BlackbirdScript>());
+        var w = TestWorld.Flat(s => bird = CreatureTemplates.CreateBlackbird(s, "Blackbird", at).GetComponent<BlackbirdScript>());
         return (w, bird!);
     }
 

@@ -8,7 +8,7 @@ public class CryptLevelTests
     [Fact]
     public void Level_seven_starts_at_its_start_with_its_birds_ghosts_and_plants_the_key_to_eight_and_the_exit()
     {
-        using var w = new LevelWorld();
+        using var w = TestWorld.Levels();
         w.Start("1");
         w.Player.EnterLevel(7);
         w.UntilSceneChanges();

@@ -12,11 +12,11 @@ namespace Hammerlight.Game.Tests.Creatures;
 
 public class GhostTests
 {
-    private static (PlayWorld W, GhostScript Ghost, GameObject Spawn) WithGhost(Vector3 at)
+    private static (TestWorld W, GhostScript Ghost, GameObject Spawn) WithGhost(Vector3 at)
     {
         GhostScript? ghost = null;
         GameObject? spawn = null;
-        var w = PlayWorld.Create(s =>
+        var w = TestWorld.Flat(s =>
         {
             spawn = s.CreateObject("GhostPrize");
             ghost = CreatureTemplates.CreateGhost(s, "Ghost", at, spawn).GetComponent<GhostScript>();
@@ -24,7 +24,7 @@ public class GhostTests
         return (w, ghost!, spawn!);
     }
 
-    private static int Out(PlayWorld w, string pool) =>
+    private static int Out(TestWorld w, string pool) =>
         w.Player.GetComponent<Pooling>()!.pools.First(p => p.tag == pool).size - w.Player.GetComponent<Pooling>()!.Available(pool);
 
     [Fact]

@@ -14,7 +14,7 @@ public class KingsBatAndBunnyTests
     {
         BatScript? bat = null;
         BossesScript? boss = null;
-        var w = PlayWorld.Create(s =>
+        var w = TestWorld.Flat(s =>
         {
             bat = CreatureTemplates.CreateBat(s, new Vector3(1f, 2f, 0f)).GetComponent<BatScript>();
             boss = BunnyTemplates.Create(s, "BunnyBoss", new Vector3(12f, 0f, 0f), null).GetComponent<BossesScript>();
@@ -37,7 +37,7 @@ public class KingsBatAndBunnyTests
     {
         BatScript? bat = null;
         BossesScript? boss = null;
-        var w = PlayWorld.Create(s =>
+        var w = TestWorld.Flat(s =>
         {
             bat = CreatureTemplates.CreateBat(s, new Vector3(1f, 2f, 0f)).GetComponent<BatScript>();
             boss = BunnyTemplates.Create(s, "BunnyBoss", new Vector3(12f, 0f, 0f), null).GetComponent<BossesScript>();
@@ -51,7 +51,7 @@ public class KingsBatAndBunnyTests
     [Fact]
     public void The_bat_sleeps_before_the_throne_room_of_level_eight()
     {
-        using var lw = new LevelWorld();
+        using var lw = TestWorld.Levels();
         lw.Start("1");
         lw.Player.EnterLevel(8);
         lw.UntilSceneChanges();

@@ -9,16 +9,16 @@ namespace Hammerlight.Game.Tests.Creatures;
 
 public class PlantTests
 {
-    private static (PlayWorld W, PlantEnemyScript Plant) WithPlant(float x, string direction = "left", params (int X, int Y, int W, int H)[] ground)
+    private static (TestWorld W, PlantEnemyScript Plant) WithPlant(float x, string direction = "left", params (int X, int Y, int W, int H)[] ground)
     {
         PlantEnemyScript? plant = null;
-        var w = PlayWorld.Create(s => plant = CreatureTemplates.CreatePlant(s, "Plant", new Vector3(x, 0f, 0f), direction).GetComponent<PlantEnemyScript>(), 0f, ground);
+        var w = TestWorld.Flat(s => plant = CreatureTemplates.CreatePlant(s, "Plant", new Vector3(x, 0f, 0f), direction).GetComponent<PlantEnemyScript>(), 0f, ground);
         return (w, plant!);
     }
 
-    private static Pooling Pool(PlayWorld w) => w.Player.GetComponent<Pooling>()!;
+    private static Pooling Pool(TestWorld w) => w.Player.GetComponent<Pooling>()!;
 
-    private static int SeedsSpat(PlayWorld w) => Pool(w).pools.First(p => p.tag == "PlantBullet").size - Pool(w).Available("PlantBullet");
+    private static int SeedsSpat(TestWorld w) => Pool(w).pools.First(p => p.tag == "PlantBullet").size - Pool(w).Available("PlantBullet");
 
     [Fact]
     public void A_plant_spits_its_first_seed_after_0_55_s_of_the_player_in_its_area_and_then_one_every_0_65_s()

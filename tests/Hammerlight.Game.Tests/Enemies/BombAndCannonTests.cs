@@ -9,9 +9,9 @@ namespace Hammerlight.Game.Tests.Enemies;
 
 public class BombAndCannonTests
 {
-    private static Pooling Pools(PlayWorld w) => w.Player.GetComponent<Pooling>()!;
+    private static Pooling Pools(TestWorld w) => w.Player.GetComponent<Pooling>()!;
 
-    private static BombScript Launch(PlayWorld w, Vector3 at, string side)
+    private static BombScript Launch(TestWorld w, Vector3 at, string side)
     {
         var b = Pools(w).Spawn("Bomb", at, Quaternion.Identity)!.GetComponent<BombScript>()!;
         b.isActive = true;
@@ -22,7 +22,7 @@ public class BombAndCannonTests
     [Fact]
     public void A_bomb_launched_left_lights_its_fuse_explodes_four_seconds_later_and_is_back_half_a_second_after()
     {
-        var w = PlayWorld.Create(startX: -15f);
+        var w = TestWorld.Flat(startX: -15f);
         var idle = Pools(w).Available("Bomb");
         var b = Launch(w, new Vector3(10f, 0.4f, 0f), "left");
         Assert.Equal(-10f / PigTemplates.BombMass, b.bomb!.Velocity.X, 3);
@@ -44,7 +44,7 @@ public class BombAndCannonTests
     [Fact]
     public void A_bomb_taken_again_from_the_pool_is_a_fresh_one()
     {
-        var w = PlayWorld.Create(startX: -15f);
+        var w = TestWorld.Flat(startX: -15f);
         var b = Launch(w, new Vector3(10f, 0.4f, 0f), "left");
         b.InstantExplosion();
         w.Steps(30);
@@ -63,7 +63,7 @@ public class BombAndCannonTests
     public void An_explosion_hurts_the_player_and_kills_a_pig_within_one_unit_and_goes_back_to_the_pool_once()
     {
         PigScript? pig = null;
-        var w = PlayWorld.Create(s => pig = PigTemplates.CreatePig(s, "Pig", new Vector3(2.6f, 0f, 0f), "left").GetComponent<PigScript>());
+        var w = TestWorld.Flat(s => pig = PigTemplates.CreatePig(s, "Pig", new Vector3(2.6f, 0f, 0f), "left").GetComponent<PigScript>());
         // Held still where it was put, facing the player: the blast throws it backwards, away from the bomb.
         pig!.blockMovement = true;
         pig.Transform.Position = new Vector3(2.6f, PigTemplates.PigHalfHeight, 0f);
@@ -88,7 +88,7 @@ public class BombAndCannonTests
     [Fact]
     public void A_bomb_rolling_into_the_player_takes_three_hearts_throws_it_back_and_up_and_is_gone_half_a_second_later()
     {
-        var w = PlayWorld.Create();
+        var w = TestWorld.Flat();
         var b = Launch(w, new Vector3(3f, 0.3f, 0f), "left");
         var hit = false;
         for (var i = 0; i < 60 && !hit; i++)
@@ -109,7 +109,7 @@ public class BombAndCannonTests
     public void A_bomb_that_kills_a_pig_stays_and_kills_the_next_one()
     {
         PigScript? a = null, c = null;
-        var w = PlayWorld.Create(s =>
+        var w = TestWorld.Flat(s =>
         {
             a = PigTemplates.CreatePig(s, "A", new Vector3(6f, 0f, 0f), "left").GetComponent<PigScript>();
             c = PigTemplates.CreatePig(s, "B", new Vector3(1f, 0f, 0f), "left").GetComponent<PigScript>();
@@ -131,7 +131,7 @@ public class BombAndCannonTests
     public void A_pig_turned_neither_way_is_not_harmed_by_a_bomb()
     {
         PigScript? pig = null;
-        var w = PlayWorld.Create(s => pig = PigTemplates.CreatePig(s, "Pig", new Vector3(5f, 0f, 0f), "left").GetComponent<PigScript>(), -15f);
+        var w = TestWorld.Flat(s => pig = PigTemplates.CreatePig(s, "Pig", new Vector3(5f, 0f, 0f), "left").GetComponent<PigScript>(), -15f);
         pig!.blockMovement = true;
         pig.Transform.Rotation = Rotations.Euler(0f, 90f, 0f);
         Launch(w, new Vector3(6f, 0.3f, 0f), "left");
@@ -142,7 +142,7 @@ public class BombAndCannonTests
     [Fact]
     public void A_bullet_sets_a_bomb_off_at_once()
     {
-        var w = PlayWorld.Create();
+        var w = TestWorld.Flat();
         var b = Pools(w).Spawn("Bomb", new Vector3(3f, 0.85f, 0f), Quaternion.Identity)!.GetComponent<BombScript>()!;
         w.Player.bulletCount = 3;
         w.Player.Attack();
@@ -155,7 +155,7 @@ public class BombAndCannonTests
     public void A_left_cannon_fires_a_pool_bomb_at_a_player_on_its_left_no_sooner_than_every_four_seconds()
     {
         CannonScript? cannon = null;
-        var w = PlayWorld.Create(s => cannon = PigTemplates.CreateCannon(s, "Cannon", new Vector3(6f, 0f, 0f), "left").GetComponent<CannonScript>());
+        var w = TestWorld.Flat(s => cannon = PigTemplates.CreateCannon(s, "Cannon", new Vector3(6f, 0f, 0f), "left").GetComponent<CannonScript>());
         var idle = Pools(w).Available("Bomb");
         var fired = new List<int>();
         for (var i = 0; i < 500; i++)
@@ -174,7 +174,7 @@ public class BombAndCannonTests
     public void A_left_cannon_never_fires_at_a_player_on_its_right()
     {
         CannonScript? cannon = null;
-        var w = PlayWorld.Create(s => cannon = PigTemplates.CreateCannon(s, "Cannon", new Vector3(-3f, 0f, 0f), "left").GetComponent<CannonScript>());
+        var w = TestWorld.Flat(s => cannon = PigTemplates.CreateCannon(s, "Cannon", new Vector3(-3f, 0f, 0f), "left").GetComponent<CannonScript>());
         cannon!.timeNow1 = 10f;
         cannon.AttackPlayer();
         w.Steps(300);
@@ -189,7 +189,7 @@ public class BombAndCannonTests
     public void A_cannon_reaches_by_the_difference_of_the_absolute_positions(float cannonX, float playerX, bool fires)
     {
         CannonScript? cannon = null;
-        var w = PlayWorld.Create(s => cannon = PigTemplates.CreateCannon(s, "Cannon", new Vector3(cannonX, 0f, 0f), "left").GetComponent<CannonScript>());
+        var w = TestWorld.Flat(s => cannon = PigTemplates.CreateCannon(s, "Cannon", new Vector3(cannonX, 0f, 0f), "left").GetComponent<CannonScript>());
         w.Steps(1);
         w.Player.Transform.Position = new Vector3(playerX, w.Position.Y, 0f);
         cannon!.timeNow1 = 10f;

@@ -10,14 +10,14 @@ namespace Hammerlight.Game.Tests.Enemies;
 
 public class CannonHeadTests
 {
-    private static (PlayWorld W, EnemyScript Head) WithHead(float x, float playerX)
+    private static (TestWorld W, EnemyScript Head) WithHead(float x, float playerX)
     {
         EnemyScript? head = null;
-        var w = PlayWorld.Create(s => head = CannonHeadTemplates.Create(s, "CannonHead", new Vector3(x, 0f, 0f)).GetComponent<EnemyScript>(), playerX);
+        var w = TestWorld.Flat(s => head = CannonHeadTemplates.Create(s, "CannonHead", new Vector3(x, 0f, 0f)).GetComponent<EnemyScript>(), playerX);
         return (w, head!);
     }
 
-    private static Pooling Pool(PlayWorld w) => w.Player.GetComponent<Pooling>()!;
+    private static Pooling Pool(TestWorld w) => w.Player.GetComponent<Pooling>()!;
 
     [Fact]
     public void A_player_ten_units_to_the_right_draws_a_ball_a_second_at_most_pulled_to_where_they_stood_and_gone_within_two_seconds()

@@ -8,7 +8,7 @@ public class PigBarracksTests
     [Fact]
     public void Level_five_starts_at_its_start_with_its_pigs_standing_and_the_cannon_pig_lighting_its_cannon()
     {
-        using var w = new LevelWorld();
+        using var w = TestWorld.Levels();
         w.Start("1");
         w.Player.EnterLevel(5);
         w.UntilSceneChanges();

@@ -8,10 +8,10 @@ namespace Hammerlight.Game.Tests.Enemies;
 
 public class PigTests
 {
-    private static (PlayWorld W, PigScript Pig) WithPig(float x, string facing = "left", float playerX = 0f)
+    private static (TestWorld W, PigScript Pig) WithPig(float x, string facing = "left", float playerX = 0f)
     {
         PigScript? pig = null;
-        var w = PlayWorld.Create(s => pig = PigTemplates.CreatePig(s, "Pig", new Vector3(x, 0f, 0f), facing).GetComponent<PigScript>(), playerX);
+        var w = TestWorld.Flat(s => pig = PigTemplates.CreatePig(s, "Pig", new Vector3(x, 0f, 0f), facing).GetComponent<PigScript>(), playerX);
         return (w, pig!);
     }
 
@@ -78,7 +78,7 @@ public class PigTests
     public void The_rear_of_two_pigs_in_a_row_waits_while_the_front_one_is_in_its_way()
     {
         PigScript? front = null, rear = null;
-        var w = PlayWorld.Create(s =>
+        var w = TestWorld.Flat(s =>
         {
             front = PigTemplates.CreatePig(s, "Front", new Vector3(4f, 0f, 0f), "left").GetComponent<PigScript>();
             rear = PigTemplates.CreatePig(s, "Rear", new Vector3(5.1f, 0f, 0f), "left").GetComponent<PigScript>();
@@ -132,7 +132,7 @@ public class PigTests
     {
         PigScript? pig = null;
         CannonScript? cannon = null;
-        var w = PlayWorld.Create(s =>
+        var w = TestWorld.Flat(s =>
         {
             cannon = PigTemplates.CreateCannon(s, "Cannon", new Vector3(10f, 0f, 0f), "left").GetComponent<CannonScript>();
             pig = PigTemplates.CreatePig(s, "Pig", new Vector3(11.4f, 0f, 0f), "left").GetComponent<PigScript>();
@@ -162,7 +162,7 @@ public class PigTests
     {
         PigScript? pig = null;
         CannonScript? cannon = null;
-        var w = PlayWorld.Create(s =>
+        var w = TestWorld.Flat(s =>
         {
             cannon = PigTemplates.CreateCannon(s, "Cannon", new Vector3(10f, 0f, 0f), "right").GetComponent<CannonScript>();
             pig = PigTemplates.CreatePig(s, "Pig", new Vector3(11.4f, 0f, 0f), "left").GetComponent<PigScript>();

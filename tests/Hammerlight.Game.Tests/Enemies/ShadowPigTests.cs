@@ -8,9 +8,9 @@ namespace Hammerlight.Game.Tests.Enemies;
 
 public class ShadowPigTests
 {
-    private static Pooling Pools(PlayWorld w) => w.Player.GetComponent<Pooling>()!;
+    private static Pooling Pools(TestWorld w) => w.Player.GetComponent<Pooling>()!;
 
-    private static ShadowPig Summon(PlayWorld w, Vector3 at)
+    private static ShadowPig Summon(TestWorld w, Vector3 at)
     {
         var pig = Pools(w).Spawn("ShadowPig", at, Quaternion.Identity)!.GetComponent<ShadowPig>()!;
         pig.SetLives(ShadowPig.Lives);
@@ -21,7 +21,7 @@ public class ShadowPigTests
     public void A_summoning_area_puts_a_shadow_pig_behind_a_player_facing_right_and_is_gone_with_its_cloud()
     {
         GameObject? area = null;
-        var w = PlayWorld.Create(s =>
+        var w = TestWorld.Flat(s =>
         {
             area = s.CreateObject("PigSpawn");
             area.Transform.Position = new Vector3(3f, 1.5f, 0f);
@@ -53,7 +53,7 @@ public class ShadowPigTests
     [Fact]
     public void A_shadow_pig_no_camera_sees_does_nothing_even_with_the_player_in_reach()
     {
-        var w = PlayWorld.Create();
+        var w = TestWorld.Flat();
         var pig = Summon(w, new Vector3(38f, 0.5f, 0f));
         w.Player.Transform.Position = new Vector3(36f, w.Position.Y, 0f);
         w.Steps(2);
@@ -73,7 +73,7 @@ public class ShadowPigTests
     [Fact]
     public void A_vanished_shadow_pig_reappears_two_to_four_units_beyond_the_player_with_the_lives_it_had()
     {
-        var w = PlayWorld.Create();
+        var w = TestWorld.Flat();
         var pig = Summon(w, new Vector3(-8f, 0.5f, 0f));
         pig.blockMovement = false;
         w.Steps(2);
@@ -102,7 +102,7 @@ public class ShadowPigTests
     [Fact]
     public void A_bullet_does_not_knock_a_shadow_pig_and_a_hammer_blow_facing_right_knocks_it_up_and_along()
     {
-        var w = PlayWorld.Create();
+        var w = TestWorld.Flat();
         var pig = Summon(w, new Vector3(-8f, 0.5f, 0f));
         w.Steps(3);
         pig.pig!.Velocity = Vector2.Zero;
@@ -120,7 +120,7 @@ public class ShadowPigTests
     [InlineData(50f, 2)]
     public void Enough_blows_send_a_shadow_pig_back_to_its_pool_once_in_a_cloud(float damage, int blows)
     {
-        var w = PlayWorld.Create();
+        var w = TestWorld.Flat();
         var idle = Pools(w).Available("ShadowPig");
         var pig = Summon(w, new Vector3(-8f, 0.5f, 0f));
         for (var i = 0; i < blows - 1; i++) pig.takeDamage(0f, damage);
@@ -137,7 +137,7 @@ public class ShadowPigTests
     [Fact]
     public void A_shadow_pig_that_died_comes_back_alive_and_walking_when_summoned_again()
     {
-        var w = PlayWorld.Create();
+        var w = TestWorld.Flat();
         var pools = Pools(w);
         var pig = Summon(w, new Vector3(-8f, 0.5f, 0f));
         pig.takeDamage(0f, 100f);
@@ -157,7 +157,7 @@ public class ShadowPigTests
     [Fact]
     public void A_dash_into_a_shadow_pig_takes_fifty()
     {
-        var w = PlayWorld.Create();
+        var w = TestWorld.Flat();
         var pig = Summon(w, new Vector3(2f, 0.5f, 0f));
         pig.blockMovement = true;
         w.Steps(2);

@@ -8,7 +8,7 @@ namespace Hammerlight.Game.Tests.Hazards;
 
 public class DiamondLightTests
 {
-    private static PlayWorld LightWorld(float diamondX = 5f, float diamondY = 0.8f)
+    private static TestWorld LightWorld(float diamondX = 5f, float diamondY = 0.8f)
     {
         var kit = new HazardKit();
         var c1 = kit.Add(PropTemplates.Candle, "CandleA", new Vector2(8f, 3f), Vector2.One);
@@ -19,7 +19,7 @@ public class DiamondLightTests
         return kit.World();
     }
 
-    private static DiamondLightScript Diamond(PlayWorld w) => w.Scene.Find("Diamond")!.GetComponent<DiamondLightScript>()!;
+    private static DiamondLightScript Diamond(TestWorld w) => w.Scene.Find("Diamond")!.GetComponent<DiamondLightScript>()!;
 
     [Theory]
     [InlineData(10f, true, 1f)]

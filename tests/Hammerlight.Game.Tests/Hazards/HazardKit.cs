@@ -32,19 +32,19 @@ internal sealed class HazardKit
     }
 
     /// <summary>A world with these objects, the player at <paramref name="startX"/> with hearts to spare for counting hits.</summary>
-    public PlayWorld World(float startX = 0f, params (int X, int Y, int W, int H)[] ground)
+    public TestWorld World(float startX = 0f, params (int X, int Y, int W, int H)[] ground)
     {
-        var w = PlayWorld.Create(Build, startX, ground);
+        var w = TestWorld.Flat(Build, startX, ground);
         w.Player.lives = 100f;
         return w;
     }
 
-    public static void Put(PlayWorld w, Vector2 at)
+    public static void Put(TestWorld w, Vector2 at)
     {
         w.Body.Position = at;
         w.Body.Velocity = Vector2.Zero;
     }
 
-    public static GameObject ThrowRock(PlayWorld w, Vector2 at) =>
+    public static GameObject ThrowRock(TestWorld w, Vector2 at) =>
         w.Scene.Instantiate(CombatTemplates.Rock, new Vector3(at, 0f), Quaternion.Identity);
 }

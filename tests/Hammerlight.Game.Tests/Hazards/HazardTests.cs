@@ -14,7 +14,7 @@ public class HazardTests
         { "spikehead", 88f }, // ready again after 0.3 s
     };
 
-    private static PlayWorld OneHazard(string cls)
+    private static TestWorld OneHazard(string cls)
     {
         var kit = new HazardKit();
         kit.Add(LevelClasses.All[cls], "Hazard", new Vector2(6f, 1.1f), new Vector2(2f, 2f));
@@ -22,7 +22,7 @@ public class HazardTests
     }
 
     /// <summary>The player comes at the hazard from its left and stops against it.</summary>
-    private static void Bump(PlayWorld w)
+    private static void Bump(TestWorld w)
     {
         HazardKit.Put(w, new Vector2(4.6f, 0.8f));
         for (var i = 0; i < 12; i++)

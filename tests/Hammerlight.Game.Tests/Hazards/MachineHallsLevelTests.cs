@@ -10,7 +10,7 @@ public class MachineHallsLevelTests
     [Fact]
     public void Level_6_builds_with_its_machines_linked()
     {
-        using var world = new LevelWorld();
+        using var world = TestWorld.Levels();
         world.Start("6");
         world.Steps(50);
         var s = world.Scene;

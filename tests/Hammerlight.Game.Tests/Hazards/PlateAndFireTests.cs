@@ -8,7 +8,7 @@ namespace Hammerlight.Game.Tests.Hazards;
 public class PlateAndFireTests
 {
     /// <summary>A plate at x = 4 and its fire at x = 9, both standing on the floor.</summary>
-    private static PlayWorld PlateWorld()
+    private static TestWorld PlateWorld()
     {
         var kit = new HazardKit();
         var fire = kit.Add(MachineTemplates.Fire, "Fire", new Vector2(9f, 0.5f), Vector2.One);
@@ -16,9 +16,9 @@ public class PlateAndFireTests
         return kit.World();
     }
 
-    private static PressurePlateScript Plate(PlayWorld w) => w.Scene.Find("Plate")!.GetComponent<PressurePlateScript>()!;
+    private static PressurePlateScript Plate(TestWorld w) => w.Scene.Find("Plate")!.GetComponent<PressurePlateScript>()!;
 
-    private static FireScript Fire(PlayWorld w) => w.Scene.Find("Fire")!.GetComponent<FireScript>()!;
+    private static FireScript Fire(TestWorld w) => w.Scene.Find("Fire")!.GetComponent<FireScript>()!;
 
     [Fact]
     public void Standing_on_the_plate_keeps_the_fire_out_until_2_4_seconds_after_stepping_off()

@@ -9,13 +9,13 @@ public class LevelFileTests
 {
     public static IEnumerable<object[]> BrokenLevels => new[]
     {
-        Case("unknown class", m => LevelWorld.Objects(m).Add(LevelWorld.Obj(90, "Thing", "dragon", 0, 0)), "'Thing' (id 90, dragon)", "unknown class 'dragon'"),
-        Case("missing property", m => LevelWorld.Objects(m).Add(LevelWorld.Obj(90, "Key9", "key", 0, 0)), "'Key9' (id 90, key)", "missing the property 'isKeyfor'"),
-        Case("wrong type", m => LevelWorld.Objects(m).Add(LevelWorld.Obj(90, "Key9", "key", 0, 0, ("isKeyfor", "string", "two"))), "'Key9'", "must be int, not string"),
-        Case("duplicate diamond", m => LevelWorld.Objects(m).Add(LevelWorld.Obj(90, "Diamond1a", "diamond", 0, 0)), "'Diamond1a' (id 90, diamond)", "same name as 'Diamond1a'"),
-        Case("dangling reference", m => LevelWorld.Objects(m).Add(LevelWorld.Obj(90, "Env", "envelope", 0, 0, ("story", "object", 777))), "'Env'", "points at object 777, which does not exist"),
-        Case("reference to the wrong class", m => LevelWorld.Objects(m).Add(LevelWorld.Obj(90, "Env", "envelope", 0, 0, ("story", "object", 1))), "'Env'", "must point at a story"),
-        Case("bad bottle colour", m => LevelWorld.Objects(m).Add(LevelWorld.Obj(90, "B", "bottle", 0, 0, ("color", "string", "green"))), "'B'", "must be normal, blue or purple"),
+        Case("unknown class", m => TestWorld.Objects(m).Add(TestWorld.Obj(90, "Thing", "dragon", 0, 0)), "'Thing' (id 90, dragon)", "unknown class 'dragon'"),
+        Case("missing property", m => TestWorld.Objects(m).Add(TestWorld.Obj(90, "Key9", "key", 0, 0)), "'Key9' (id 90, key)", "missing the property 'isKeyfor'"),
+        Case("wrong type", m => TestWorld.Objects(m).Add(TestWorld.Obj(90, "Key9", "key", 0, 0, ("isKeyfor", "string", "two"))), "'Key9'", "must be int, not string"),
+        Case("duplicate diamond", m => TestWorld.Objects(m).Add(TestWorld.Obj(90, "Diamond1a", "diamond", 0, 0)), "'Diamond1a' (id 90, diamond)", "same name as 'Diamond1a'"),
+        Case("dangling reference", m => TestWorld.Objects(m).Add(TestWorld.Obj(90, "Env", "envelope", 0, 0, ("story", "object", 777))), "'Env'", "points at object 777, which does not exist"),
+        Case("reference to the wrong class", m => TestWorld.Objects(m).Add(TestWorld.Obj(90, "Env", "envelope", 0, 0, ("story", "object", 1))), "'Env'", "must point at a story"),
+        Case("bad bottle colour", m => TestWorld.Objects(m).Add(TestWorld.Obj(90, "B", "bottle", 0, 0, ("color", "string", "green"))), "'B'", "must be normal, blue or purple"),
         Case("no ground", m => m["layers"]![1]!["name"] = "Floor", null, "no tile layer named \"Ground\""),
         Case("no origin", m => m["properties"]!.AsArray().RemoveAt(0), null, "'originX'"),
     };
@@ -26,7 +26,7 @@ public class LevelFileTests
     [MemberData(nameof(BrokenLevels))]
     public void A_broken_level_names_the_file_the_object_and_what_is_wrong(string name, Action<JsonObject> edit, string obj, string message)
     {
-        using var w = new LevelWorld();
+        using var w = TestWorld.Levels();
         w.WriteLevel("1", "1", edit);
         var problems = new List<LevelProblem>();
 
@@ -42,7 +42,7 @@ public class LevelFileTests
     [Fact]
     public void Bad_json_is_reported_and_the_scene_is_still_built_with_the_player()
     {
-        using var w = new LevelWorld();
+        using var w = TestWorld.Levels();
         File.WriteAllText(Path.Combine(w.LevelsFolder, "1.tmj"), "{ \"type\": \"map\", ");
         w.Start("0");
         w.Player.AutoSave();
@@ -61,8 +61,8 @@ public class LevelFileTests
         Assert.Equal(0, LevelsCommand.Run(new[] { "check" }, output, new StringWriter()));
         Assert.Contains("no faults", output.ToString());
 
-        using var w = new LevelWorld();
-        w.WriteLevel("2", "2", m => LevelWorld.Objects(m).Add(LevelWorld.Obj(90, "Diamond2a", "diamond", 0, 0)));
+        using var w = TestWorld.Levels();
+        w.WriteLevel("2", "2", m => TestWorld.Objects(m).Add(TestWorld.Obj(90, "Diamond2a", "diamond", 0, 0)));
         output = new StringWriter();
         Assert.Equal(1, LevelsCommand.Run(new[] { "check", w.LevelsFolder }, output, new StringWriter()));
         Assert.Contains("2.tmj: 'Diamond2a' (id 90, diamond): has the same name", output.ToString());
@@ -71,7 +71,7 @@ public class LevelFileTests
     [Fact]
     public void The_catalog_lists_only_the_levels_whose_file_exists()
     {
-        using var w = new LevelWorld();
+        using var w = TestWorld.Levels();
         File.Delete(Path.Combine(w.LevelsFolder, "3.tmj"));
         var catalog = Hammerlight.Game.Scenes.GameScenes.CreateCatalog(w.LevelsFolder);
 
@@ -84,7 +84,7 @@ public class LevelFileTests
     [Fact]
     public void The_recorded_run_goes_from_a_new_game_to_level_2_and_a_restart_continues_in_the_safe_room_with_the_keys()
     {
-        using var w = new LevelWorld();
+        using var w = TestWorld.Levels();
         var saves = Path.Combine(w.Root, "run");
         var replay = RecordedRuns.Path("safe-room-to-level-2.txt");
         var output = new StringWriter();

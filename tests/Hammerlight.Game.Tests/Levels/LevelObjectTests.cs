@@ -8,15 +8,15 @@ namespace Hammerlight.Game.Tests.Levels;
 public class LevelObjectTests
 {
     /// <summary>Level 1 with a lock combination of three floor locks guarding a door for level 2.</summary>
-    private static LevelWorld WithLocks(string combination)
+    private static TestWorld WithLocks(string combination)
     {
-        var w = new LevelWorld();
+        var w = TestWorld.Levels();
         w.WriteLevel("1", "1", map =>
         {
-            var objects = LevelWorld.Objects(map);
-            objects.Add(LevelWorld.Obj(100, "SecretDoor", "door", 16 * 40, 16 * 10, ("isDoorForLevel", "int", 2), ("enter", "bool", true)));
-            for (var i = 0; i < 3; i++) objects.Add(LevelWorld.Obj(101 + i, "Lock" + i, "lock", 16 * (30 + 2 * i), 16 * 11));
-            objects.Add(LevelWorld.Obj(110, "Locks", "lockcombination", 16 * 30, 16 * 5,
+            var objects = TestWorld.Objects(map);
+            objects.Add(TestWorld.Obj(100, "SecretDoor", "door", 16 * 40, 16 * 10, ("isDoorForLevel", "int", 2), ("enter", "bool", true)));
+            for (var i = 0; i < 3; i++) objects.Add(TestWorld.Obj(101 + i, "Lock" + i, "lock", 16 * (30 + 2 * i), 16 * 11));
+            objects.Add(TestWorld.Obj(110, "Locks", "lockcombination", 16 * 30, 16 * 5,
                 ("door", "object", 100), ("combination", "string", combination),
                 ("lock1", "object", 101), ("lock2", "object", 102), ("lock3", "object", 103)));
         });
@@ -27,7 +27,7 @@ public class LevelObjectTests
         return w;
     }
 
-    private static void Press(LevelWorld w, int lockIndex)
+    private static void Press(TestWorld w, int lockIndex)
     {
         // Drop the player onto the lock from just above it.
         var l = w.Scene.Find("Lock" + lockIndex)!.Transform.Position;
@@ -72,7 +72,7 @@ public class LevelObjectTests
     [Fact]
     public void A_dead_player_in_a_checkpoint_gets_music_shape_and_picture_back_on_the_next_step()
     {
-        using var w = new LevelWorld();
+        using var w = TestWorld.Levels();
         w.Start("0");
         w.Touch("SafeRoomCheckpoint");
         var p = w.Player;
@@ -92,7 +92,7 @@ public class LevelObjectTests
     [Fact]
     public void A_checkpoint_opens_once_and_its_light_grows_to_about_4()
     {
-        using var w = new LevelWorld();
+        using var w = TestWorld.Levels();
         w.Start("0");
         w.Touch("SafeRoomCheckpoint");
         var c = w.Scene.Find("SafeRoomCheckpoint")!.GetComponent<CheckPointScript>()!;

@@ -11,7 +11,7 @@ public class ProgressionTests
     [InlineData(false, true)]   // left without a world save: the diamond is back
     public void A_collected_diamond_stays_gone_only_after_a_world_save(bool touchCheckpoint, bool backAfterwards)
     {
-        using var w = new LevelWorld();
+        using var w = TestWorld.Levels();
         w.Start("0");
         w.Player.AutoSave();            // out of the new-game state, so the level start restores collected names
         w.Player.EnterLevel(1);
@@ -34,7 +34,7 @@ public class ProgressionTests
     [Fact]
     public void A_key_lower_than_the_count_changes_and_saves_nothing()
     {
-        using var w = new LevelWorld();
+        using var w = TestWorld.Levels();
         w.Start("0");
         w.Player.hasKeyForLevels = 5;
         w.Player.AutoSave();
@@ -51,7 +51,7 @@ public class ProgressionTests
     [Fact]
     public void Taking_the_safe_room_key_unlocks_level_1_but_the_record_keeps_0_keys_until_the_checkpoint()
     {
-        using var w = new LevelWorld();
+        using var w = TestWorld.Levels();
         w.Start("0");
         Assert.Equal(0, w.Player.hasKeyForLevels);
 
@@ -70,7 +70,7 @@ public class ProgressionTests
     [InlineData(3)]
     public void After_the_final_key_every_level_start_goes_to_the_ending(int level)
     {
-        using var w = new LevelWorld();
+        using var w = TestWorld.Levels();
         w.Start("0");
         w.Player.AutoSave();
         w.Player.SetKeyLevel(PlayerMove.FinalKey);
@@ -88,7 +88,7 @@ public class ProgressionTests
     [InlineData(3, false, true)]
     public void A_door_for_level_3_shows_the_key_notice_below_3_keys_and_the_enter_button_from_3(int keys, bool notice, bool button)
     {
-        using var w = new LevelWorld();
+        using var w = TestWorld.Levels();
         w.WriteLevel("0", "0", map => map["layers"]![2]!["objects"]!.AsArray()
             .First(o => (string?)o!["name"] == "DoorToLevel1")!["properties"]![0]!["value"] = 3);
         w.Start("0");
@@ -104,7 +104,7 @@ public class ProgressionTests
     [Fact]
     public void The_door_button_pressed_with_interact_enters_its_level_with_its_start_and_music()
     {
-        using var w = new LevelWorld();
+        using var w = TestWorld.Levels();
         w.Start("0");
         w.Player.hasKeyForLevels = 1;
         w.Touch("DoorToLevel1");
@@ -129,7 +129,7 @@ public class ContinueAfterDeathTests
     [InlineData(2.5f, 2.5f)]
     public void A_game_quit_on_the_death_screen_goes_on_with_a_fresh_life(float savedLives, float livesAfter)
     {
-        using var w = new LevelWorld();
+        using var w = TestWorld.Levels();
         w.Start("0");
         w.Player.newGame = false;
         w.Player.lives = savedLives;

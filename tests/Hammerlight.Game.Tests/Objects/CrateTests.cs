@@ -18,7 +18,7 @@ public class CrateTests
     [InlineData(0.2f)]
     public void A_broken_crate_leaves_two_diamonds_and_four_ground_pieces_flying_with_the_hit_for_a_second(float force)
     {
-        using var w = new CombatWorld(extra: s => Place(s, ObjectClasses.Crate, 4f, 0.5f));
+        using var w = TestWorld.Combat(extra: s => Place(s, ObjectClasses.Crate, 4f, 0.5f));
         var crate = w.Scene.FindWithTag("Crate")!;
         var breaks = w.Player.remoteSource2!.PlayCount;
 
@@ -43,7 +43,7 @@ public class CrateTests
     [Fact]
     public void Two_strikes_in_one_step_break_a_crate_once()
     {
-        using var w = new CombatWorld(extra: s => Place(s, ObjectClasses.Crate, 4f, 0.5f));
+        using var w = TestWorld.Combat(extra: s => Place(s, ObjectClasses.Crate, 4f, 0.5f));
         var crate = w.Scene.FindWithTag("Crate")!.GetComponent<CrateScript>()!;
         crate.hitCrate(0.5f);
         crate.hitCrate(-0.5f);
@@ -55,7 +55,7 @@ public class CrateTests
     [Fact]
     public void The_hammer_and_a_bullet_each_break_a_crate()
     {
-        using var w = new CombatWorld(extra: s =>
+        using var w = TestWorld.Combat(extra: s =>
         {
             Place(s, ObjectClasses.Crate, 1.3f, 0.5f);
             Place(s, ObjectClasses.Crate, 5f, 0.5f);
@@ -80,7 +80,7 @@ public class CrateTests
     [Fact]
     public void A_dash_goes_through_a_crate_and_breaks_it()
     {
-        using var w = new CombatWorld(extra: s => Place(s, ObjectClasses.Crate, 2f, 0.5f));
+        using var w = TestWorld.Combat(extra: s => Place(s, ObjectClasses.Crate, 2f, 0.5f));
         var crate = w.Scene.FindWithTag("Crate")!;
         var dashHits = w.Player.hitSource!.PlayCount;
         w.Player.Dash();
@@ -95,7 +95,7 @@ public class CrateTests
     [Fact]
     public void A_dash_crate_stops_the_dash_and_breaks_on_the_third_dash()
     {
-        using var w = new CombatWorld(extra: s => Place(s, ObjectClasses.DashCrate, 2f, 0.5f));
+        using var w = TestWorld.Combat(extra: s => Place(s, ObjectClasses.DashCrate, 2f, 0.5f));
         var crate = w.Scene.FindWithTag("DashCrate")!;
         var script = crate.GetComponent<DashCrateScript>()!;
         for (var dash = 1; dash <= 3; dash++)
@@ -117,7 +117,7 @@ public class CrateTests
     [Fact]
     public void Dash_hits_within_a_second_of_a_counted_one_are_ignored_and_the_third_counted_one_destroys_it_after_0_8_s()
     {
-        using var w = new CombatWorld(extra: s => Place(s, ObjectClasses.DashCrate, 4f, 0.5f));
+        using var w = TestWorld.Combat(extra: s => Place(s, ObjectClasses.DashCrate, 4f, 0.5f));
         var crate = w.Scene.FindWithTag("DashCrate")!;
         var script = crate.GetComponent<DashCrateScript>()!;
 
@@ -141,7 +141,7 @@ public class CrateTests
     [InlineData("normal", false)]
     public void Only_blue_bullets_crack_a_breakable_block_and_the_third_breaks_it(string kind, bool breaks)
     {
-        using var w = new CombatWorld(extra: s => Place(s, ObjectClasses.BreakableBlock, 3f, 1f));
+        using var w = TestWorld.Combat(extra: s => Place(s, ObjectClasses.BreakableBlock, 3f, 1f));
         var block = w.Scene.Objects.First(o => o.Name == "BreakableBlock");
         var script = block.GetComponent<BreakableBlockScript>()!;
         w.Player.bulletType = kind;

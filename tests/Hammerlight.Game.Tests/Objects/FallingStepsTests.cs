@@ -11,12 +11,12 @@ namespace Hammerlight.Game.Tests.Objects;
 public class FallingStepsTests
 {
     /// <summary>A step hanging over open air at x = 30 (the floor ends at 40), its top at y = 4.</summary>
-    private static CombatWorld WithStep(params (string, object)[] props) =>
-        new(extra: s => Place(s, ObjectClasses.Steps, new Vector2(30f, 3.75f), Vector2.Zero, props));
+    private static TestWorld WithStep(params (string, object)[] props) =>
+        TestWorld.Combat(extra: s => Place(s, ObjectClasses.Steps, new Vector2(30f, 3.75f), Vector2.Zero, props));
 
-    private static StepsScript Step(CombatWorld w) => w.Scene.FindWithTag("Steps")!.GetComponent<StepsScript>()!;
+    private static StepsScript Step(TestWorld w) => w.Scene.FindWithTag("Steps")!.GetComponent<StepsScript>()!;
 
-    private static void StandOn(CombatWorld w, float x)
+    private static void StandOn(TestWorld w, float x)
     {
         w.Player.player!.Position = new Vector2(x, 4.8f);
         w.Player.player.Velocity = Vector2.Zero;
@@ -24,7 +24,7 @@ public class FallingStepsTests
     }
 
     /// <summary>Steps from the player stepping on until the step's body turns dynamic; -1 if it never does.</summary>
-    private static int StepsUntilFall(CombatWorld w, StepsScript step, int limit = 200)
+    private static int StepsUntilFall(TestWorld w, StepsScript step, int limit = 200)
     {
         var body = step.GetComponent<PhysicsBody>()!;
         for (var i = 1; i <= limit; i++)

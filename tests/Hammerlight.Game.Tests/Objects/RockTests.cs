@@ -13,7 +13,7 @@ public class RockTests
     [Fact]
     public void A_rolling_rock_turns_every_one_to_four_seconds_and_faces_the_way_it_rolls()
     {
-        using var w = new CombatWorld(extra: s => Place(s, ObjectClasses.RollingRock, 15f, 0.5f));
+        using var w = TestWorld.Combat(extra: s => Place(s, ObjectClasses.RollingRock, 15f, 0.5f));
         var rock = w.Scene.FindWithTag("Rock")!;
         var script = rock.GetComponent<RockScript>()!;
         var turns = new List<float>();
@@ -47,7 +47,7 @@ public class RockTests
     [Fact]
     public void Two_rolling_rocks_that_meet_both_turn_around()
     {
-        using var w = new CombatWorld(extra: s =>
+        using var w = TestWorld.Combat(extra: s =>
         {
             Place(s, ObjectClasses.RollingRock, 10f, 0.5f);
             Place(s, ObjectClasses.RollingRock, 11.2f, 0.5f);
@@ -64,7 +64,7 @@ public class RockTests
     [Fact]
     public void A_rolling_rock_that_runs_into_the_player_costs_one_heart_and_shatters()
     {
-        using var w = new CombatWorld(extra: s => Place(s, ObjectClasses.RollingRock, 2f, 0.5f));
+        using var w = TestWorld.Combat(extra: s => Place(s, ObjectClasses.RollingRock, 2f, 0.5f));
         var rock = w.Scene.FindWithTag("Rock")!;
         var script = rock.GetComponent<RockScript>()!;
         script.speed = -RockScript.RollSpeed;
@@ -85,7 +85,7 @@ public class RockTests
     [Fact]
     public void Landing_on_a_rolling_rock_shatters_it_with_a_shake_and_costs_nothing()
     {
-        using var w = new CombatWorld(extra: s => Place(s, ObjectClasses.RollingRock, 6f, 0.5f));
+        using var w = TestWorld.Combat(extra: s => Place(s, ObjectClasses.RollingRock, 6f, 0.5f));
         var rock = w.Scene.FindWithTag("Rock")!;
         rock.GetComponent<RockScript>()!.speed = 0f;
         w.Steps(2);
@@ -110,7 +110,7 @@ public class RockTests
     [Fact]
     public void A_bullet_shatters_a_rolling_rock()
     {
-        using var w = new CombatWorld(extra: s => Place(s, ObjectClasses.RollingRock, 4f, 0.5f));
+        using var w = TestWorld.Combat(extra: s => Place(s, ObjectClasses.RollingRock, 4f, 0.5f));
         var rock = w.Scene.FindWithTag("Rock")!;
         rock.GetComponent<RockScript>()!.speed = 0f;
         w.Player.Attack();
@@ -122,7 +122,7 @@ public class RockTests
     [Fact]
     public void A_push_rock_moves_only_while_the_player_pushes_it()
     {
-        using var w = new CombatWorld(extra: s => Place(s, ObjectClasses.PushRock, 2f, 0.7f));
+        using var w = TestWorld.Combat(extra: s => Place(s, ObjectClasses.PushRock, 2f, 0.7f));
         var rock = w.Scene.FindWithTag("PushRock")!;
         w.Steps(20);
         var start = rock.Transform.Position.X;
@@ -150,7 +150,7 @@ public class RockTests
     [Fact]
     public void A_push_rock_blinks_for_a_tenth_of_a_second_about_every_four()
     {
-        using var w = new CombatWorld(extra: s => Place(s, ObjectClasses.PushRock, 8f, 0.7f));
+        using var w = TestWorld.Combat(extra: s => Place(s, ObjectClasses.PushRock, 8f, 0.7f));
         var script = w.Scene.FindWithTag("PushRock")!.GetComponent<PushRockScript>()!;
         var blinkSteps = new List<int>();
         for (var i = 0; i < 500; i++)

@@ -12,7 +12,7 @@ public class ThrownRockTests
     [Fact]
     public void A_rock_that_lands_on_the_ground_is_back_in_its_pool_at_once_and_leaves_dust_for_a_second()
     {
-        using var w = new CombatWorld();
+        using var w = TestWorld.Combat();
         var rocks = w.Pools.Available("Rocks");
         var dust = w.Pools.Available("RockP");
         var sounds = w.Player.remoteSource1!.PlayCount;
@@ -33,7 +33,7 @@ public class ThrownRockTests
     [Fact]
     public void A_rock_landing_while_the_ground_reads_as_a_wall_still_breaks_on_it()
     {
-        using var w = new CombatWorld();
+        using var w = TestWorld.Combat();
         w.Player.ThrowRocks();
         var rock = w.Scene.FindWithTag("RockBullet")!;
         // A player with no ground under him sees the level's ground retagged; the rock must not fall through it.
@@ -48,7 +48,7 @@ public class ThrownRockTests
     [Fact]
     public void A_rock_thrown_into_nothing_goes_back_to_its_pool_in_the_end()
     {
-        using var w = new CombatWorld();
+        using var w = TestWorld.Combat();
         var rocks = w.Pools.Available("Rocks");
         var rock = w.Pools.Spawn("Rocks", new Vector3(100f, 50f, 0f), Quaternion.Identity)!;
         w.Seconds(RockThrowScript.LostAfter - 0.1f);
@@ -61,7 +61,7 @@ public class ThrownRockTests
     [Fact]
     public void A_rock_breaks_a_crate_it_meets()
     {
-        using var w = new CombatWorld(extra: s => Place(s, ObjectClasses.Crate, 4f, 0.5f));
+        using var w = TestWorld.Combat(extra: s => Place(s, ObjectClasses.Crate, 4f, 0.5f));
         var crate = w.Scene.FindWithTag("Crate")!;
         var rocks = w.Pools.Available("Rocks");
         var rock = w.Pools.Spawn("Rocks", new Vector3(3f, 2f, 0f), Quaternion.Identity)!;
@@ -75,7 +75,7 @@ public class ThrownRockTests
     [Fact]
     public void A_rock_shatters_a_rolling_rock_and_flies_on()
     {
-        using var w = new CombatWorld(extra: s => Place(s, ObjectClasses.RollingRock, 2.2f, 1.4f));
+        using var w = TestWorld.Combat(extra: s => Place(s, ObjectClasses.RollingRock, 2.2f, 1.4f));
         var rolling = w.Scene.FindWithTag("Rock")!;
         var at = rolling.Transform.Position;
         var thrown = w.Pools.Spawn("Rocks", at + new Vector3(0f, 0.7f, 0f), Quaternion.Identity)!;
@@ -88,7 +88,7 @@ public class ThrownRockTests
     [Fact]
     public void A_rock_that_hits_a_pig_takes_five_of_its_lives_and_goes_back_to_its_pool()
     {
-        using var w = new CombatWorld(extra: s => Place(s, EnemyTemplates.Pig, 6f, 0.6f));
+        using var w = TestWorld.Combat(extra: s => Place(s, EnemyTemplates.Pig, 6f, 0.6f));
         var pig = w.Scene.FindWithTag("Enemy")!.GetComponent<Hammerlight.Game.Enemies.PigScript>()!;
         w.Steps(5);
         var before = pig.lives;

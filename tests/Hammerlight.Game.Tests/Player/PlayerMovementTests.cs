@@ -11,7 +11,7 @@ public class PlayerMovementTests
     [Fact]
     public void The_player_lands_on_the_ground_and_walking_moves_it_by_the_speed_times_the_step()
     {
-        var w = PlayWorld.Create();
+        var w = TestWorld.Flat();
         Assert.True(w.Player.isGrounded);
         Assert.InRange(w.Position.Y, 0.7f, 0.76f);
 
@@ -33,7 +33,7 @@ public class PlayerMovementTests
     [Fact]
     public void Walking_left_turns_the_player_half_about_the_vertical_axis_and_flips_the_signs()
     {
-        var w = PlayWorld.Create();
+        var w = TestWorld.Flat();
         w.Hold(PlayerAction.WalkLeft, 10);
         var p = w.Player;
         Assert.Equal("left", p.getDir);
@@ -56,7 +56,7 @@ public class PlayerMovementTests
     [InlineData("left", -3.75f, "left")]
     public void Move_turns_only_toward_the_other_side_named_exactly(string s, float speedAfter, string dirAfter)
     {
-        var w = PlayWorld.Create();
+        var w = TestWorld.Flat();
         var p = w.Player;
         p.Move(s);
         Assert.Equal(speedAfter, p.speed);
@@ -66,7 +66,7 @@ public class PlayerMovementTests
     [Fact]
     public void A_ground_jump_gives_the_jump_impulse_and_a_second_press_on_the_ground_within_half_a_second_is_spent()
     {
-        var w = PlayWorld.Create();
+        var w = TestWorld.Flat();
         var p = w.Player;
         w.Engine.Input.Press(PlayerAction.Jump);
         w.Steps(1);
@@ -102,7 +102,7 @@ public class PlayerMovementTests
     [Fact]
     public void A_double_jump_while_falling_at_minus_ten_applies_an_impulse_of_36_55()
     {
-        var w = PlayWorld.Create();
+        var w = TestWorld.Flat();
         var p = w.Player;
         w.Body.Transform.Position = new Vector3(0, 30, 0);
         p.isGrounded = false;
@@ -119,7 +119,7 @@ public class PlayerMovementTests
     public void Only_a_ground_jump_arms_the_double_jump_and_landing_keeps_it_armed()
     {
         // A ledge: the floor ends at x = 6 and a lower floor starts 4 units down.
-        var w = PlayWorld.Create(groundBoxes: (6, -6, 20, 2));
+        var w = TestWorld.Flat(groundBoxes: (6, -6, 20, 2));
         RemoveFloorRight(w);
         var p = w.Player;
 
@@ -130,7 +130,7 @@ public class PlayerMovementTests
         Assert.True(w.Body.Velocity.Y <= vy, "a press in the air right after the set-up must not jump");
 
         // Back on the upper floor: one ground jump, land, walk off again, and the press double-jumps.
-        var w2 = PlayWorld.Create(groundBoxes: (6, -6, 20, 2));
+        var w2 = TestWorld.Flat(groundBoxes: (6, -6, 20, 2));
         RemoveFloorRight(w2);
         w2.Tap(PlayerAction.Jump);
         w2.Steps(60);
@@ -145,7 +145,7 @@ public class PlayerMovementTests
         Assert.False(w2.Player.secondJump);
     }
 
-    private static void RemoveFloorRight(PlayWorld w)
+    private static void RemoveFloorRight(TestWorld w)
     {
         // Replace the long floor with one that ends at x = 6.
         var ground = w.Scene.Find("Ground")!;
@@ -155,7 +155,7 @@ public class PlayerMovementTests
         w.Steps(2);
     }
 
-    private static void WalkOffTheLedge(PlayWorld w)
+    private static void WalkOffTheLedge(TestWorld w)
     {
         w.Engine.Input.Press(PlayerAction.WalkRight);
         for (var i = 0; i < 200 && w.Player.Transform.Position.X < 7.5f; i++) w.Steps(1);
@@ -167,7 +167,7 @@ public class PlayerMovementTests
     public void Touching_the_ground_from_the_side_with_nothing_below_stops_the_walk_and_standing_on_it_makes_it_floor_again()
     {
         // A tall block of the level's ground, its side facing the player from x = 5, its top at y = 6.
-        var w = PlayWorld.Create(groundBoxes: (5, 0, 3, 6));
+        var w = TestWorld.Flat(groundBoxes: (5, 0, 3, 6));
         var p = w.Player;
         var ground = w.Scene.Find("Ground")!;
         w.Body.Transform.Position = new Vector3(4.5f, 3.5f, 0);
@@ -199,7 +199,7 @@ public class PlayerMovementTests
     [InlineData("Enemy")]
     public void Landing_on_a_solid_with_a_floor_tag_grounds_the_player(string tag)
     {
-        var w = PlayWorld.Create();
+        var w = TestWorld.Flat();
         w.Solid("Thing", tag, new Vector2(10, 4), new Vector2(2, 0.5f));
         w.Body.Transform.Position = new Vector3(10, 6, 0);
         w.Player.isGrounded = false;
@@ -214,7 +214,7 @@ public class PlayerMovementTests
     [Fact]
     public void Leaving_a_cannon_top_silences_footsteps_until_the_next_landing()
     {
-        var w = PlayWorld.Create();
+        var w = TestWorld.Flat();
         var p = w.Player;
         w.Solid("Cannon", "Cannon", new Vector2(4, 0.5f), new Vector2(2, 1));
         w.Body.Transform.Position = new Vector3(4, 2, 0);
@@ -237,7 +237,7 @@ public class PlayerMovementTests
     [Fact]
     public void Leaving_a_steps_trigger_makes_the_player_airborne_and_a_helper_trigger_grounds_it()
     {
-        var w = PlayWorld.Create();
+        var w = TestWorld.Flat();
         var p = w.Player;
         var steps = w.Scene.CreateObject("StepsArea");
         steps.Tag = "Steps";
@@ -268,7 +268,7 @@ public class PlayerMovementTests
     [Fact]
     public void The_dash_runs_half_a_second_at_13_5_then_cools_down_for_a_second_and_ignores_presses_meanwhile()
     {
-        var w = PlayWorld.Create();
+        var w = TestWorld.Flat();
         var p = w.Player;
         w.Tap(PlayerAction.Dash);
         Assert.True(p.push);
@@ -298,7 +298,7 @@ public class PlayerMovementTests
     [Fact]
     public void The_landing_effect_comes_at_most_once_a_second_from_the_pools()
     {
-        var w = PlayWorld.Create();
+        var w = TestWorld.Flat();
         var p = w.Player;
         w.Steps(50);
         var pool = p.pool!;
@@ -327,7 +327,7 @@ public class PlayerMovementTests
     [Fact]
     public void Footstep_dust_comes_every_0_45_s_while_walking_on_the_ground()
     {
-        var w = PlayWorld.Create();
+        var w = TestWorld.Flat();
         var pool = w.Player.pool!;
         var idle = pool.Available("FootSteps");
         w.Engine.Input.Press(PlayerAction.WalkRight);
@@ -344,7 +344,7 @@ public class PlayerMovementTests
     [Fact]
     public void While_the_controls_object_is_inactive_no_control_reaches_the_player()
     {
-        var w = PlayWorld.Create();
+        var w = TestWorld.Flat();
         w.Scene.Find("Controls")!.SetActive(false);
         var x = w.Position.X;
         w.Hold(PlayerAction.WalkRight, 20);

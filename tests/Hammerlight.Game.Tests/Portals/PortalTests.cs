@@ -10,7 +10,7 @@ namespace Hammerlight.Game.Tests.Portals;
 public class PortalTests
 {
     /// <summary>The test floor plus a wall of the level's ground from x = 6 (right of the player) and one at x = -8 (left).</summary>
-    private static CombatWorld WalledWorld(Action<Scene>? extra = null) => new(extra: s =>
+    private static TestWorld WalledWorld(Action<Scene>? extra = null) => TestWorld.Combat(extra: s =>
     {
         var ground = s.FindIncludingInactive("Ground")!;
         foreach (var (x, w) in new[] { (6, 2), (-10, 2) })
@@ -22,9 +22,9 @@ public class PortalTests
         extra?.Invoke(s);
     });
 
-    private static List<GameObject> LivePortals(CombatWorld w) => w.Scene.FindAllWithTag("Untagged").Where(o => o.GetComponent<PortalScript>() != null).ToList();
+    private static List<GameObject> LivePortals(TestWorld w) => w.Scene.FindAllWithTag("Untagged").Where(o => o.GetComponent<PortalScript>() != null).ToList();
 
-    private static PortalScript Shoot(CombatWorld w, string facing)
+    private static PortalScript Shoot(TestWorld w, string facing)
     {
         var p = w.Player;
         p.bulletType = "purple";

@@ -13,12 +13,12 @@ public class PortalVaultTests
     private static readonly string RunFile = RecordedRuns.Path("portal-vaults.txt");
 
     /// <summary>Level 9 as shipped, or with its bottle turned to another colour; the recorded run played through it.</summary>
-    private static LevelWorld Play(string bottleColor)
+    private static TestWorld Play(string bottleColor)
     {
-        var w = new LevelWorld();
+        var w = TestWorld.Levels();
         w.WriteLevel("9", "9", map =>
         {
-            foreach (var o in LevelWorld.Objects(map).Select(n => n!.AsObject()).Where(n => (string?)n["type"] == "bottle"))
+            foreach (var o in TestWorld.Objects(map).Select(n => n!.AsObject()).Where(n => (string?)n["type"] == "bottle"))
                 foreach (var p in o["properties"]!.AsArray().Select(n => n!.AsObject()).Where(p => (string?)p["name"] == "color"))
                     p["value"] = bottleColor;
         });

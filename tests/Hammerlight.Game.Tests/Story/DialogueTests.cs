@@ -8,7 +8,7 @@ namespace Hammerlight.Game.Tests.Story;
 
 public sealed class DialogueTests : IDisposable
 {
-    private readonly StoryWorld _w = new();
+    private readonly TestWorld _w = TestWorld.Story();
 
     public void Dispose() => _w.Dispose();
 
@@ -165,7 +165,7 @@ public sealed class DialogueTests : IDisposable
 
 public sealed class DialogueJumpKeyTests : IDisposable
 {
-    private readonly StoryWorld _w = new();
+    private readonly TestWorld _w = TestWorld.Story();
 
     public void Dispose() => _w.Dispose();
 

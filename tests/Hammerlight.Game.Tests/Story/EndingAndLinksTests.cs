@@ -7,7 +7,7 @@ namespace Hammerlight.Game.Tests.Story;
 
 public sealed class EndingAndLinksTests : IDisposable
 {
-    private readonly StoryWorld _w = new();
+    private readonly TestWorld _w = TestWorld.Story();
 
     public void Dispose() => _w.Dispose();
 

@@ -6,7 +6,7 @@ namespace Hammerlight.Game.Tests.Story;
 
 public sealed class InventoryTests : IDisposable
 {
-    private readonly StoryWorld _w = new();
+    private readonly TestWorld _w = TestWorld.Story();
 
     public InventoryTests() => _w.Load("test");
 

@@ -4,7 +4,7 @@ namespace Hammerlight.Game.Tests.Story;
 
 public sealed class LevelSelectTests : IDisposable
 {
-    private readonly StoryWorld _w = new();
+    private readonly TestWorld _w = TestWorld.Story();
 
     public LevelSelectTests() => _w.Load("0");
 

@@ -8,7 +8,7 @@ namespace Hammerlight.Game.Tests.Story;
 
 public sealed class MenuTests : IDisposable
 {
-    private readonly StoryWorld _w = new();
+    private readonly TestWorld _w = TestWorld.Story();
 
     public void Dispose() => _w.Dispose();
 

@@ -5,7 +5,7 @@ namespace Hammerlight.Game.Tests.Story;
 
 public sealed class PauseTests : IDisposable
 {
-    private readonly StoryWorld _w = new();
+    private readonly TestWorld _w = TestWorld.Story();
 
     public PauseTests() => _w.Load("test");
 

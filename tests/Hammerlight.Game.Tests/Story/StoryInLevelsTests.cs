@@ -10,7 +10,7 @@ namespace Hammerlight.Game.Tests.Story;
 /// <summary>The story as the game's own level files place it, played through the real level start and saves.</summary>
 public sealed class StoryInLevelsTests : IDisposable
 {
-    private readonly StoryWorld _w = new();
+    private readonly TestWorld _w = TestWorld.Story();
 
     public void Dispose() => _w.Dispose();
 

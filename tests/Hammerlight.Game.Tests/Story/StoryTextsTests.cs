@@ -55,7 +55,7 @@ public sealed class StoryTextsTests
     [InlineData("EndingDemoScene", "el")]
     public void Every_menu_and_story_screen_shows_texts_not_keys(string scene, string language)
     {
-        using var w = new StoryWorld();
+        using var w = TestWorld.Story();
         Hammerlight.Game.Core.SaveSystem.SaveNewGame(w.Saves, language);
         w.Load(scene, 3);
         // Open every screen, so that labels that read their text when shown do so.

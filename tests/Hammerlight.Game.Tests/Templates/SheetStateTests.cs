@@ -27,7 +27,7 @@ public class SheetStateTests
     [MemberData(nameof(SceneNames))]
     public void Every_animator_state_in_the_scene_matches_its_sheet(string scene)
     {
-        using var w = new LevelWorld();
+        using var w = TestWorld.Levels();
         w.Start(scene);
         var faults = new List<string>();
         foreach (var o in w.Scene.Objects) Check(o, faults);
@@ -38,7 +38,7 @@ public class SheetStateTests
     [Fact]
     public void Every_animator_state_of_every_template_matches_its_sheet()
     {
-        using var w = new LevelWorld();
+        using var w = TestWorld.Levels();
         w.Start(Scenes.GameScenes.SafeRoom);
         var templates = typeof(GameSetup).Assembly.GetTypes()
             .SelectMany(t => t.GetFields(BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Static))
@@ -58,7 +58,7 @@ public class SheetStateTests
     [Fact]
     public void A_state_that_disagrees_with_its_sheet_is_reported()
     {
-        using var w = new LevelWorld();
+        using var w = TestWorld.Levels();
         w.Start(Scenes.GameScenes.SafeRoom);
         var o = w.Scene.CreateObject("Wrong");
         o.AddComponent<SpriteRenderer>().Sheet = "creatures";
