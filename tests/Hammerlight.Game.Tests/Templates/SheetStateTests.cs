@@ -1,7 +1,6 @@
 using System.Reflection;
 using System.Text.Json;
 using Hammerlight.Game.Scenes;
-using Hammerlight.Game.Tests.Levels;
 using Hammerlight.Platform;
 using Hammerlight.Platform.Animation;
 using Hammerlight.Platform.Content;
@@ -39,7 +38,7 @@ public class SheetStateTests
     public void Every_animator_state_of_every_template_matches_its_sheet()
     {
         using var w = TestWorld.Levels();
-        w.Start(Scenes.GameScenes.SafeRoom);
+        w.Start(GameScenes.SafeRoom);
         var templates = typeof(GameSetup).Assembly.GetTypes()
             .SelectMany(t => t.GetFields(BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Static))
             .Where(f => f.FieldType == typeof(Template))
@@ -59,7 +58,7 @@ public class SheetStateTests
     public void A_state_that_disagrees_with_its_sheet_is_reported()
     {
         using var w = TestWorld.Levels();
-        w.Start(Scenes.GameScenes.SafeRoom);
+        w.Start(GameScenes.SafeRoom);
         var o = w.Scene.CreateObject("Wrong");
         o.AddComponent<SpriteRenderer>().Sheet = "creatures";
         var c = new AnimatorController("Wrong");
