@@ -99,7 +99,7 @@ public static class CreatureTemplates
         body.FreezeRotation = true;
         body.GravityScale = 0f;
         body.LinearDamping = 8f;
-        o.AddComponent<BoxCollider>().Size = BirdBody;
+        TemplateKit.Box(o, BirdBody);
         TemplateKit.Trigger(o, BirdTouch);
         TemplateKit.Sprite(o, Sheet, "bird_fly", new Vector2(2f, 2f), "Player");
         TemplateKit.Animate(o, BirdController);
@@ -144,7 +144,7 @@ public static class CreatureTemplates
     {
         var o = scene.CreateObject(name);
         o.Transform.Position = feet + new Vector3(0f, 1f, 0f);
-        o.AddComponent<BoxCollider>().Size = new Vector2(0.8f, 1.9f);
+        TemplateKit.Box(o, new Vector2(0.8f, 1.9f));
         TemplateKit.Trigger(o, PlantArea, PlantAreaOffset);
         TemplateKit.Sprite(o, Sheet, "plant_idle", new Vector2(2f, 2f), "Props");
         var animator = TemplateKit.Animate(o, PlantController);

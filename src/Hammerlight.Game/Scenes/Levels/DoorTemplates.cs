@@ -55,7 +55,7 @@ public static class DoorTemplates
         {
             var lk = b.Create(o, "Lock");
             lk.Layer = Layers.Ground;
-            lk.AddComponent<PhysicsBody>().Type = BodyType.Static;
+            TemplateKit.StaticBody(lk);
             var l = lk.AddComponent<LockComponentScript>();
             l.ownCollider = lk.AddComponent<BoxCollider>();
             l.colliderHelp = lk.AddComponent<BoxCollider>();

@@ -19,7 +19,7 @@ public static class HazardTemplates
         {
             var t = b.Create(o, "Turtle");
             t.Layer = Layers.Ground;
-            t.AddComponent<PhysicsBody>().Type = BodyType.Static;
+            TemplateKit.StaticBody(t);
             var shell = t.AddComponent<BoxCollider>();
             shell.Size = new Vector2(1.9f, 0.85f);
             shell.Offset = new Vector2(0f, -0.05f);
@@ -39,8 +39,8 @@ public static class HazardTemplates
         {
             var h = b.Create(o, "SpikeHead");
             h.Layer = Layers.Ground;
-            h.AddComponent<PhysicsBody>().Type = BodyType.Static;
-            h.AddComponent<BoxCollider>().Size = new Vector2(2.2f, 2.2f);
+            TemplateKit.StaticBody(h);
+            TemplateKit.Box(h, new Vector2(2.2f, 2.2f));
             TemplateKit.Sprite(h, MachineTemplates.Sheet, "spikehead", new Vector2(2.5f, 2.5f), "Props");
             h.AddComponent<SpikeHeadScript>().animator = TemplateKit.TwoStates(h, "SpikeHead", "spikehead", "spikehead_blink", "blink");
             return h;

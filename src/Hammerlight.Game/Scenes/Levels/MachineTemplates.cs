@@ -37,7 +37,7 @@ public static class MachineTemplates
             p.Layer = Layers.Ground;
             var body = p.AddComponent<PhysicsBody>();
             body.Type = BodyType.Kinematic;
-            p.AddComponent<BoxCollider>().Size = new Vector2(size.X, 0.5f);
+            TemplateKit.Box(p, new Vector2(size.X, 0.5f));
             // The crush area hangs under the platform: what it comes down on is squashed.
             var crush = TemplateKit.Trigger(p, new Vector2(size.X - 0.3f, 0.25f));
             crush.Offset = new Vector2(0f, -0.4f);
@@ -54,7 +54,7 @@ public static class MachineTemplates
         {
             var f = b.Create(o, "FoldOut", "Platform");
             f.Layer = Layers.Ground;
-            f.AddComponent<PhysicsBody>().Type = BodyType.Static;
+            TemplateKit.StaticBody(f);
             var solid = f.AddComponent<BoxCollider>();
             solid.Offset = FoldedOffset;
             solid.Size = FoldedSize;
@@ -79,7 +79,7 @@ public static class MachineTemplates
             var p = b.Create(o, "PressurePlate");
             p.Layer = Layers.Ground;
             p.Transform.Position = FloorOf(o);
-            p.AddComponent<PhysicsBody>().Type = BodyType.Static;
+            TemplateKit.StaticBody(p);
             var s = p.AddComponent<PressurePlateScript>();
             s.plateCollider = p.AddComponent<BoxCollider>();
             s.plateCollider.Size = PlateTopSize;
@@ -140,7 +140,7 @@ public static class MachineTemplates
             var r = b.Create(o, "ResetButton");
             r.Layer = Layers.Ground;
             r.Transform.Position = FloorOf(o);
-            r.AddComponent<PhysicsBody>().Type = BodyType.Static;
+            TemplateKit.StaticBody(r);
             var s = r.AddComponent<ResetButtonScript>();
             s.ownCollider = r.AddComponent<BoxCollider>();
             s.colliderHelp = r.AddComponent<BoxCollider>();
@@ -164,8 +164,8 @@ public static class MachineTemplates
         {
             var g = b.Create(o, "Gate", "SideWalls");
             g.Layer = Layers.Ground;
-            g.AddComponent<PhysicsBody>().Type = BodyType.Static;
-            g.AddComponent<BoxCollider>().Size = o.SizeOr(new Vector2(1f, 3f));
+            TemplateKit.StaticBody(g);
+            TemplateKit.Box(g, o.SizeOr(new Vector2(1f, 3f)));
             TemplateKit.Sprite(g, Sheet, "gate", new Vector2(1f, 3f), "Props");
             return g;
         },

@@ -13,6 +13,10 @@ namespace Hammerlight.Game.Scenes.Levels;
 /// <summary>Crates, dash crates, breakable blocks, falling steps, rolling rocks and push rocks.</summary>
 public static class ObjectClasses
 {
+    private static readonly AnimatorController DashCrateStages = Stages("DashCrate", "dashcrate_", s => Equal("break", s), 3);
+    private static readonly AnimatorController BlockStages = BuildBlockStages();
+    private static readonly AnimatorController Rolling = TemplateKit.Clip("RollingRock", ObjectTemplates.Sheet, "rock");
+
     public static readonly Vector2 PushRockSize = new(1.4f, 1.4f);
 
     /// <summary>How far beyond the push rock's sides the player leans into it.</summary>
@@ -27,7 +31,7 @@ public static class ObjectClasses
         {
             var c = b.Create(o, "Crate", "Crate");
             c.Layer = Layers.AttackableOBJ;
-            c.AddComponent<PhysicsBody>().Type = BodyType.Static;
+            TemplateKit.StaticBody(c);
             var box = c.AddComponent<BoxCollider>();
             box.Size = Vector2.One;
             TemplateKit.Sprite(c, ObjectTemplates.Sheet, "crate", Vector2.One, "Props");
@@ -53,8 +57,8 @@ public static class ObjectClasses
         {
             var c = b.Create(o, "DashCrate", "DashCrate");
             c.Layer = Layers.AttackableOBJ;
-            c.AddComponent<PhysicsBody>().Type = BodyType.Static;
-            c.AddComponent<BoxCollider>().Size = Vector2.One;
+            TemplateKit.StaticBody(c);
+            TemplateKit.Box(c, Vector2.One);
             TemplateKit.Sprite(c, ObjectTemplates.Sheet, "dashcrate_0", Vector2.One, "Props");
             var s = c.AddComponent<DashCrateScript>();
             s.crateBreak = o.Int("crateBreak");
@@ -84,10 +88,10 @@ public static class ObjectClasses
             var size = o.SizeOr(new Vector2(1f, 2f));
             // A piece of wall: shots that strike it end there instead of bouncing back at the player.
             var c = b.Create(o, "BreakableBlock", "SideWalls");
-            c.AddComponent<PhysicsBody>().Type = BodyType.Static;
-            c.AddComponent<BoxCollider>().Size = size;
+            TemplateKit.StaticBody(c);
+            TemplateKit.Box(c, size);
             TemplateKit.Sprite(c, ObjectTemplates.Sheet, "block_0", size, "Props");
-            c.AddComponent<Animator>().Controller = BlockStages;
+            TemplateKit.Animate(c, BlockStages);
             c.AddComponent<BreakableBlockScript>();
             return c;
         },
@@ -108,7 +112,7 @@ public static class ObjectClasses
             body.Type = BodyType.Static;
             body.Mass = 5f;
             body.GravityScale = 2f;
-            c.AddComponent<BoxCollider>().Size = size;
+            TemplateKit.Box(c, size);
             TemplateKit.Sprite(c, ObjectTemplates.Sheet, platform ? "platform" : "steps", size, "Props");
 
             // The area the player's feet are in while he stands on the step.
@@ -151,7 +155,7 @@ public static class ObjectClasses
             shape.Radius = 0.45f;
             shape.Friction = 0f;
             TemplateKit.Sprite(c, ObjectTemplates.Sheet, "rock", Vector2.One, "Props");
-            c.AddComponent<Animator>().Controller = Rolling;
+            TemplateKit.Animate(c, Rolling);
             var s = c.AddComponent<RockScript>();
             s.rotation = o.Float("rotation");
             s.rockParticles = ObjectTemplates.RockShards;
@@ -182,12 +186,6 @@ public static class ObjectClasses
             return c;
         },
     };
-
-    private static readonly AnimatorController DashCrateStages = Stages("DashCrate", "dashcrate_", s => Equal("break", s), 3);
-
-    private static readonly AnimatorController BlockStages = BuildBlockStages();
-
-    private static readonly AnimatorController Rolling = TemplateKit.Clip("RollingRock", ObjectTemplates.Sheet, "rock");
 
     private static AnimatorController Stages(string name, string prefix, Func<int, AnimatorCondition> stage, int last)
     {

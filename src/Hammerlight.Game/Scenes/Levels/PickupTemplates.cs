@@ -19,8 +19,8 @@ public static class PickupTemplates
         Create = (o, b) =>
         {
             var key = b.Create(o, "Key");
-            key.AddComponent<PhysicsBody>().Type = BodyType.Static;
-            key.AddComponent<BoxCollider>().Size = Small;
+            TemplateKit.StaticBody(key);
+            TemplateKit.Box(key, Small);
             TemplateKit.Sprite(key, TemplateKit.PropsSheet, "key", Vector2.One, "Props");
             var k = key.AddComponent<KeyScript>();
             k.isKeyfor = o.Int("isKeyfor");

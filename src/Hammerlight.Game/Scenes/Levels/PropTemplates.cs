@@ -101,7 +101,7 @@ public static class PropTemplates
         Create = (o, b) =>
         {
             var l = b.Create(o, "LadderPiece");
-            l.AddComponent<PhysicsBody>().Type = BodyType.Static;
+            TemplateKit.StaticBody(l);
             var box = TemplateKit.Trigger(l, o.SizeOr(new Vector2(1f, 0.25f)));
             TemplateKit.Sprite(l, TemplateKit.PropsSheet, "ladder", Vector2.One, "Props");
             l.AddComponent<LadderPieceScript>().myCollider = box;

@@ -32,7 +32,7 @@ public static class StoryTemplates
     {
         var o = scene.CreateObject(name);
         o.Transform.Position = new Vector3(feet, 0f);
-        o.AddComponent<PhysicsBody>().Type = BodyType.Static;
+        TemplateKit.StaticBody(o);
         TemplateKit.Trigger(o, new Vector2(3f, 2f), new Vector2(0f, 1f));
         var look = TemplateKit.Sprite(o, PlayerTemplate.Sheet, sprite, Vector2.One, "Characters");
         look.Color = new Vector4(0.85f, 0.8f, 1f, 1f);
@@ -91,7 +91,7 @@ public static class StoryTemplates
     {
         var o = scene.CreateObject(name);
         o.Transform.Position = new Vector3(spot, 0f);
-        o.AddComponent<PhysicsBody>().Type = BodyType.Static;
+        TemplateKit.StaticBody(o);
         TemplateKit.Trigger(o, new Vector2(2f, 2f));
         var station = o.AddComponent<InteractStation>();
         station.open = open;
@@ -116,7 +116,7 @@ public static class StoryTemplates
     {
         var o = scene.CreateObject(name);
         o.Transform.Position = new Vector3(center, 0f);
-        o.AddComponent<PhysicsBody>().Type = BodyType.Static;
+        TemplateKit.StaticBody(o);
         TemplateKit.Trigger(o, size);
         return o;
     }
