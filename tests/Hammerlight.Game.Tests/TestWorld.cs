@@ -140,10 +140,10 @@ internal sealed class TestWorld : IDisposable
         Directory.CreateDirectory(Path.Combine(w.Root, "saves"));
         foreach (var f in Directory.GetFiles(Path.Combine(Content, "levels"), "*.tmj"))
             File.Copy(f, Path.Combine(w.LevelsFolder, Path.GetFileName(f)));
-        // The levels name their tileset beside the art, one folder up.
+        // The levels name their region's tileset beside the art, one folder up.
         Directory.CreateDirectory(Path.Combine(w.Root, "art"));
-        foreach (var f in new[] { "tiles_hall.tsj", "tiles_hall.json" })
-            File.Copy(Path.Combine(Content, "art", f), Path.Combine(w.Root, "art", f));
+        foreach (var f in new[] { "tiles_*.tsj", "tiles_*.json" }.SelectMany(p => Directory.GetFiles(Path.Combine(Content, "art"), p)))
+            File.Copy(f, Path.Combine(w.Root, "art", Path.GetFileName(f)));
         w.Saves = new SaveDirectory(Path.Combine(w.Root, "saves"), _ => { });
         SaveSystem.SaveNewGame(w.Saves, "en");
         return w;

@@ -1,9 +1,11 @@
 using System.Globalization;
 using System.Numerics;
+using Hammerlight.Game.Level;
 using Hammerlight.Game.Player;
 using Hammerlight.Game.Scenes.Levels;
 using Hammerlight.Game.Templates;
 using Hammerlight.Platform;
+using Hammerlight.Platform.Physics;
 using Hammerlight.Platform.Rendering;
 using Hammerlight.Platform.UI;
 namespace Hammerlight.Game.Scenes;
@@ -29,6 +31,7 @@ public static class LevelScene
 
         if (level.Backdrop.Length > 0) AddBackdrop(scene, level.Backdrop, start);
         AddTiles(scene, level);
+        AddKillFloor(scene, LowestPoint(level), level.Span());
 
         var build = new LevelBuild(scene, level);
         foreach (var o in level.Objects) build.Made(o, LevelClasses.All[o.Class].Create(o, build));
@@ -70,12 +73,47 @@ public static class LevelScene
         var x = (int)MathF.Floor(start.X);
         var y = (int)MathF.Floor(start.Y - PlayerTemplateFeet);
         SceneKit.AddGround(scene, "tiles_hall", (x - 10, y - 2, 20, 2));
+        AddKillFloor(scene, y - 2, (x - 10, x + 10));
         SceneKit.AddPlayerAndHud(scene, start);
         UiKit.Label(scene, scene.Find("UIElements")!, "LevelDamaged",
             new Vector2(0.5f, 0.5f), Vector2.Zero, "This level file is damaged; see the log.", TextAlign.Center);
     }
 
     private const float PlayerTemplateFeet = 0.8f;
+
+    /// <summary>How far below the lowest tile or object the kill floor's top lies.</summary>
+    public const float KillFloorDepth = 6f;
+
+    /// <summary>Thick enough that a knight falling at full speed cannot pass through it between two steps.</summary>
+    private const float KillFloorThickness = 20f;
+
+    /// <summary>How far the kill floor reaches past the level's left and right ends.</summary>
+    private const float KillFloorMargin = 40f;
+
+    /// <summary>
+    /// A death zone under the whole level, so that no fall goes on for ever: whatever way out of
+    /// the level the knight finds, below it he dies, as in a pit.
+    /// </summary>
+    private static void AddKillFloor(Scene scene, float lowest, (float Left, float Right) span)
+    {
+        var o = scene.CreateObject("KillFloor");
+        var width = span.Right - span.Left + 2f * KillFloorMargin;
+        o.Transform.Position = new Vector3((span.Left + span.Right) / 2f, lowest - KillFloorDepth - KillFloorThickness / 2f, 0f);
+        var box = o.AddComponent<BoxCollider>();
+        box.Size = new Vector2(width, KillFloorThickness);
+        box.IsTrigger = true;
+        o.AddComponent<DeathCheckScript>();
+    }
+
+    /// <summary>The lowest tile or object bottom of the level.</summary>
+    public static float LowestPoint(LevelFile level)
+    {
+        var lowest = float.PositiveInfinity;
+        foreach (var layer in level.TileLayers)
+            foreach (var (_, y) in layer.Cells.Keys) lowest = MathF.Min(lowest, y);
+        foreach (var o in level.Objects) lowest = MathF.Min(lowest, o.Center.Y - o.Size.Y / 2f);
+        return float.IsFinite(lowest) ? lowest : 0f;
+    }
 
     private static void AddBackdrop(Scene scene, string name, Vector3 start)
     {
@@ -90,7 +128,7 @@ public static class LevelScene
             sprite.Sheet = "backdrop_" + name;
             sprite.Animation = layers[i];
             sprite.SortingLayer = "Background";
-            sprite.Order = i;
+            sprite.Order = i - layers.Length; // under the level's own background tiles, which share the layer
             sprite.Size = new Vector2(20f, 11.25f);
             sprite.Parallax = parallax[i];
             sprite.TileX = true;

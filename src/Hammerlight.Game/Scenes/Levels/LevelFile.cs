@@ -23,6 +23,24 @@ public sealed class LevelFile
 
     public TileLayer? Ground => TileLayers.Find(l => l.Name == GroundLayer);
 
+    /// <summary>The left and right ends of everything in the level, tiles and objects; (0, 0) for an empty level.</summary>
+    public (float Left, float Right) Span()
+    {
+        float left = float.PositiveInfinity, right = float.NegativeInfinity;
+        foreach (var layer in TileLayers)
+            foreach (var (x, _) in layer.Cells.Keys)
+            {
+                left = MathF.Min(left, x);
+                right = MathF.Max(right, x + 1);
+            }
+        foreach (var o in Objects)
+        {
+            left = MathF.Min(left, o.Center.X - o.Size.X / 2f);
+            right = MathF.Max(right, o.Center.X + o.Size.X / 2f);
+        }
+        return float.IsFinite(left) && float.IsFinite(right) ? (left, right) : (0f, 0f);
+    }
+
     public LevelObject? ById(int id) => Objects.Find(o => o.Id == id);
 
     public string Backdrop => Properties.TryGetValue("backdrop", out var p) && p.Type == "string" ? p.AsString : "";
