@@ -6,7 +6,8 @@ namespace Hammerlight.Game.Tests;
 
 /// <summary>
 /// The arrows between the layers point one way: the desktop host uses the game, the game the
-/// engine; inside the game, scenes use templates and templates use behaviours, never the reverse.
+/// engine; inside the game, the scene kit and scenes use the level classes and story screens,
+/// those use templates and templates use behaviours, never the reverse.
 /// One check reads every type's fields, signatures and method bodies (lambdas included); a
 /// constant is copied into the code that uses it, so a second reads the sources for the names.
 /// </summary>
@@ -14,47 +15,59 @@ public class LayeringTests
 {
     private static readonly string[] BehaviourNamespaces = { "Player", "Core", "Weapons", "Enemies", "Bosses", "Level", "Story", "Ads", "Cave" };
 
-    /// <summary>1 for behaviours, 2 for templates, 3 for scenes and the game's set-up; 0 outside the game.</summary>
+    /// <summary>
+    /// 1 for behaviours, 2 for templates, 3 for the level classes and the story's templates and
+    /// screens, 4 for the scene kit, the scenes and the game's set-up; 0 outside the game.
+    /// </summary>
     private static int Layer(Type t)
     {
         var ns = t.Namespace ?? "";
         if (!ns.StartsWith("Hammerlight.Game", StringComparison.Ordinal) || t.Assembly != typeof(GameSetup).Assembly) return 0;
         if (ns == "Hammerlight.Game.Templates") return 2;
         if (BehaviourNamespaces.Any(b => ns == "Hammerlight.Game." + b)) return 1;
-        return 3;
+        if (ns is "Hammerlight.Game.Scenes.Levels" or "Hammerlight.Game.Scenes.Story") return 3;
+        return 4;
     }
 
-    [Fact]
-    public void No_behaviour_or_template_uses_a_layer_above_it()
+    /// <summary>The layers whose arrows are checked, with the source folders that hold them.</summary>
+    public static TheoryData<int, string[]> CheckedLayers() => new()
     {
+        { 1, BehaviourNamespaces.Select(n => n.ToLowerInvariant()).ToArray() },
+        { 2, new[] { "Templates" } },
+        { 3, new[] { Path.Combine("Scenes", "Levels"), Path.Combine("Scenes", "Story") } },
+    };
+
+    [Theory]
+    [MemberData(nameof(CheckedLayers))]
+    public void No_type_uses_a_layer_above_its_own(int layer, string[] folders)
+    {
+        Assert.NotEmpty(folders);
         var faults = new List<string>();
-        foreach (var type in typeof(GameSetup).Assembly.GetTypes())
+        foreach (var type in typeof(GameSetup).Assembly.GetTypes().Where(t => Layer(t) == layer))
         {
-            var from = Layer(type);
             foreach (var used in References(type).Distinct())
             {
-                if (Layer(used) > from) faults.Add($"{type.FullName} uses {used.FullName}");
+                if (Layer(used) > layer) faults.Add($"{type.FullName} uses {used.FullName}");
             }
         }
         Assert.True(faults.Count == 0, string.Join("\n", faults.Distinct()));
     }
 
-    [Fact]
-    public void No_behaviour_or_template_source_names_a_type_of_a_layer_above_it()
+    [Theory]
+    [MemberData(nameof(CheckedLayers))]
+    public void No_source_names_a_type_of_a_layer_above_its_own(int layer, string[] folders)
     {
         var game = Path.Combine(Platform.Content.ContentLocator.RepositoryRoot()!, "src", "Hammerlight.Game");
-        var types = typeof(GameSetup).Assembly.GetTypes().Where(t => !t.IsNested && t.Name.All(c => char.IsLetterOrDigit(c) || c == '_')).ToList();
+        var above = typeof(GameSetup).Assembly.GetTypes()
+            .Where(t => !t.IsNested && t.Name.All(c => char.IsLetterOrDigit(c) || c == '_') && Layer(t) > layer)
+            .Select(t => t.Name).ToHashSet();
         var faults = new List<string>();
-        foreach (var (folders, layer) in new[] { (BehaviourNamespaces.Select(n => n.ToLowerInvariant()).ToArray(), 1), (new[] { "Templates" }, 2) })
+        foreach (var folder in folders)
         {
-            var above = types.Where(t => Layer(t) > layer).Select(t => t.Name).ToHashSet();
-            foreach (var folder in folders)
+            foreach (var file in Directory.GetFiles(Path.Combine(game, folder), "*.cs", SearchOption.AllDirectories))
             {
-                foreach (var file in Directory.GetFiles(Path.Combine(game, folder), "*.cs", SearchOption.AllDirectories))
-                {
-                    foreach (var name in NamesIn(File.ReadAllText(file)).Where(above.Contains).Distinct())
-                        faults.Add($"{Path.GetRelativePath(game, file)} names {name}");
-                }
+                foreach (var name in NamesIn(File.ReadAllText(file)).Where(above.Contains).Distinct())
+                    faults.Add($"{Path.GetRelativePath(game, file)} names {name}");
             }
         }
         Assert.True(faults.Count == 0, string.Join("\n", faults));
@@ -101,7 +114,8 @@ public class LayeringTests
     public void The_check_sees_a_use_made_only_inside_a_lambda_in_a_method_body()
     {
         Assert.Contains(References(typeof(UsesScenesInALambda)), t => t == typeof(GameScenes));
-        Assert.Equal(3, Layer(typeof(GameScenes)));
+        Assert.Equal(4, Layer(typeof(GameScenes)));
+        Assert.Equal(3, Layer(typeof(Hammerlight.Game.Scenes.Levels.LevelBuild)));
         Assert.Equal(1, Layer(typeof(Hammerlight.Game.Player.PlayerMove)));
         Assert.Equal(2, Layer(typeof(Hammerlight.Game.Templates.TemplateKit)));
     }

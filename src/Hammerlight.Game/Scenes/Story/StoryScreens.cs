@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Hammerlight.Game.Core;
 using Hammerlight.Game.Player;
 using Hammerlight.Game.Story;
 using Hammerlight.Game.Templates;
@@ -26,7 +27,7 @@ public static class StoryScreens
         var inventory = InventoryScreen.Build(scene);
         AddPause(scene, inventory);
         var back = inventory.GameObject.AddComponent<MenuBackKey>();
-        back.panels = scene.Name == GameScenes.SafeRoom
+        back.panels = scene.Name == SceneNames.SafeRoom
             ? new GameObject?[] { AddLevelSelect(scene, p).GameObject, inventory.inventoryCanvas }
             : new GameObject?[] { inventory.inventoryCanvas };
     }
