@@ -2,7 +2,6 @@ using System.Numerics;
 using Hammerlight.Game.Enemies;
 using Hammerlight.Platform;
 using Hammerlight.Platform.Animation;
-using Hammerlight.Platform.Audio;
 using Hammerlight.Platform.Physics;
 using Hammerlight.Platform.Rendering;
 using static Hammerlight.Platform.Animation.AnimatorController;

@@ -1,9 +1,7 @@
 using System.Numerics;
 using Hammerlight.Platform;
-using Hammerlight.Platform.Animation;
 using Hammerlight.Platform.Effects;
 using Hammerlight.Platform.Physics;
-using Hammerlight.Platform.Rendering;
 
 namespace Hammerlight.Game.Templates;
 

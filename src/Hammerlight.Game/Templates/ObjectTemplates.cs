@@ -1,9 +1,7 @@
 using System.Numerics;
 using Hammerlight.Game.Level;
 using Hammerlight.Platform;
-using Hammerlight.Platform.Animation;
 using Hammerlight.Platform.Physics;
-using Hammerlight.Platform.Rendering;
 
 namespace Hammerlight.Game.Templates;
 

@@ -8,7 +8,6 @@ using Hammerlight.Platform.Animation;
 using Hammerlight.Platform.Audio;
 using Hammerlight.Platform.Effects;
 using Hammerlight.Platform.Physics;
-using Hammerlight.Platform.Rendering;
 using static Hammerlight.Platform.Animation.AnimatorController;
 
 namespace Hammerlight.Game.Templates;

@@ -1,9 +1,7 @@
 using System.Numerics;
 using Hammerlight.Game.Weapons;
 using Hammerlight.Platform;
-using Hammerlight.Platform.Audio;
 using Hammerlight.Platform.Physics;
-using Hammerlight.Platform.Rendering;
 
 namespace Hammerlight.Game.Templates;
 

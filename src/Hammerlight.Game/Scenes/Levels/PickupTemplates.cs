@@ -3,7 +3,6 @@ using Hammerlight.Game.Level;
 using Hammerlight.Game.Story;
 using Hammerlight.Game.Templates;
 using Hammerlight.Platform;
-using Hammerlight.Platform.Physics;
 using Hammerlight.Platform.UI;
 namespace Hammerlight.Game.Scenes.Levels;
 

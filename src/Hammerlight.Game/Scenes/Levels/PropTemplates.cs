@@ -3,7 +3,6 @@ using Hammerlight.Game.Level;
 using Hammerlight.Game.Templates;
 using Hammerlight.Platform;
 using Hammerlight.Platform.Effects;
-using Hammerlight.Platform.Physics;
 namespace Hammerlight.Game.Scenes.Levels;
 
 /// <summary>Checkpoints, death zones, the level's exit, the save point and the small props.</summary>

@@ -2,8 +2,6 @@ using System.Numerics;
 using Hammerlight.Game.Story;
 using Hammerlight.Game.Templates;
 using Hammerlight.Platform;
-using Hammerlight.Platform.Physics;
-using Hammerlight.Platform.Rendering;
 using Hammerlight.Platform.UI;
 
 namespace Hammerlight.Game.Scenes.Story;
