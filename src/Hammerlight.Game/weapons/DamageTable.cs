@@ -9,20 +9,22 @@ namespace Hammerlight.Game.Weapons;
 /// Who damages whom. Every weapon's own file decides, by the struck object's tag, in what order
 /// it sounds, shows its effect and goes back to its pool; the blows themselves land here.
 /// <code>
-/// struck (tag)        bullet / blue    hammer           rock             tree bullet  bomb          bat bullet  platform / pit
-/// pig "Enemy"         kind's damage    weapon, knocked  5, shoved        -            100, knocked  -           100
-/// shadow pig          kind's damage    weapon, knocked  5, shoved        -            100, knocked  -           100
-/// cannon head         weapon, no knock weapon, knocked  shoved only      -            -             -           100
-/// crate               hit              hit              hit              -            -             -           -
-/// bomb                sets it off      -                sets it off      -            -             -           -
-/// rolling rock        breaks it        -                breaks it        -            -             -           -
-/// chameleon           10 and a push    10 and a push    dizzy for 3 s    -            -             -           -
-/// bunny               10               -                -                -            -             5           -
-/// ghost               10               -                -                -            -             -           all its life
-/// rhino               -                -                -                5            10-18         -           -
-/// blackbird           dies             -                -                -            -             -           -
+/// struck (tag)    bullet, blue one   hammer           thrown rock     tree bullet  bomb          bat's shot  platform  pit
+/// pig "Enemy"     kind's damage      weapon, knocked  5, shoved       -            100, knocked  -           100       100
+/// shadow pig      kind's damage      weapon, knocked  5, shoved       -            100, knocked  -           100       100
+/// cannon head     kind's, no knock   weapon, knocked  shoved only     -            -             -           -         100
+/// crate           breaks             breaks           breaks          -            -             -           -         -
+/// bomb            sets it off        -                sets it off     -            -             -           -         -
+/// rolling rock    breaks             -                breaks          -            -             -           -         -
+/// chameleon       10 and a push      10 and a push    dizzy for 3 s   -            -             -           -         -
+/// bunny           10                 -                -               -            -             5           -         -
+/// ghost           10                 -                -               -            -             -           -         all its life
+/// rhino           -                  -                -               5            10 to 18      -           -         -
+/// blackbird       dies (any kind)    -                -               -            -             -           -         -
 /// </code>
-/// The dash hurts crates, dash crates, shadow pigs and blackbirds (see the player's attacks).
+/// "Kind's damage" is the weapon's for a normal bullet and <see cref="BulletScript.BlueDamage"/>
+/// for a blue one; "weapon" is the player's weapon damage. The dash hurts crates, dash crates,
+/// shadow pigs and blackbirds (see the player's attacks).
 /// </summary>
 public static class DamageTable
 {
