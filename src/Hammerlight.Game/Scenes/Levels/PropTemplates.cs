@@ -99,7 +99,8 @@ public static class PropTemplates
         Name = "ladder",
         Create = (o, b) =>
         {
-            var l = b.Create(o, "LadderPiece");
+            // A rung is ground to stand on once solid (the knight can jump from it).
+            var l = b.Create(o, "LadderPiece", "Ground");
             TemplateKit.StaticBody(l);
             var box = TemplateKit.Trigger(l, o.SizeOr(new Vector2(1f, 0.25f)));
             TemplateKit.Sprite(l, TemplateKit.PropsSheet, "ladder", Vector2.One, "Props");
