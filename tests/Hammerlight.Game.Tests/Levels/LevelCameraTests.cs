@@ -34,11 +34,13 @@ public class LevelCameraTests
     public static TheoryData<string, string, float, float, float, float> Maps() => new()
     {
         // a property set on the map (or none)   the view's bounds: left, bottom, right, top
-        { "", "", -40f, -1f, -10f, 12f },
-        { "viewBottom", "-3", -40f, -3f, -10f, 12f },
-        { "viewLeft", "-45.5", -45.5f, -1f, -10f, 12f },
+        // The ground's box, with 8 units of headroom over its highest tile (12).
+        { "", "", -40f, -1f, -10f, 20f },
+        { "viewBottom", "-3", -40f, -3f, -10f, 20f },
+        { "viewLeft", "-45.5", -45.5f, -1f, -10f, 20f },
+        { "viewTop", "12", -40f, -1f, -10f, 12f },
         // Not a number: the ground's box is used, as if it were not set.
-        { "viewTop", "high", -40f, -1f, -10f, 12f },
+        { "viewTop", "high", -40f, -1f, -10f, 20f },
     };
 
     [Theory]
@@ -78,8 +80,8 @@ public class LevelCameraTests
         Assert.True(at.X - camera.HalfExtents.X < -40f);
         var picture = camera.ViewCenter(new Vector2(at.X, at.Y));
         Assert.Equal(-30f, picture.X, 4);
-        // Up and down the room is as tall as the view or more: the picture stays inside it.
-        Assert.InRange(picture.Y - camera.HalfExtents.Y, -1f - 1e-4f, 12f);
-        Assert.InRange(picture.Y + camera.HalfExtents.Y, -1f, 12f + 1e-4f);
+        // Up and down the room is taller than the view: the picture stays inside it.
+        Assert.InRange(picture.Y - camera.HalfExtents.Y, -1f - 1e-4f, 20f);
+        Assert.InRange(picture.Y + camera.HalfExtents.Y, -1f, 20f + 1e-4f);
     }
 }

@@ -42,9 +42,16 @@ public sealed class LevelFile
     }
 
     /// <summary>
-    /// The part of the world the camera may show: the box around the ground tiles, each side
-    /// replaced by the map's <c>viewLeft</c>, <c>viewRight</c>, <c>viewBottom</c> or <c>viewTop</c>
-    /// where set; null for a level without ground and without all four.
+    /// Room the picture keeps above the highest ground tile, so a knight double-jumping off the
+    /// highest ledge stays in view: his highest jump rises about 6.2.
+    /// </summary>
+    public const float ViewHeadroom = 8f;
+
+    /// <summary>
+    /// The part of the world the camera may show: the box around the ground tiles (with
+    /// <see cref="ViewHeadroom"/> above them), each side replaced by the map's <c>viewLeft</c>,
+    /// <c>viewRight</c>, <c>viewBottom</c> or <c>viewTop</c> where set; null for a level
+    /// without ground and without all four.
     /// </summary>
     public (Vector2 Min, Vector2 Max)? ViewBounds()
     {
@@ -54,7 +61,7 @@ public sealed class LevelFile
             left = g.Cells.Keys.Min(c => c.X);
             right = g.Cells.Keys.Max(c => c.X) + 1;
             bottom = g.Cells.Keys.Min(c => c.Y);
-            top = g.Cells.Keys.Max(c => c.Y) + 1;
+            top = g.Cells.Keys.Max(c => c.Y) + 1 + ViewHeadroom;
         }
         left = MapFloat("viewLeft", left);
         right = MapFloat("viewRight", right);
