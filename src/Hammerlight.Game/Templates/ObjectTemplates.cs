@@ -79,6 +79,31 @@ public static class ObjectTemplates
         return feet;
     }
 
+    /// <summary>
+    /// The player's ladder foot, tagged "LadderTag": a box from his soles down, deep enough that
+    /// coming down fast the rung below turns solid (0.1 s after the box reaches it) before he gets there.
+    /// </summary>
+    public static GameObject AddLadderFoot(Scene scene, GameObject player)
+    {
+        var foot = scene.CreateObject("LadderFoot");
+        foot.Tag = "LadderTag";
+        foot.Layer = Layers.Player;
+        foot.Transform.Position = player.Transform.Position - new Vector3(0f, LadderFootBelow, 0f);
+        var body = foot.AddComponent<PhysicsBody>();
+        body.Type = BodyType.Kinematic;
+        body.GravityScale = 0f;
+        var box = foot.AddComponent<BoxCollider>();
+        box.Size = LadderFootSize;
+        box.IsTrigger = true;
+        var follow = foot.AddComponent<LadderFoot>();
+        follow.target = player;
+        follow.below = LadderFootBelow;
+        return foot;
+    }
+
+    public static readonly Vector2 LadderFootSize = new(0.5f, 1.6f);
+    public const float LadderFootBelow = PlayerTemplate.HalfHeight + 0.8f + 0.02f;
+
     public static SpriteRenderer Sprite(GameObject o, string animation, Vector2 size)
     {
         var s = o.AddComponent<SpriteRenderer>();

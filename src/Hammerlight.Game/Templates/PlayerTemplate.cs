@@ -99,6 +99,7 @@ public static class PlayerTemplate
         var throwPos = o.CreateChild("ThrowRockPos", new Vector3(0.5f, 0.4f, 0f));
         HammerSwing.AddHitBox(o);
         ObjectTemplates.AddFeet(scene, o);
+        ObjectTemplates.AddLadderFoot(scene, o);
 
         var puff = o.CreateChild("JumpParticles", new Vector3(0f, -HalfHeight, 0f));
         var puffFx = puff.AddComponent<ParticleEffect>();

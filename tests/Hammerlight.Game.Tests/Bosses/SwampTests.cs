@@ -52,7 +52,8 @@ public class SwampTests
         Assert.False(state.RootElement.GetProperty("counts").TryGetProperty("Chameleon", out _), "the chameleon is beaten");
         Assert.False(player.GetProperty("isDead").GetBoolean());
         Assert.Equal(12, player.GetProperty("hasKeyForLevels").GetInt32());
-        Assert.True(player.GetProperty("enterDoor").GetBoolean());
-        Assert.Equal(12, player.GetProperty("nextLevel").GetInt32());
+        // "Next" on the level-passed screen led on into the swamp crossing.
+        Assert.Equal("12", state.RootElement.GetProperty("scene").GetString());
+        Assert.Equal(12, player.GetProperty("level").GetInt32());
     }
 }

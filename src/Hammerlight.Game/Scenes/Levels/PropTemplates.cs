@@ -100,7 +100,8 @@ public static class PropTemplates
         Name = "ladder",
         Create = (o, b) =>
         {
-            var l = KitParts.Object(b, o, "LadderPiece");
+            // A rung is ground to stand on once solid (the knight can jump from it).
+            var l = KitParts.Object(b, o, "LadderPiece", "Ground");
             l.AddComponent<PhysicsBody>().Type = BodyType.Static;
             var box = KitParts.Trigger(l, o.SizeOr(new Vector2(1f, 0.25f)));
             KitParts.Sprite(l, "ladder", Vector2.One);
