@@ -29,12 +29,54 @@ public abstract class Collider : Component
 
     internal int Id { get; } = Interlocked.Increment(ref _nextId);
 
-    internal bool Dirty { get; set; } = true;
+    private bool _dirty = true;
+    private PhysicsWorld? _world;
+
+    /// <summary>Set when the shape must be worked out again before the world is next stepped or queried.</summary>
+    internal bool Dirty
+    {
+        get => _dirty;
+        set
+        {
+            _dirty = value;
+            if (value && _world != null) _world.QueueDirty(this);
+        }
+    }
+
+    /// <summary>Place in the world's list of colliders (the order shapes are built in), or -1 once gone.</summary>
+    internal long Order { get; private set; } = -1;
+
+    /// <summary>True while the collider waits in the world's list of shapes to rebuild.</summary>
+    internal bool DirtyQueued { get; set; }
+
+    internal void Register(PhysicsWorld world, long order)
+    {
+        _world = world;
+        Order = order;
+    }
+
+    internal void Unregister()
+    {
+        _world = null;
+        Order = -1;
+    }
 
     internal AetherBody? OwnStaticBody { get; set; }
 
     /// <summary>The body this collider belongs to, or null for a collider that is part of the level.</summary>
-    public PhysicsBody? AttachedBody { get; internal set; }
+    public PhysicsBody? AttachedBody
+    {
+        get => _attachedBody;
+        internal set
+        {
+            if (_attachedBody == value) return;
+            _attachedBody?.AttachedColliders.Remove(this);
+            _attachedBody = value;
+            value?.AttachedColliders.Add(this);
+        }
+    }
+
+    private PhysicsBody? _attachedBody;
 
     internal AetherBody? NativeBody => AttachedBody?.Native ?? OwnStaticBody;
 
@@ -60,6 +102,7 @@ public abstract class Collider : Component
         {
             if (_isTrigger == value) return;
             _isTrigger = value;
+            _world?.TriggerChanged(this);
             foreach (var f in _fixtures) f.IsSensor = value;
             if (_fixtures.Count > 0) Scene.Physics.ApplyFilter(this);
         }

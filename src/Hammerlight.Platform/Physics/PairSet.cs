@@ -22,7 +22,7 @@ internal sealed class PairSet
     }
 
     private readonly List<Pair> _pairs = new();
-    private readonly HashSet<long> _keys = new();
+    private readonly HashSet<long> _keys = new(MixedKey.Instance);
 
     public int Count => _pairs.Count;
 
@@ -48,5 +48,22 @@ internal sealed class PairSet
     {
         _pairs.Clear();
         _keys.Clear();
+    }
+
+    /// <summary>
+    /// A long's own hash is its two halves xor-ed, so pairs of colliders made one after another
+    /// (a row of crates, a pool's copies) would share a few hash codes; mixing the bits spreads them.
+    /// </summary>
+    private sealed class MixedKey : IEqualityComparer<long>
+    {
+        public static readonly MixedKey Instance = new();
+
+        public bool Equals(long x, long y) => x == y;
+
+        public int GetHashCode(long key)
+        {
+            var h = (ulong)key * 0x9E3779B97F4A7C15UL;
+            return (int)(h >> 32) ^ (int)h;
+        }
     }
 }

@@ -28,6 +28,9 @@ public sealed class PhysicsBody : Component
 
     internal AetherBody? Native { get; private set; }
 
+    /// <summary>The colliders that belong to this body, in the order they came to it.</summary>
+    internal List<Collider> AttachedColliders { get; } = new();
+
     internal PhysicsWorld World => Scene.Physics;
 
     /// <summary>True while the body takes part in the simulation (its object is active).</summary>

@@ -26,6 +26,11 @@ public sealed class PhysicsWorld : IDisposable
     private readonly List<Collider> _colliders = new();
     private readonly List<Collider> _triggers = new();
     private readonly List<TargetJoint> _joints = new();
+    private readonly List<Collider> _dirty = new();
+    private readonly List<Collider> _scratch = new();
+    private long _nextOrder;
+    private bool _collidersRemoved;
+    private bool _bodiesRemoved;
 
     private PairSet _contacts = new();
     private PairSet _previousContacts = new();
@@ -57,7 +62,10 @@ public sealed class PhysicsWorld : IDisposable
         _rayQuery = RayCandidate;
         Matrix.Changed += () =>
         {
-            foreach (var c in _colliders) ApplyFilter(c);
+            foreach (var c in _colliders)
+            {
+                if (c.Order >= 0) ApplyFilter(c);
+            }
         };
     }
 
@@ -118,22 +126,26 @@ public sealed class PhysicsWorld : IDisposable
 
     internal void BodyRemoved(PhysicsBody body)
     {
-        _bodies.Remove(body);
-        foreach (var c in _colliders)
+        // Left in the list until the next step: taking it out now would walk every body each time.
+        _bodiesRemoved = true;
+        _scratch.Clear();
+        _scratch.AddRange(body.AttachedColliders);
+        _scratch.Sort(ByOrder.Instance);
+        foreach (var c in _scratch)
         {
-            if (c.AttachedBody == body)
-            {
-                RemoveFixtures(c);
-                c.AttachedBody = null;
-                c.Dirty = true;
-            }
+            RemoveFixtures(c);
+            c.AttachedBody = null;
+            c.Dirty = true;
         }
+        _scratch.Clear();
         if (body.Native != null) _world.Remove(body.Native);
     }
 
     internal void ColliderAdded(Collider c)
     {
+        c.Register(this, _nextOrder++);
         _colliders.Add(c);
+        if (c.IsTrigger) TriggerChanged(c);
         Attach(c);
     }
 
@@ -145,24 +157,59 @@ public sealed class PhysicsWorld : IDisposable
             _world.Remove(c.OwnStaticBody);
             c.OwnStaticBody = null;
         }
-        _colliders.Remove(c);
-        _triggers.Remove(c);
+        if (c.IsTrigger) _triggers.Remove(c);
+        // It keeps naming its body for the end events the other side still gets.
+        c.AttachedBody?.AttachedColliders.Remove(c);
+        c.Unregister();
+        // Taken out of the list at the next step, all at once.
+        _collidersRemoved = true;
+    }
+
+    /// <summary>Keeps the trigger list in the colliders' order as a collider turns into a trigger area or back.</summary>
+    internal void TriggerChanged(Collider c)
+    {
+        if (c.Order < 0) return;
+        var at = _triggers.BinarySearch(c, ByOrder.Instance);
+        if (c.IsTrigger && at < 0) _triggers.Insert(~at, c);
+        else if (!c.IsTrigger && at >= 0) _triggers.RemoveAt(at);
     }
 
     internal void ReattachColliders(GameObject root)
     {
-        foreach (var c in _colliders)
+        _scratch.Clear();
+        CollectColliders(root, _scratch);
+        _scratch.Sort(ByOrder.Instance);
+        foreach (var c in _scratch)
         {
-            for (var o = c.GameObject; o != null; o = o.Parent)
-            {
-                if (o == root)
-                {
-                    RemoveFixtures(c);
-                    Attach(c);
-                    break;
-                }
-            }
+            RemoveFixtures(c);
+            Attach(c);
         }
+        _scratch.Clear();
+    }
+
+    private static void CollectColliders(GameObject o, List<Collider> into)
+    {
+        var comps = o.Components;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is Collider c && c.Order >= 0) into.Add(c);
+        }
+        var children = o.Transform.Children;
+        for (var i = 0; i < children.Count; i++) CollectColliders(children[i].GameObject, into);
+    }
+
+    internal void QueueDirty(Collider c)
+    {
+        if (c.DirtyQueued || c.Order < 0) return;
+        c.DirtyQueued = true;
+        _dirty.Add(c);
+    }
+
+    private sealed class ByOrder : IComparer<Collider>
+    {
+        public static readonly ByOrder Instance = new();
+
+        public int Compare(Collider? x, Collider? y) => x!.Order.CompareTo(y!.Order);
     }
 
     internal void JointAdded(TargetJoint j) => _joints.Add(j);
@@ -209,15 +256,34 @@ public sealed class PhysicsWorld : IDisposable
     /// <summary>Brings shapes up to date with their objects before the world is stepped or queried.</summary>
     internal void Sync()
     {
-        for (var i = 0; i < _colliders.Count; i++)
+        if (_dirty.Count == 0) return;
+        // Built in the colliders' order, as a walk over all of them would, so the library sees
+        // the same shapes made in the same order.
+        if (_dirty.Count > 1) _dirty.Sort(ByOrder.Instance);
+        for (var i = 0; i < _dirty.Count; i++)
         {
-            var c = _colliders[i];
-            if (c.Dirty) c.Rebuild(this);
+            var c = _dirty[i];
+            c.DirtyQueued = false;
+            if (c.Dirty && c.Order >= 0) c.Rebuild(this);
         }
+        _dirty.Clear();
     }
+
+    private static readonly Predicate<Collider> Gone = c => c.Order < 0;
+    private static readonly Predicate<PhysicsBody> BodyGone = b => b.Native == null;
 
     internal void Step(float dt)
     {
+        if (_collidersRemoved)
+        {
+            _colliders.RemoveAll(Gone);
+            _collidersRemoved = false;
+        }
+        if (_bodiesRemoved)
+        {
+            _bodies.RemoveAll(BodyGone);
+            _bodiesRemoved = false;
+        }
         Sync();
         var g = Gravity;
         for (var i = 0; i < _bodies.Count; i++)
@@ -296,10 +362,10 @@ public sealed class PhysicsWorld : IDisposable
     private void CollectOverlaps(PairSet into)
     {
         _overlapInto = into;
-        for (var i = 0; i < _colliders.Count; i++)
+        for (var i = 0; i < _triggers.Count; i++)
         {
-            var c = _colliders[i];
-            if (!c.IsTrigger || !c.IsLive) continue;
+            var c = _triggers[i];
+            if (!c.IsLive) continue;
             _querySensor = c;
             var fixtures = c.Fixtures;
             for (var f = 0; f < fixtures.Count; f++)
@@ -428,6 +494,8 @@ public sealed class PhysicsWorld : IDisposable
         _world.Clear();
         _bodies.Clear();
         _colliders.Clear();
+        _triggers.Clear();
+        _dirty.Clear();
         _joints.Clear();
     }
 }
