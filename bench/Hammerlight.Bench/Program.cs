@@ -33,6 +33,7 @@ public static class Program
     {
         if (args.Length > 0 && args[0] == "frames") return Frames(args.Length > 1 && int.TryParse(args[1], out var f) ? f : 600);
         if (args.Length > 1 && args[0] == "level") return Level(args[1]);
+        if (args.Length > 0 && args[0] == "scale") return Scale(args);
         var steps = args.Length > 0 && int.TryParse(args[0], out var n) ? n : Measured;
         // Best of three runs each, so that a busy machine disturbs the ratios less.
         EngineRun best = default;
@@ -54,6 +55,29 @@ public static class Program
         Console.WriteLine($"engine over the library stepping the same world alone: {best.Seconds / aetherSeconds:F2}x");
         Console.WriteLine($"allocated per step after warm-up: {best.BytesPerStep:F1} bytes (goal 0); the library alone allocates {aetherBytes:F1}");
         return 0;
+    }
+
+    /// <summary>scale [--json] [--case NAME] [--n N]</summary>
+    private static int Scale(string[] args)
+    {
+        string? only = null;
+        int? n = null;
+        for (var i = 1; i < args.Length; i++)
+        {
+            if (args[i] == "--case" && i + 1 < args.Length) only = args[++i];
+            else if (args[i] == "--n" && i + 1 < args.Length && int.TryParse(args[i + 1], out var v) && v > 0) { n = v; i++; }
+            else if (args[i] != "--json")
+            {
+                Console.Error.WriteLine("scale: unknown argument " + args[i] + " (use: scale [--json] [--case crates-awake|crates-asleep|pigs] [--n N])");
+                return 2;
+            }
+        }
+        if (only is not (null or "crates-awake" or "crates-asleep" or "pigs"))
+        {
+            Console.Error.WriteLine("scale: no case named " + only + " (crates-awake, crates-asleep, pigs)");
+            return 2;
+        }
+        return ScaleBench.Run(args.Contains("--json"), only, n);
     }
 
     /// <summary>

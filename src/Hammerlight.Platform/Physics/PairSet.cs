@@ -7,22 +7,26 @@ internal sealed class PairSet
 {
     internal readonly struct Pair
     {
-        public Pair(long key, Collider a, Collider b, Vector2 normal)
+        public Pair(long key, Collider a, Collider b, Vector2 normal, bool wasTouching)
         {
             Key = key;
             A = a;
             B = b;
             Normal = normal;
+            WasTouching = wasTouching;
         }
 
         public long Key { get; }
         public Collider A { get; }
         public Collider B { get; }
         public Vector2 Normal { get; }
+
+        /// <summary>The pair touched in the step before too (its event is a stay, not a begin).</summary>
+        public bool WasTouching { get; }
     }
 
     private readonly List<Pair> _pairs = new();
-    private readonly HashSet<long> _keys = new(MixedKey.Instance);
+    private readonly Dictionary<long, int> _keys = new(MixedKey.Instance);
 
     public int Count => _pairs.Count;
 
@@ -35,13 +39,28 @@ internal sealed class PairSet
         return ((long)lo << 32) | (uint)hi;
     }
 
-    public bool Contains(long key) => _keys.Contains(key);
+    public bool Contains(long key) => _keys.ContainsKey(key);
 
-    public void Add(Collider a, Collider b, Vector2 normal)
+    /// <summary>The pair with this key, when the set holds it.</summary>
+    public bool TryGet(long key, out Pair pair)
     {
-        var key = KeyOf(a, b);
-        if (!_keys.Add(key)) return;
-        _pairs.Add(new Pair(key, a, b, normal));
+        if (_keys.TryGetValue(key, out var at))
+        {
+            pair = _pairs[at];
+            return true;
+        }
+        pair = default;
+        return false;
+    }
+
+    public void Add(Collider a, Collider b, Vector2 normal) => Add(KeyOf(a, b), a, b, normal, false);
+
+    /// <summary>Adds the pair unless it is already in; the first one found keeps its place and normal.</summary>
+    public bool Add(long key, Collider a, Collider b, Vector2 normal, bool wasTouching)
+    {
+        if (!_keys.TryAdd(key, _pairs.Count)) return false;
+        _pairs.Add(new Pair(key, a, b, normal, wasTouching));
+        return true;
     }
 
     public void Clear()

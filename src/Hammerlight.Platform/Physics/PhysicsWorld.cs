@@ -311,21 +311,25 @@ public sealed class PhysicsWorld : IDisposable
     {
         (_previousContacts, _contacts) = (_contacts, _previousContacts);
         _contacts.Clear();
-        CollectContacts(_contacts);
+        var carried = CollectContacts(_contacts, _previousContacts);
 
         (_previousOverlaps, _overlaps) = (_overlaps, _previousOverlaps);
         _overlaps.Clear();
         CollectOverlaps(_overlaps);
 
-        for (var i = 0; i < _previousContacts.Count; i++)
+        // When every touch of the step before goes on, none has ended: no need to look for one.
+        if (carried < _previousContacts.Count)
         {
-            var p = _previousContacts[i];
-            if (!_contacts.Contains(p.Key)) DeliverContact(p, EventPhase.End);
+            for (var i = 0; i < _previousContacts.Count; i++)
+            {
+                var p = _previousContacts[i];
+                if (!_contacts.Contains(p.Key)) DeliverContact(p, EventPhase.End);
+            }
         }
         for (var i = 0; i < _contacts.Count; i++)
         {
             var p = _contacts[i];
-            DeliverContact(p, _previousContacts.Contains(p.Key) ? EventPhase.Stay : EventPhase.Begin);
+            DeliverContact(p, p.WasTouching ? EventPhase.Stay : EventPhase.Begin);
         }
         for (var i = 0; i < _previousOverlaps.Count; i++)
         {
@@ -339,9 +343,11 @@ public sealed class PhysicsWorld : IDisposable
         }
     }
 
-    private void CollectContacts(PairSet into)
+    /// <summary>This step's touching pairs in the library's order; returns how many of them touched in the step before.</summary>
+    private static int CollectContacts(PairSet into, PairSet previous, AetherWorld world)
     {
-        var head = _world.ContactList;
+        var carried = 0;
+        var head = world.ContactList;
         for (var c = head.Next; c != null && c != head; c = c.Next)
         {
             if (!c.IsTouching || !c.Enabled) continue;
@@ -349,15 +355,26 @@ public sealed class PhysicsWorld : IDisposable
             var fb = c.FixtureB;
             if (fa.IsSensor || fb.IsSensor) continue;
             if (fa.Tag is not Collider a || fb.Tag is not Collider b || a == b) continue;
-            var normal = Vector2.Zero;
-            if (c.Manifold.PointCount > 0)
+            var key = PairSet.KeyOf(a, b);
+            var had = previous.TryGet(key, out var before);
+            Vector2 normal;
+            // Two sleeping sides have not moved and their touch was not worked out again: it
+            // faces the way it faced in the step before.
+            if (had && !Moving(fa.Body) && !Moving(fb.Body)) normal = before.A == a ? before.Normal : -before.Normal;
+            else if (c.Manifold.PointCount > 0)
             {
                 c.GetWorldManifold(out var n, out _);
                 normal = PhysicsBody.ToVec(n);
             }
-            into.Add(a, b, normal);
+            else normal = Vector2.Zero;
+            if (into.Add(key, a, b, normal, had) && had) carried++;
         }
+        return carried;
     }
+
+    private static bool Moving(AetherBody b) => b.Awake && b.BodyType != AetherBodyType.Static;
+
+    private int CollectContacts(PairSet into, PairSet previous) => CollectContacts(into, previous, _world);
 
     private void CollectOverlaps(PairSet into)
     {

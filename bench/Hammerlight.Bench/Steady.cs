@@ -1,0 +1,81 @@
+using System.Diagnostics;
+
+namespace Hammerlight.Bench;
+
+/// <summary>
+/// Times a step in batches: warms up until the runtime has finished compiling the hot code
+/// (a minimum time, then until the batch times stop falling), then reports the median batch.
+/// </summary>
+public static class Steady
+{
+    /// <summary>Median microseconds per call of <paramref name="step"/> once the figures are steady.</summary>
+    public static double MedianMicroseconds(Action step, double warmSeconds = 1.5, int batches = 15, double batchSeconds = 0.1)
+    {
+        var perBatch = BatchSize(step, batchSeconds);
+        WarmUp(() => Batch(step, perBatch), warmSeconds);
+        var times = new List<double>(batches);
+        for (var i = 0; i < batches; i++) times.Add(Batch(step, perBatch));
+        return Median(times);
+    }
+
+    /// <summary>
+    /// Both steps warmed up and then timed in alternating batches, so that a change in the
+    /// machine's speed during the run falls on both alike and their ratio holds.
+    /// </summary>
+    public static (double A, double B) MedianMicroseconds(Action a, Action b, int batches = 15, double batchSeconds = 0.1)
+    {
+        var perA = BatchSize(a, batchSeconds);
+        var perB = BatchSize(b, batchSeconds);
+        WarmUp(() => Batch(a, perA) + Batch(b, perB));
+        var ta = new List<double>(batches);
+        var tb = new List<double>(batches);
+        for (var i = 0; i < batches; i++)
+        {
+            ta.Add(Batch(a, perA));
+            tb.Add(Batch(b, perB));
+        }
+        return (Median(ta), Median(tb));
+    }
+
+    private static int BatchSize(Action step, double batchSeconds)
+    {
+        var probe = Stopwatch.StartNew();
+        var probeSteps = 0;
+        while (probe.Elapsed.TotalSeconds < 0.05 || probeSteps < 3)
+        {
+            step();
+            probeSteps++;
+        }
+        return Math.Max(5, (int)(batchSeconds / (probe.Elapsed.TotalSeconds / probeSteps)));
+    }
+
+    private static void WarmUp(Func<double> batch, double warmSeconds = 1.5)
+    {
+        var warm = Stopwatch.StartNew();
+        var recent = new List<double>();
+        while (true)
+        {
+            recent.Add(batch());
+            if (warm.Elapsed.TotalSeconds < warmSeconds || recent.Count < 10) continue;
+            // Steady: the last five batches are no faster than the five before them (within 3%).
+            var last = Median(recent.GetRange(recent.Count - 5, 5));
+            var before = Median(recent.GetRange(recent.Count - 10, 5));
+            if (last >= before * 0.97 || warm.Elapsed.TotalSeconds > warmSeconds * 6) break;
+        }
+    }
+
+    private static double Batch(Action step, int steps)
+    {
+        var start = Stopwatch.GetTimestamp();
+        for (var i = 0; i < steps; i++) step();
+        return Stopwatch.GetElapsedTime(start).TotalMicroseconds / steps;
+    }
+
+    public static double Median(List<double> values)
+    {
+        var sorted = values.ToArray();
+        Array.Sort(sorted);
+        var m = sorted.Length / 2;
+        return sorted.Length % 2 == 1 ? sorted[m] : (sorted[m - 1] + sorted[m]) / 2;
+    }
+}
