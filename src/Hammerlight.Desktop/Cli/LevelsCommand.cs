@@ -14,11 +14,12 @@ namespace Hammerlight.Desktop.Cli;
 /// </summary>
 public static class LevelsCommand
 {
-    public const string Usage = "usage: hammerlight levels check [DIR] | levels run LEVEL REPLAY [--copies K] [--shift S]";
+    public const string Usage = "usage: hammerlight levels check [DIR] | levels run LEVEL REPLAY [--copies K] [--shift S] | levels cave --seed N --out FILE.tmj [...]";
 
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
     {
         if (args.Length >= 1 && args[0] == "run") return RunReplay(args[1..], stdout, stderr);
+        if (args.Length >= 1 && args[0] == "cave") return CaveLevelCommand.Run(args[1..], stdout, stderr);
         if (args.Length is < 1 or > 2 || args[0] != "check")
         {
             stderr.WriteLine(Usage);

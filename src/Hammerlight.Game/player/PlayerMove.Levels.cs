@@ -137,7 +137,7 @@ public sealed partial class PlayerMove
     private IEnumerator<Wait> EnterLevelDelay(int lvl)
     {
         yield return Wait.Seconds(0.5f);
-        Engine.LoadScene(SceneName(lvl));
+        Engine.LoadScene(SceneToLoad(lvl));
     }
 
     /// <summary>The ad controller's way into a level: saved and loaded at once, without the loading screen.</summary>
@@ -148,7 +148,7 @@ public sealed partial class PlayerMove
         nextLevel = lvl;
         SavePlayer();
         SaveWorldRecord();
-        Engine.LoadScene(SceneName(lvl));
+        Engine.LoadScene(SceneToLoad(lvl));
     }
 
     /// <summary>Leaves for the safe room. The level's world record is not written, so what was collected since the last save comes back.</summary>
@@ -319,6 +319,13 @@ public sealed partial class PlayerMove
         if (values != null) Array.Copy(values, copy, Math.Min(length, values.Length));
         return copy;
     }
+
+    /// <summary>
+    /// The scene a level number leads to. Past the last level of a finished game there is no
+    /// level scene to load, so "next" there goes to the ending instead of nowhere.
+    /// </summary>
+    private string SceneToLoad(int lvl) =>
+        hasKeyForLevels == FinalKey && !Engine.HasScene(SceneName(lvl)) ? EndingScene : SceneName(lvl);
 
     public static string SceneName(int lvl) => lvl.ToString(CultureInfo.InvariantCulture);
 }
