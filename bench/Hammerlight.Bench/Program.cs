@@ -32,7 +32,7 @@ public static class Program
     public static int Main(string[] args)
     {
         if (args.Length > 0 && args[0] == "frames") return Frames(args.Length > 1 && int.TryParse(args[1], out var f) ? f : 600);
-        if (args.Length > 1 && args[0] == "level") return Level(args[1]);
+        if (args.Length > 1 && args[0] == "level") return LevelBench.Run(args[1]);
         if (args.Length > 0 && args[0] == "scale") return Scale(args);
         var steps = args.Length > 0 && int.TryParse(args[0], out var n) ? n : Measured;
         // Best of three runs each, so that a busy machine disturbs the ratios less.
@@ -94,45 +94,6 @@ public static class Program
         var m = Hammerlight.Desktop.DesktopCommands.MeasureFrames("0", frames);
         Console.WriteLine($"scene 0 at 1280x720: start-up to first frame {m.StartupMs:F0} ms; over {m.FrameMs.Count} frames median {m.MedianMs:F2} ms, 99th percentile {m.Percentile99Ms:F2} ms (goal < 16.7 ms)");
         return 0;
-    }
-
-    /// <summary>
-    /// A level as the game builds it from its file, entered with a save that points at it, the
-    /// player walking right: steps per second and bytes allocated per step after warm-up.
-    /// </summary>
-    private static int Level(string name)
-    {
-        var folder = Path.Combine(Path.GetTempPath(), "hammerlight-bench-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(folder);
-        try
-        {
-            var saves = new Hammerlight.Platform.Storage.SaveDirectory(folder, _ => { });
-            var level = int.TryParse(name, out var n) ? n : 0;
-            SaveSystem.Save(saves, new Hammerlight.Game.Player.PlayerMove { nextLevel = level, hasKeyForLevels = level, lives = 6, language = "en" });
-            var engine = GameSetup.CreateEngine(1);
-            engine.Services.Add(saves);
-            if (!engine.HasScene(name))
-            {
-                Console.Error.WriteLine("level: no scene named " + name);
-                return 2;
-            }
-            engine.LoadSceneNow(name);
-            engine.Input.Press(PlayerAction.WalkRight);
-            for (var i = 0; i < Warmup; i++) engine.Frame(GameTime.FixedStep);
-            GC.Collect();
-            const int steps = 3000;
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            var watch = Stopwatch.StartNew();
-            for (var i = 0; i < steps; i++) engine.Frame(GameTime.FixedStep);
-            watch.Stop();
-            var bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)steps;
-            Console.WriteLine($"level {name} ({engine.Scene!.Objects.Count} objects), player walking right: {steps / watch.Elapsed.TotalSeconds:F0} steps/s, {watch.Elapsed.TotalMilliseconds * 1000 / steps:F1} us/step, {bytes:F1} bytes allocated per step");
-            return 0;
-        }
-        finally
-        {
-            Directory.Delete(folder, true);
-        }
     }
 
     private readonly record struct EngineRun(double Seconds, double LibrarySeconds, double BytesPerStep, int LiveEffects);

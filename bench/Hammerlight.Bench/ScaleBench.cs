@@ -43,18 +43,17 @@ public static class ScaleBench
         }
         if (onlyCase is null or "pigs")
         {
-            foreach (var n in sizes) rows.Add(Report(json, new Row("pigs", n, Measure(() => EnginePigs(n)), null)));
+            foreach (var n in sizes)
+            {
+                GC.Collect();
+                GC.WaitForPendingFinalizers();
+                var us = Steady.MedianMicroseconds(() => EnginePigs(n), perBatch: Math.Clamp(20000 / n, 5, 200));
+                rows.Add(Report(json, new Row("pigs", n, us, null)));
+            }
         }
         nkast.Aether.Physics2D.Settings.AllowSleep = true;
         if (!json && onlyCase == null && onlyN == null) Summary(rows);
         return 0;
-    }
-
-    private static double Measure(Func<Action> build)
-    {
-        GC.Collect();
-        GC.WaitForPendingFinalizers();
-        return Steady.MedianMicroseconds(build());
     }
 
     private static Row Report(bool json, Row r)

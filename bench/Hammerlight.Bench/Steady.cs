@@ -8,11 +8,18 @@ namespace Hammerlight.Bench;
 /// </summary>
 public static class Steady
 {
-    /// <summary>Median microseconds per call of <paramref name="step"/> once the figures are steady.</summary>
-    public static double MedianMicroseconds(Action step, double warmSeconds = 1.5, int batches = 15, double batchSeconds = 0.1)
+    /// <summary>
+    /// Median microseconds per step of a world that changes as it runs (creatures walking about):
+    /// one copy warms the runtime up, then a fresh copy is stepped <paramref name="settle"/> steps
+    /// and timed over a fixed number of steps, so every run times the same stretch of play.
+    /// </summary>
+    public static double MedianMicroseconds(Func<Action> build, int perBatch, int batches = 15, int settle = 100)
     {
-        var perBatch = BatchSize(step, batchSeconds);
-        WarmUp(() => Batch(step, perBatch), warmSeconds);
+        var warm = build();
+        WarmUp(() => Batch(warm, perBatch));
+        GC.Collect();
+        var step = build();
+        for (var i = 0; i < settle; i++) step();
         var times = new List<double>(batches);
         for (var i = 0; i < batches; i++) times.Add(Batch(step, perBatch));
         return Median(times);

@@ -67,7 +67,12 @@ public sealed class Replay
     public void Feed(long step, InputState input)
     {
         var held = At(step);
-        foreach (var (action, _) in Letters) input.Set(action, held.Has(action));
+        // Indexed: a foreach over the list would box its enumerator in every step.
+        for (var i = 0; i < Letters.Count; i++)
+        {
+            var action = Letters[i].Action;
+            input.Set(action, held.Has(action));
+        }
     }
 
     public static Replay Parse(string text)
