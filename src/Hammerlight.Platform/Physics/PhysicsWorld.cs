@@ -232,11 +232,16 @@ public sealed class PhysicsWorld : IDisposable
         c.Dirty = true;
     }
 
-    internal void RemoveFixtures(Collider c)
+    /// <summary>
+    /// Takes the collider's shapes out of the world. With <paramref name="keep"/> (the object is
+    /// only put away, as a pool does) they are kept to go back in unchanged when it returns.
+    /// </summary>
+    internal void RemoveFixtures(Collider c, bool keep = false)
     {
         if (c.Fixtures.Count == 0) return;
+        var body = c.Fixtures[0].Body;
         foreach (var f in c.Fixtures) f.Body?.Remove(f);
-        c.ClearFixtureList();
+        c.ClearFixtureList(keep ? body : null);
         // The library works the mass out again from the shapes that are left; keep the body's own.
         c.AttachedBody?.ApplyMass();
     }
