@@ -132,7 +132,11 @@ public sealed class GameObject
         _components.Add(component);
         Scene.ComponentAdded(component);
         component.OnAttached();
-        if (_activeInHierarchy) component.OnActiveChanged(true);
+        if (_activeInHierarchy)
+        {
+            component.OnActiveChanged(true);
+            Scene.ActivityChanged(component, _activeInHierarchy);
+        }
         return component;
     }
 
@@ -163,7 +167,11 @@ public sealed class GameObject
         }
         _activeInHierarchy = now;
         if (!now) ActivationEpoch++;
-        foreach (var c in _components) c.OnActiveChanged(now);
+        foreach (var c in _components)
+        {
+            c.OnActiveChanged(now);
+            Scene.ActivityChanged(c, _activeInHierarchy);
+        }
         foreach (var child in Transform.ChildList) child.GameObject.RefreshHierarchyActive();
     }
 
@@ -182,7 +190,11 @@ public sealed class GameObject
         {
             _activeInHierarchy = false;
             ActivationEpoch++;
-            foreach (var c in _components) c.OnActiveChanged(false);
+            foreach (var c in _components)
+            {
+                c.OnActiveChanged(false);
+                Scene.ActivityChanged(c, false);
+            }
         }
         foreach (var c in _components) c.OnDestroyed();
         Transform.SetParentSilently(null);
