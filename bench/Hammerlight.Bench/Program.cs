@@ -92,7 +92,7 @@ public static class Program
             return 2;
         }
         var m = Hammerlight.Desktop.DesktopCommands.MeasureFrames("0", frames);
-        Console.WriteLine($"scene 0 at 1280x720: start-up to first frame {m.StartupMs:F0} ms; over {m.FrameMs.Count} frames median {m.MedianMs:F2} ms, 99th percentile {m.Percentile99Ms:F2} ms (goal < 16.7 ms)");
+        Console.WriteLine($"scene 0 at 1280x720: process start to the first frame shown at full size {m.StartupMs:F0} ms; over {m.FrameMs.Count} frames (present to present) median {m.MedianMs:F2} ms, 99th percentile {m.Percentile99Ms:F2} ms (goal < 16.7 ms); {m.SteadyBytesPerFrame:F1} bytes allocated per frame in steady play (goal 0)");
         return 0;
     }
 

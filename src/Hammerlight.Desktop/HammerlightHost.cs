@@ -27,7 +27,6 @@ public sealed class HammerlightHost : Microsoft.Xna.Framework.Game
     private readonly HostRun _run;
     private readonly GraphicsDeviceManager _graphics;
     private readonly Stopwatch _clock = Stopwatch.StartNew();
-    private readonly Stopwatch _frameClock = new();
     private readonly SettingsStore _store;
     private readonly SaveDirectory _saves;
     private readonly MotionSmoother _motion = new();
@@ -196,7 +195,6 @@ public sealed class HammerlightHost : Microsoft.Xna.Framework.Game
     protected override void Update(Microsoft.Xna.Framework.GameTime gameTime)
     {
         if (_run.Failure != null) return;
-        _frameClock.Restart();
         var delta = _run.FixedDelta > 0 ? _run.FixedDelta : (float)gameTime.ElapsedGameTime.TotalSeconds;
 
         if (_run.LiveInput && !_settingsScreen.IsOpen) ReadLiveInput();
@@ -394,15 +392,54 @@ public sealed class HammerlightHost : Microsoft.Xna.Framework.Game
         _batch.End();
 
         _framesDrawn++;
-        var frameMs = _frameClock.Elapsed.TotalMilliseconds;
-        if (_framesDrawn == 1) _run.StartupMs = _clock.Elapsed.TotalMilliseconds;
-        else _run.FrameMs.Add(frameMs);
         if (_run.FrameLimit > 0 && _framesDrawn >= _run.FrameLimit)
         {
             if (_run.CaptureLastFrame) Capture();
             Exit();
         }
         base.Draw(gameTime);
+    }
+
+    /// <summary>
+    /// Timings are taken once the frame is on screen: a frame is the time from one present to
+    /// the next, and start-up runs from the process's start to the first frame presented at the
+    /// window's full size.
+    /// </summary>
+    protected override void EndDraw()
+    {
+        base.EndDraw();
+        var now = _clock.Elapsed.TotalMilliseconds;
+        var bytes = GC.GetAllocatedBytesForCurrentThread();
+        if (_presentedAtFullSize)
+        {
+            _run.FrameMs.Add(now - _lastPresentMs);
+            _run.FrameBytes.Add(bytes - _lastPresentBytes);
+        }
+        else if (_engine?.Scene != null && AtFullSize())
+        {
+            _presentedAtFullSize = true;
+            // Room for every frame of a timing run up front, so keeping the figures makes no garbage.
+            if (_run.FrameLimit > 0)
+            {
+                _run.FrameMs.Capacity = Math.Max(_run.FrameMs.Capacity, _run.FrameLimit);
+                _run.FrameBytes.Capacity = Math.Max(_run.FrameBytes.Capacity, _run.FrameLimit);
+            }
+            _run.StartupMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+        }
+        _lastPresentMs = now;
+        _lastPresentBytes = bytes;
+    }
+
+    private bool _presentedAtFullSize;
+    private double _lastPresentMs;
+    private long _lastPresentBytes;
+
+    private bool AtFullSize()
+    {
+        var pp = GraphicsDevice.PresentationParameters;
+        var window = Window.ClientBounds;
+        return pp.BackBufferWidth == _graphics.PreferredBackBufferWidth && pp.BackBufferHeight == _graphics.PreferredBackBufferHeight
+            && window.Width == pp.BackBufferWidth && window.Height == pp.BackBufferHeight;
     }
 
     private void Capture()
@@ -418,8 +455,10 @@ public sealed class HammerlightHost : Microsoft.Xna.Framework.Game
     private void DrawWorld(Scene scene, float alpha)
     {
         _cameras.Clear();
-        foreach (var c in scene.Cameras)
+        var cameras = scene.Cameras;
+        for (var i = 0; i < cameras.Count; i++)
         {
+            var c = cameras[i];
             if (c.Enabled && c.GameObject.ActiveInHierarchy) _cameras.Add(c);
         }
         // Lower depth first, so the minimap draws over the main view.
