@@ -2,7 +2,7 @@ using System.Globalization;
 
 namespace Hammerlight.Desktop;
 
-/// <summary>The desktop command line: which scene, where settings and saves live, and the screenshot run.</summary>
+/// <summary>The desktop command line: which scene, where settings and saves live, and runs of frames (screenshot, end state, recording).</summary>
 public sealed class HostOptions
 {
     public string? Scene { get; set; }
@@ -12,6 +12,12 @@ public sealed class HostOptions
     public string? Screenshot { get; set; }
 
     public string? Input { get; set; }
+
+    public string? State { get; set; }
+
+    public string? Keys { get; set; }
+
+    public string? Record { get; set; }
 
     public string? SaveDir { get; set; }
 
@@ -35,6 +41,9 @@ public sealed class HostOptions
                 case "--scene": o.Scene = Value(); if (o.Scene == null) error = "--scene needs a scene name"; break;
                 case "--screenshot": o.Screenshot = Value(); if (o.Screenshot == null) error = "--screenshot needs a file name"; break;
                 case "--input": o.Input = Value(); if (o.Input == null) error = "--input needs a replay file"; break;
+                case "--state": o.State = Value(); if (o.State == null) error = "--state needs a file name"; break;
+                case "--keys": o.Keys = Value(); if (o.Keys == null) error = "--keys needs a key script file"; break;
+                case "--record": o.Record = Value(); if (o.Record == null) error = "--record needs a replay file name"; break;
                 case "--save-dir": o.SaveDir = Value(); if (o.SaveDir == null) error = "--save-dir needs a folder"; break;
                 case "--config-dir": o.ConfigDir = Value(); if (o.ConfigDir == null) error = "--config-dir needs a folder"; break;
                 case "--frames":

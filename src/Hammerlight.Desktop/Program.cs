@@ -10,9 +10,10 @@ public static class Program
 {
     public const string Usage = """
         usage:
-          hammerlight [--scene NAME] [--save-dir DIR] [--config-dir DIR]      play
-          hammerlight --scene NAME --frames N --screenshot FILE.png [--input FILE]
-          hammerlight sim --scene NAME --steps N [--input FILE] [--seed N] [--save-dir DIR]
+          hammerlight [--scene NAME] [--save-dir DIR] [--config-dir DIR] [--record FILE]      play
+          hammerlight --scene NAME --frames N [--input FILE | --keys FILE] [--save-dir DIR]
+                      [--screenshot FILE.png] [--state FILE.json] [--record FILE]
+          hammerlight sim --scene NAME --steps N|--frames N [--input FILE] [--seed N] [--save-dir DIR]
           hammerlight save show FILE
           hammerlight save write --player|--world FILE < record.json
           hammerlight audio export DIR
@@ -41,7 +42,7 @@ public static class Program
                 stdout.WriteLine(Usage);
                 return 0;
             default:
-                if (args.Contains("--screenshot")) return DesktopCommands.Screenshot(args, stderr);
+                if (args.Contains("--frames") || args.Contains("--screenshot") || args.Contains("--state")) return DesktopCommands.RunFrames(args, stderr);
                 if (args[0].StartsWith("--", StringComparison.Ordinal) || args[0] is "play") return DesktopCommands.Play(args);
                 stderr.WriteLine("hammerlight: unknown command: " + args[0]);
                 stderr.WriteLine(Usage);

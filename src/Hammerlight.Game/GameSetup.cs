@@ -2,6 +2,7 @@ using Hammerlight.Platform;
 using Hammerlight.Platform.Audio;
 using Hammerlight.Platform.Audio.Synthesis;
 using Hammerlight.Platform.Content;
+using Hammerlight.Platform.Storage;
 
 namespace Hammerlight.Game;
 
@@ -48,6 +49,12 @@ public static class GameSetup
             log("No sounds: " + e.Message);
         }
         return library;
+    }
+
+    /// <summary>A replay starts from the save folder as it finds it; an empty folder holds a new game in English.</summary>
+    public static void EnsurePlayerRecord(SaveDirectory saves)
+    {
+        if (!saves.Exists(Core.SaveSystem.PlayerFileName)) Core.SaveSystem.SaveNewGame(saves, "en");
     }
 
     public static void Register(Engine engine, ClipLibrary? clips = null)

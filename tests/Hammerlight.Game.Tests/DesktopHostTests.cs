@@ -159,7 +159,7 @@ public class DesktopHostTests
         Assert.NotNull(error);
         Assert.Contains(mentioned, error);
         var stderr = new StringWriter();
-        Assert.Equal(2, DesktopCommands.Screenshot(args, stderr));
+        Assert.Equal(2, DesktopCommands.RunFrames(args, stderr));
         Assert.Contains(mentioned, stderr.ToString());
     }
 
@@ -171,7 +171,7 @@ public class DesktopHostTests
         {
             File.WriteAllText(file, "10,R\n5,Z\n");
             var stderr = new StringWriter();
-            Assert.Equal(2, DesktopCommands.Screenshot(["--scene", "0", "--frames", "3", "--screenshot", file + ".png", "--input", file], stderr));
+            Assert.Equal(2, DesktopCommands.RunFrames(["--scene", "0", "--frames", "3", "--screenshot", file + ".png", "--input", file], stderr));
             Assert.Contains("line 2", stderr.ToString());
         }
         finally

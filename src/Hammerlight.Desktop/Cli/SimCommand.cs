@@ -1,9 +1,5 @@
 using System.Globalization;
-using System.Reflection;
-using System.Text.Json;
 using Hammerlight.Game;
-using Hammerlight.Game.Core;
-using Hammerlight.Game.Player;
 using Hammerlight.Platform;
 using Hammerlight.Platform.Input;
 using Hammerlight.Platform.Storage;
@@ -11,20 +7,19 @@ using Hammerlight.Platform.Storage;
 namespace Hammerlight.Desktop.Cli;
 
 /// <summary>
-/// <c>hammerlight sim --scene NAME --steps N [--input FILE] [--seed N] [--save-dir DIR]</c>:
-/// runs a scene without a window on the game's own engine (fixed 0.02 s step, 60 frames per
-/// simulated second), optionally driven by a replay, and prints the end state as one JSON object.
+/// <c>hammerlight sim --scene NAME --steps N|--frames N [--input FILE] [--seed N] [--save-dir DIR]</c>:
+/// runs a scene without a window on the game's own engine (fixed 0.02 s step, frames at the
+/// replay's cadence, 60 a simulated second unless it says), optionally driven by a replay, and
+/// prints the end state as one JSON object.
 /// </summary>
 public static class SimCommand
 {
-    public const string Usage = "usage: hammerlight sim --scene NAME --steps N [--input FILE] [--seed N] [--save-dir DIR]";
-
-    private const float FrameDelta = 1f / 60f;
+    public const string Usage = "usage: hammerlight sim --scene NAME --steps N|--frames N [--input FILE] [--seed N] [--save-dir DIR]";
 
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
     {
         string? scene = null, input = null, saveDir = null;
-        long steps = -1;
+        long steps = -1, frames = -1;
         ulong? seed = null;
         for (var i = 0; i < args.Length; i++)
         {
@@ -38,6 +33,10 @@ public static class SimCommand
                     if (!long.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out steps)) return Fail(stderr, "--steps needs a whole number");
                     i++;
                     break;
+                case "--frames":
+                    if (!long.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out frames)) return Fail(stderr, "--frames needs a whole number");
+                    i++;
+                    break;
                 case "--seed":
                     if (!ulong.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var s)) return Fail(stderr, "--seed needs a whole number");
                     seed = s;
@@ -48,7 +47,8 @@ public static class SimCommand
             }
         }
         if (string.IsNullOrEmpty(scene)) return Fail(stderr, "--scene is required");
-        if (steps < 0) return Fail(stderr, "--steps is required");
+        if (steps < 0 && frames < 0) return Fail(stderr, "--steps is required (or --frames)");
+        if (steps >= 0 && frames >= 0) return Fail(stderr, "--steps and --frames cannot both end one run");
 
         Replay? replay = null;
         if (input != null)
@@ -79,17 +79,25 @@ public static class SimCommand
             return Fail(stderr, "cannot use the save folder: " + e.Message);
         }
         engine.Services.Add(saves);
-        if (!saves.Exists(SaveSystem.PlayerFileName)) SaveSystem.SaveNewGame(saves, "en");
+        GameSetup.EnsurePlayerRecord(saves);
 
         // Steps are counted over the whole run, so a replay goes on feeding the next scene where the last one stopped.
-        engine.StepInput = replay != null ? replay.Feed : static (_, _) => { };
+        var runner = replay != null ? FrameRunner.Playing(engine, replay) : FrameRunner.Idle(engine);
         engine.LoadSceneNow(scene);
 
-        // A frozen world (time scale 0) runs no steps; stop after a simulated minute of frames then.
-        var maxFrames = steps * 2 + 3600;
-        for (long frame = 0; engine.TotalSteps < steps && frame < maxFrames; frame++) engine.Frame(FrameDelta);
+        if (frames >= 0)
+        {
+            // Exactly as many frames as the window's --frames runs.
+            while (runner.Frames < frames) runner.Frame();
+        }
+        else
+        {
+            // A frozen world (time scale 0) runs no steps; stop after a simulated minute of frames then.
+            var maxFrames = steps * 2 + 3600;
+            while (engine.TotalSteps < steps && runner.Frames < maxFrames) runner.Frame();
+        }
 
-        WriteState(engine, stdout);
+        stdout.WriteLine(EndState.Json(runner));
         return 0;
     }
 
@@ -98,62 +106,5 @@ public static class SimCommand
         stderr.WriteLine("hammerlight sim: " + message);
         stderr.WriteLine(Usage);
         return 2;
-    }
-
-    /// <summary>The end state: scene, steps (over the whole run; sceneSteps in the last scene), time scale, the player's position, velocity and simple fields, tag counts and the log.</summary>
-    public static void WriteState(Engine engine, TextWriter stdout)
-    {
-        var scene = engine.Scene!;
-        using var stream = new MemoryStream();
-        using (var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
-        {
-            json.WriteStartObject();
-            json.WriteString("scene", scene.Name);
-            json.WriteNumber("steps", engine.TotalSteps);
-            json.WriteNumber("sceneSteps", engine.Time.StepCount);
-            json.WriteNumber("timeScale", engine.Time.TimeScale);
-
-            var playerObject = scene.FindIncludingInactive("Player");
-            var player = playerObject?.GetComponent<PlayerMove>();
-            if (player == null)
-            {
-                json.WriteNull("player");
-            }
-            else
-            {
-                json.WriteStartObject("player");
-                var p = player.Transform.Position;
-                var v = player.player?.Velocity ?? default;
-                json.WriteNumber("x", p.X);
-                json.WriteNumber("y", p.Y);
-                json.WriteNumber("vx", v.X);
-                json.WriteNumber("vy", v.Y);
-                foreach (var field in typeof(PlayerMove).GetFields(BindingFlags.Public | BindingFlags.Instance))
-                {
-                    switch (field.GetValue(player))
-                    {
-                        case float f: json.WriteNumber(field.Name, f); break;
-                        case int n: json.WriteNumber(field.Name, n); break;
-                        case bool b: json.WriteBoolean(field.Name, b); break;
-                        case string s: json.WriteString(field.Name, s); break;
-                    }
-                }
-                json.WriteEndObject();
-            }
-
-            json.WriteStartObject("counts");
-            foreach (var tag in scene.Tags.Order(StringComparer.Ordinal))
-            {
-                var n = scene.CountActiveWithTag(tag);
-                if (n > 0) json.WriteNumber(tag, n);
-            }
-            json.WriteEndObject();
-
-            json.WriteStartArray("log");
-            foreach (var line in engine.Log.Lines) json.WriteStringValue(line);
-            json.WriteEndArray();
-            json.WriteEndObject();
-        }
-        stdout.WriteLine(System.Text.Encoding.UTF8.GetString(stream.ToArray()));
     }
 }

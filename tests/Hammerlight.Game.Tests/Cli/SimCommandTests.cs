@@ -56,6 +56,23 @@ public class SimCommandTests
     }
 
     [Theory]
+    [InlineData("20\n1,P\n40\n", 0f, 35)]
+    [InlineData("20\n1,P\n40\n1,P\n30\n", 1f, 144)]
+    public void A_replay_presses_keys_while_time_stands_still_so_it_can_close_the_pause_menu(string replay, float timeScale, int steps)
+    {
+        // Pause at step 20; time stops 0.3 s later, and the frames while it stands still go on
+        // taking the replay's lines, so the second press reaches the menu and play goes on.
+        var file = Path.GetTempFileName();
+        File.WriteAllText(file, replay);
+        var (code, state, errors) = Sim("--scene", "0", "--frames", "200", "--input", file);
+        File.Delete(file);
+        Assert.True(code == 0, errors);
+        Assert.Equal(timeScale, state!.Value.GetProperty("timeScale").GetSingle());
+        Assert.Equal(steps, state.Value.GetProperty("steps").GetInt32());
+        Assert.Equal(200, state.Value.GetProperty("frames").GetInt32());
+    }
+
+    [Theory]
     [InlineData(new[] { "--steps", "10" }, "--scene is required")]
     [InlineData(new[] { "--scene", "0" }, "--steps is required")]
     [InlineData(new[] { "--scene", "nowhere", "--steps", "10" }, "unknown scene")]
