@@ -335,7 +335,8 @@ public sealed class HammerlightHost : Microsoft.Xna.Framework.Game
             base.Draw(gameTime);
             return;
         }
-        _drawer.Draw(scene, Engine.Time, Destination(), DrawOverlay);
+        _drawOverlay ??= DrawOverlay;
+        _drawer.Draw(scene, Engine.Time, Destination(), _drawOverlay);
 
         _framesDrawn++;
         if (_run.FrameLimit > 0 && _runner.Frames >= _run.FrameLimit) Finish();
@@ -376,6 +377,9 @@ public sealed class HammerlightHost : Microsoft.Xna.Framework.Game
     private int _framesPresented;
     private double _lastPresentMs;
     private long _lastPresentBytes;
+
+    /// <summary>Made once: a method passed on its own would be a new delegate in every frame.</summary>
+    private Action<SpriteBatch>? _drawOverlay;
 
     private void DrawOverlay(SpriteBatch batch)
     {
