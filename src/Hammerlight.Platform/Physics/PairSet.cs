@@ -2,7 +2,11 @@ using System.Numerics;
 
 namespace Hammerlight.Platform.Physics;
 
-/// <summary>The touching collider pairs of one step, in the order they were found, with fast lookup.</summary>
+/// <summary>
+/// The touching collider pairs of one step, in the order they were found, with fast lookup.
+/// The lookup is only built when it is asked for: in a steady step every touch is met in the
+/// order of the step before and needs none.
+/// </summary>
 internal sealed class PairSet
 {
     internal readonly struct Pair
@@ -27,6 +31,7 @@ internal sealed class PairSet
 
     private readonly List<Pair> _pairs = new();
     private readonly Dictionary<long, int> _keys = new(MixedKey.Instance);
+    private bool _indexed;
 
     public int Count => _pairs.Count;
 
@@ -39,18 +44,13 @@ internal sealed class PairSet
         return ((long)lo << 32) | (uint)hi;
     }
 
-    public bool Contains(long key) => _keys.ContainsKey(key);
+    public bool Contains(long key) => IndexOf(key) >= 0;
 
-    /// <summary>The pair with this key, when the set holds it.</summary>
-    public bool TryGet(long key, out Pair pair)
+    /// <summary>Where the pair with this key is, or -1.</summary>
+    public int IndexOf(long key)
     {
-        if (_keys.TryGetValue(key, out var at))
-        {
-            pair = _pairs[at];
-            return true;
-        }
-        pair = default;
-        return false;
+        EnsureIndex();
+        return _keys.TryGetValue(key, out var at) ? at : -1;
     }
 
     public void Add(Collider a, Collider b, Vector2 normal) => Add(KeyOf(a, b), a, b, normal, false);
@@ -58,7 +58,16 @@ internal sealed class PairSet
     /// <summary>Adds the pair unless it is already in; the first one found keeps its place and normal.</summary>
     public bool Add(long key, Collider a, Collider b, Vector2 normal, bool wasTouching)
     {
+        EnsureIndex();
         if (!_keys.TryAdd(key, _pairs.Count)) return false;
+        _pairs.Add(new Pair(key, a, b, normal, wasTouching));
+        return true;
+    }
+
+    /// <summary>Adds a pair the caller knows is not in yet (checked only once the lookup is built anyway).</summary>
+    public bool AddNew(long key, Collider a, Collider b, Vector2 normal, bool wasTouching)
+    {
+        if (_indexed && !_keys.TryAdd(key, _pairs.Count)) return false;
         _pairs.Add(new Pair(key, a, b, normal, wasTouching));
         return true;
     }
@@ -66,7 +75,15 @@ internal sealed class PairSet
     public void Clear()
     {
         _pairs.Clear();
-        _keys.Clear();
+        if (_indexed) _keys.Clear();
+        _indexed = false;
+    }
+
+    private void EnsureIndex()
+    {
+        if (_indexed) return;
+        _indexed = true;
+        for (var i = 0; i < _pairs.Count; i++) _keys.TryAdd(_pairs[i].Key, i);
     }
 
     /// <summary>

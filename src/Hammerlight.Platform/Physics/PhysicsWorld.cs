@@ -352,6 +352,9 @@ public sealed class PhysicsWorld : IDisposable
     private static int CollectContacts(PairSet into, PairSet previous, AetherWorld world)
     {
         var carried = 0;
+        // The library keeps its touches in a stable order (new ones go in front), so most are met
+        // where they were in the step before; only the others are looked up.
+        var next = 0;
         var head = world.ContactList;
         for (var c = head.Next; c != null && c != head; c = c.Next)
         {
@@ -361,20 +364,28 @@ public sealed class PhysicsWorld : IDisposable
             if (fa.IsSensor || fb.IsSensor) continue;
             if (fa.Tag is not Collider a || fb.Tag is not Collider b || a == b) continue;
             var key = PairSet.KeyOf(a, b);
-            var had = previous.TryGet(key, out var before);
-            Vector2 normal;
+            var inOrder = next < previous.Count && previous[next].Key == key;
+            var at = inOrder ? next : previous.IndexOf(key);
+            var had = at >= 0;
+            if (had) next = at + 1;
             // Two sleeping sides have not moved and their touch was not worked out again: it
             // faces the way it faced in the step before.
-            if (had && !Moving(fa.Body) && !Moving(fb.Body)) normal = before.A == a ? before.Normal : -before.Normal;
-            else if (c.Manifold.PointCount > 0)
-            {
-                c.GetWorldManifold(out var n, out _);
-                normal = PhysicsBody.ToVec(n);
-            }
-            else normal = Vector2.Zero;
-            if (into.Add(key, a, b, normal, had) && had) carried++;
+            var normal = had && !Moving(fa.Body) && !Moving(fb.Body) ? SameSide(previous[at], a) : WorldNormal(c);
+            // A collider has one shape in the world, so one pair of them has one touch: a pair met
+            // in its old order cannot have come already. Any other is checked.
+            var added = inOrder ? into.AddNew(key, a, b, normal, had) : into.Add(key, a, b, normal, had);
+            if (added && had) carried++;
         }
         return carried;
+    }
+
+    private static Vector2 SameSide(in PairSet.Pair before, Collider a) => before.A == a ? before.Normal : -before.Normal;
+
+    private static Vector2 WorldNormal(nkast.Aether.Physics2D.Dynamics.Contacts.Contact c)
+    {
+        if (c.Manifold.PointCount == 0) return Vector2.Zero;
+        c.GetWorldManifold(out var n, out _);
+        return PhysicsBody.ToVec(n);
     }
 
     private static bool Moving(AetherBody b) => b.Awake && b.BodyType != AetherBodyType.Static;
