@@ -77,6 +77,9 @@ public sealed class GameObject
 
     public IReadOnlyList<Component> Components => _components;
 
+    /// <summary>How many of its components are behaviours (an object with none hears no callbacks).</summary>
+    internal int BehaviourCount { get; private set; }
+
     public GameObject? Parent => Transform.Parent?.GameObject;
 
     public bool CompareTag(string tag) => _tag == tag;
@@ -130,6 +133,7 @@ public sealed class GameObject
         if (component.GameObject != null) throw new InvalidOperationException("The component already belongs to an object.");
         component.GameObject = this;
         _components.Add(component);
+        if (component is Behaviour) BehaviourCount++;
         Scene.ComponentAdded(component);
         component.OnAttached();
         if (_activeInHierarchy)

@@ -212,6 +212,14 @@ public sealed class PhysicsBody : Component
         Native.Mass = _mass;
     }
 
+    /// <summary>
+    /// Whether <see cref="BeforeStep"/> or <see cref="AfterStep"/> would do anything, read from the
+    /// body alone: a level full of sleeping crates is passed over without touching their objects.
+    /// </summary>
+    internal bool HasWorkBeforeStep => _moveTarget != null || (_gravityScale != 1f && _gravityScale != 0f && _type == BodyType.Dynamic && Native is { Awake: true });
+
+    internal bool HasWorkAfterStep => _moveTarget != null || (_type != BodyType.Static && Native is { Awake: true });
+
     internal void BeforeStep(float dt, Vector2 gravity)
     {
         var n = Native!;

@@ -294,7 +294,7 @@ public sealed class PhysicsWorld : IDisposable
         for (var i = 0; i < _bodies.Count; i++)
         {
             var b = _bodies[i];
-            if (b.IsSimulated) b.BeforeStep(dt, g);
+            if (b.HasWorkBeforeStep && b.IsSimulated) b.BeforeStep(dt, g);
         }
         for (var i = 0; i < _joints.Count; i++) _joints[i].BeforeStep();
         var start = System.Diagnostics.Stopwatch.GetTimestamp();
@@ -307,7 +307,7 @@ public sealed class PhysicsWorld : IDisposable
         for (var i = 0; i < _bodies.Count; i++)
         {
             var b = _bodies[i];
-            if (b.IsSimulated) b.AfterStep();
+            if (b.HasWorkAfterStep && b.IsSimulated) b.AfterStep();
         }
     }
 
@@ -496,6 +496,8 @@ public sealed class PhysicsWorld : IDisposable
 
     private static void NotifyObject(GameObject target, Collider own, Collider other, Vector2 normal, EventPhase phase, bool contact)
     {
+        // Crates, tiles and walls have nothing to tell: their touches cost no walk over their parts.
+        if (target.BehaviourCount == 0) return;
         var comps = target.Components;
         for (var i = 0; i < comps.Count; i++)
         {
