@@ -43,13 +43,13 @@ public static class ScaleBench
         }
         if (onlyCase is null or "pigs")
         {
-            foreach (var n in sizes)
-            {
-                GC.Collect();
-                GC.WaitForPendingFinalizers();
-                var us = Steady.MedianMicroseconds(() => EnginePigs(n), perBatch: Math.Clamp(20000 / n, 5, 200));
-                rows.Add(Report(json, new Row("pigs", n, us, null)));
-            }
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+            // All sizes side by side: the goal compares the cost per pig between them.
+            var us = Steady.MedianMicroseconds(
+                sizes.Select(n => (Func<Action>)(() => EnginePigs(n))).ToArray(),
+                sizes.Select(n => Math.Clamp(20000 / n, 5, 200)).ToArray());
+            for (var i = 0; i < sizes.Length; i++) rows.Add(Report(json, new Row("pigs", sizes[i], us[i], null)));
         }
         nkast.Aether.Physics2D.Settings.AllowSleep = true;
         if (!json && onlyCase == null && onlyN == null) Summary(rows);

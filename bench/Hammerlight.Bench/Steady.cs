@@ -26,6 +26,35 @@ public static class Steady
     }
 
     /// <summary>
+    /// Several worlds that change as they run, timed side by side: one copy of each warms the
+    /// runtime up, then fresh copies are stepped <paramref name="settle"/> steps and timed in
+    /// turn, a batch each per round, so that a change in the machine's speed falls on all alike.
+    /// </summary>
+    public static double[] MedianMicroseconds(IReadOnlyList<Func<Action>> builds, IReadOnlyList<int> perBatch, int batches = 15, int settle = 100)
+    {
+        var warm = builds.Select(b => b()).ToArray();
+        WarmUp(() =>
+        {
+            var sum = 0.0;
+            for (var i = 0; i < warm.Length; i++) sum += Batch(warm[i], perBatch[i]);
+            return sum;
+        });
+        warm = null;
+        GC.Collect();
+        var steps = builds.Select(b => b()).ToArray();
+        foreach (var step in steps)
+        {
+            for (var i = 0; i < settle; i++) step();
+        }
+        var times = steps.Select(_ => new List<double>(batches)).ToArray();
+        for (var round = 0; round < batches; round++)
+        {
+            for (var i = 0; i < steps.Length; i++) times[i].Add(Batch(steps[i], perBatch[i]));
+        }
+        return times.Select(Median).ToArray();
+    }
+
+    /// <summary>
     /// Both steps warmed up and then timed in alternating batches, so that a change in the
     /// machine's speed during the run falls on both alike and their ratio holds.
     /// </summary>

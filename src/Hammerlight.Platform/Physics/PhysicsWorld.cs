@@ -456,9 +456,11 @@ public sealed class PhysicsWorld : IDisposable
 
     private float RayCandidate(Fixture fixture, AVec point, AVec normal, float fraction)
     {
-        if (fixture.Tag is not Collider c) return -1f;
         if (fixture.IsSensor && !_rayHitTriggers) return -1f;
-        if ((_rayMask & (1 << c.GameObject.Layer)) == 0) return -1f;
+        // A shape's category is its object's layer (see ApplyFilter): shapes off the mask are
+        // passed over without reaching for their objects.
+        if ((_rayMask & (int)fixture.CollisionCategories) == 0) return -1f;
+        if (fixture.Tag is not Collider) return -1f;
         if (fraction < _rayBest)
         {
             _rayBest = fraction;
