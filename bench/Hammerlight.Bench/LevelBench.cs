@@ -14,7 +14,8 @@ namespace Hammerlight.Bench;
 /// A level in play: its recorded run (tests/replays/level-N.txt) played from the level's start
 /// again and again, or, where no run is recorded, a steered player who walks, jumps and shoots
 /// and is kept in hearts; a death, the end of the run or leaving the level starts the level
-/// afresh. Frames that load a scene are left out of the figures. After a warm-up long enough
+/// afresh. The level's first steps after each start (its set-up), the frame of a death (which
+/// writes the save files) and frames that load a scene are left out of the figures. After a warm-up long enough
 /// for the runtime to finish compiling, it reports µs per step, the physics library's share
 /// and bytes allocated per step.
 /// </summary>
@@ -162,7 +163,9 @@ public static class LevelBench
                     Restart();
                     continue;
                 }
-                if (stepsBefore - _firstStep >= SetUpSteps)
+                // A death ends the run: its frame writes the save files and is no frame of play.
+                var died = _player is { isDead: true };
+                if (stepsBefore - _firstStep >= SetUpSteps && !died)
                 {
                     ticks += took;
                     bytes += allocated;
