@@ -1,3 +1,4 @@
+using Hammerlight.Desktop.Cli;
 using Hammerlight.Desktop.Graphics;
 using Hammerlight.Desktop.Input;
 using Hammerlight.Platform.Input;
@@ -20,11 +21,11 @@ public static class DesktopCommands
     public static int Play(string[] args)
     {
         var options = HostOptions.Parse(args, out var error);
-        if (error != null)
-        {
-            Console.Error.WriteLine(error + "\n" + Usage);
-            return 2;
-        }
+        return error != null ? Refuse(Console.Error, error) : Play(options);
+    }
+
+    public static int Play(HostOptions options)
+    {
         var run = new HostRun { Options = options, Record = options.Record, SaveFolder = options.SaveDir };
         return RunWindow(run, Console.Error);
     }
@@ -39,10 +40,14 @@ public static class DesktopCommands
     public static int RunFrames(string[] args, TextWriter stderr)
     {
         var options = HostOptions.Parse(args, out var error);
-        if (error == null && options.Screenshot == null && options.State == null && options.Record == null)
-            error = "--screenshot FILE.png or --state FILE.json is required";
-        if (error == null && options.Input != null && options.Keys != null) error = "--input and --keys cannot both feed one run";
-        if (error != null) return Refuse(stderr, error);
+        return error != null ? Refuse(stderr, error) : RunFrames(options, stderr);
+    }
+
+    public static int RunFrames(HostOptions options, TextWriter stderr)
+    {
+        if (options.Screenshot == null && options.State == null && options.Record == null)
+            return Refuse(stderr, "--screenshot FILE.png or --state FILE.json is required");
+        if (options.Input != null && options.Keys != null) return Refuse(stderr, "--input and --keys cannot both feed one run");
 
         Replay? replay = null;
         KeyScript? keys = null;
@@ -102,8 +107,8 @@ public static class DesktopCommands
 
     private static int Refuse(TextWriter stderr, string error)
     {
-        stderr.WriteLine(error + "\n" + Usage);
-        return 2;
+        stderr.WriteLine(error + "\nusage:\n" + Usage + "\nSee '" + CommandLineRun.ProgramName + " --help'.");
+        return CommandLineRun.BadArguments;
     }
 
     /// <summary>

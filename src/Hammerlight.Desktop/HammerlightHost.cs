@@ -115,7 +115,7 @@ public sealed class HammerlightHost : Microsoft.Xna.Framework.Game
             Exit();
             return;
         }
-        if (_run.Replay != null || _run.Record != null) GameSetup.EnsurePlayerRecord(_saves);
+        if (_run.Replay != null || _run.Record != null) GameSetup.EnsurePlayerRecord(_saves, first);
         if (_run.Record != null) BeginRecording(first, _run.Record);
         StartSession(probe, first);
     }
@@ -273,7 +273,7 @@ public sealed class HammerlightHost : Microsoft.Xna.Framework.Game
         if (_recording == null)
         {
             var scene = Engine.Scene?.Name ?? GameLink.FirstScene(Engine, _run.Options.Scene);
-            GameSetup.EnsurePlayerRecord(_saves);
+            GameSetup.EnsurePlayerRecord(_saves, scene);
             if (!BeginRecording(scene, null)) return;
             StartSession(CreateEngine(), scene);
             Log("Recording scene " + scene + " from its start (F9 again to stop).");

@@ -14,28 +14,33 @@ namespace Hammerlight.Game;
 public sealed class FrameRunner
 {
     private readonly Replay? _replay;
+    private readonly Func<long, ActionMask>? _driver;
     private readonly InputState? _controls;
 
-    private FrameRunner(Engine engine, Replay? replay, InputState? controls, ReplayRecorder? recorder)
+    private FrameRunner(Engine engine, Replay? replay, Func<long, ActionMask>? driver, InputState? controls, ReplayRecorder? recorder)
     {
         Engine = engine;
         _replay = replay;
+        _driver = driver;
         _controls = controls;
         Recorder = recorder;
         engine.StepInput = FeedStep;
     }
 
     /// <summary>Plays a replay: its actions step by step, its cadence frame by frame.</summary>
-    public static FrameRunner Playing(Engine engine, Replay replay) => new(engine, replay, null, null);
+    public static FrameRunner Playing(Engine engine, Replay replay) => new(engine, replay, null, null, null);
 
     /// <summary>Nothing held, frames of the default cadence (a run with no replay).</summary>
-    public static FrameRunner Idle(Engine engine) => new(engine, new Replay([]), null, null);
+    public static FrameRunner Idle(Engine engine) => new(engine, new Replay([]), null, null, null);
+
+    /// <summary>Input decided step by step by <paramref name="driver"/> (given the input step, 0-based), frames of the default cadence: a soak's random player.</summary>
+    public static FrameRunner Driven(Engine engine, Func<long, ActionMask> driver) => new(engine, null, driver, null, null);
 
     /// <summary>
     /// Live play from <paramref name="controls"/>, the state the keyboard and gamepad write to;
     /// each input step takes what is held and what was pressed since the last one.
     /// </summary>
-    public static FrameRunner Live(Engine engine, InputState controls, ReplayRecorder? recorder = null) => new(engine, null, controls, recorder);
+    public static FrameRunner Live(Engine engine, InputState controls, ReplayRecorder? recorder = null) => new(engine, null, null, controls, recorder);
 
     public Engine Engine { get; }
 
@@ -69,6 +74,10 @@ public sealed class FrameRunner
         if (_replay != null)
         {
             held = _replay.At(InputSteps);
+        }
+        else if (_driver != null)
+        {
+            held = _driver(InputSteps);
         }
         else
         {

@@ -58,7 +58,7 @@ public static class LevelRun
             var at = player?.Transform.Position ?? default;
             if (scene.Name == name && player != null) keys = player.hasKeyForLevels;
             if (scene.Name == next) return new LevelRunResult(true, engine.TotalSteps, deaths, scene.Name, at.X, at.Y, "next level reached", keys);
-            if (scene.Name != name) return new LevelRunResult(false, engine.TotalSteps, deaths, scene.Name, at.X, at.Y, "left for scene " + scene.Name);
+            if (scene.Name != name) return new LevelRunResult(false, engine.TotalSteps, deaths, scene.Name, at.X, at.Y, "left for scene " + scene.Name, keys);
             if (player == null) return new LevelRunResult(false, engine.TotalSteps, deaths, scene.Name, 0, 0, "no player");
             if (!nextBuilt && player.enterDoor && player.nextLevel == level + 1)
                 return new LevelRunResult(true, engine.TotalSteps, deaths, scene.Name, at.X, at.Y, "through the exit (level " + next + " is not built)", keys);
@@ -66,10 +66,10 @@ public static class LevelRun
             wasDead = player.isDead;
             frozen = engine.Time.TimeScale == 0f ? frozen + 1 : 0;
             if (frozen > FrozenFramesAllowed)
-                return new LevelRunResult(false, engine.TotalSteps, deaths, scene.Name, at.X, at.Y, player.isDead ? "dead" : "world frozen");
+                return new LevelRunResult(false, engine.TotalSteps, deaths, scene.Name, at.X, at.Y, player.isDead ? "dead" : "world frozen", keys);
         }
         var end = engine.Scene!.FindIncludingInactive("Player")?.Transform.Position ?? default;
-        return new LevelRunResult(false, engine.TotalSteps, deaths, engine.Scene!.Name, end.X, end.Y, "still in the level when the input ran out");
+        return new LevelRunResult(false, engine.TotalSteps, deaths, engine.Scene!.Name, end.X, end.Y, "still in the level when the input ran out", keys);
     }
 
     /// <summary>

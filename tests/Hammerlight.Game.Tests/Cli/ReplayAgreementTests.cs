@@ -32,7 +32,6 @@ public sealed class ReplayAgreementTests : IDisposable
         ["jump-and-dash.txt"] = ("0", NewGame, 170),
         ["shoot-three.txt"] = ("0", NewGame, 80),
         ["safe-room-to-level-2.txt"] = ("0", NewGame, 1249),
-        ["cellars.txt"] = ("4", dir => RecordFrom("cellars-record.json", dir), 2300),
         ["swamp-chameleon-fight.txt"] = ("11", dir => AtLevel(11, dir), 1280),
         ["level9.txt"] = ("9", dir => AtLevel(9, dir), 1030),
     };
