@@ -16,12 +16,12 @@ using Vertices = nkast.Aether.Physics2D.Common.Vertices;
 namespace Hammerlight.Bench;
 
 /// <summary>
-/// Engine benchmark: a busy scene (the player walking, 200 pooled effects cycling, 100 dynamic
-/// bodies on a tile floor) stepped by the engine, against the same bodies and shapes stepped by
-/// the physics library alone, plus the split of the engine's own step between the library and
-/// everything else. Run: dotnet run -c Release --project bench/Hammerlight.Bench [steps];
-/// add "frames" (under a display) for the window's start-up and frame times, or "level N" for
-/// a level built from its file.
+/// Engine benchmarks. With no arguments: a busy scene (the player walking, 200 pooled effects
+/// cycling, 100 dynamic bodies on a tile floor) stepped by the engine, against the same bodies
+/// and shapes stepped by the physics library alone. "scale [--json]" shows how the step grows
+/// with the number of bodies, "level N" measures a level in play, and "frames" (under a
+/// display) the window's start-up and whole frames. Run:
+/// dotnet run -c Release --project bench/Hammerlight.Bench -- [scale|level N|frames]
 /// </summary>
 public static class Program
 {
