@@ -187,7 +187,9 @@ public sealed class GameObject
     internal void DestroyNow()
     {
         if (IsDestroyed) return;
-        foreach (var child in Transform.Children.ToArray()) child.GameObject.DestroyNow();
+        // Children first, in order; each one leaves the list as it goes (no copy of the list to walk).
+        var children = Transform.Children;
+        for (var left = children.Count; left > 0 && children.Count > 0; left--) children[0].GameObject.DestroyNow();
         var wasActive = _activeInHierarchy;
         IsDestroyed = true;
         if (wasActive)
