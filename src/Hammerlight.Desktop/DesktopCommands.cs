@@ -1,4 +1,6 @@
-using Hammerlight.Platform.Imaging;
+using Hammerlight.Desktop.Cli;
+using Hammerlight.Desktop.Graphics;
+using Hammerlight.Desktop.Input;
 using Hammerlight.Platform.Input;
 
 namespace Hammerlight.Desktop;
@@ -6,88 +8,106 @@ namespace Hammerlight.Desktop;
 /// <summary>Start-up time and frame times of a timing run, in milliseconds.</summary>
 public sealed record FrameMeasurement(double StartupMs, double MedianMs, double Percentile99Ms, IReadOnlyList<double> FrameMs);
 
-/// <summary>The desktop entry points: play in a window, take a screenshot of a scene, time frames.</summary>
+/// <summary>The desktop entry points: play in a window, run a number of frames of a scene, time frames.</summary>
 public static class DesktopCommands
 {
     public const string Usage =
-        "hammerlight [--scene NAME] [--save-dir DIR] [--config-dir DIR]\n" +
-        "hammerlight --scene NAME --frames N --screenshot FILE.png [--input REPLAY] [--save-dir DIR] [--config-dir DIR]";
+        "hammerlight [--scene NAME] [--save-dir DIR] [--config-dir DIR] [--record FILE]\n" +
+        "hammerlight --scene NAME --frames N [--input REPLAY | --keys SCRIPT] [--save-dir DIR] [--config-dir DIR]\n" +
+        "            [--screenshot FILE.png] [--state FILE.json] [--record FILE]";
 
     /// <summary>Plays in a window until it is closed. Returns 0, or 2 for bad arguments, 1 when the window cannot run.</summary>
     public static int Play(string[] args)
     {
         var options = HostOptions.Parse(args, out var error);
-        if (error != null)
-        {
-            Console.Error.WriteLine(error + "\n" + Usage);
-            return 2;
-        }
-        var run = new HostRun { Options = options };
+        return error != null ? Refuse(Console.Error, error) : Play(options);
+    }
+
+    public static int Play(HostOptions options)
+    {
+        var run = new HostRun { Options = options, Record = options.Record, SaveFolder = options.SaveDir };
         return RunWindow(run, Console.Error);
     }
 
     /// <summary>
-    /// Runs N frames of a scene, one physics step per frame (fed from the replay, if given, step by
-    /// step), and saves the last frame as a PNG. Needs a display. Returns 0 when the file was written.
+    /// Runs N frames of a scene in the window, fed by a replay at its cadence or by a key script
+    /// at its frame times (nothing held without either), then keeps what was asked for: the last
+    /// frame as a PNG, the end state as the JSON <c>sim</c> prints, the run as a replay. The
+    /// saves go to a fresh folder unless --save-dir names one. Needs a display. Returns 0 when
+    /// everything asked for was written.
     /// </summary>
-    public static int Screenshot(string[] args, TextWriter stderr)
+    public static int RunFrames(string[] args, TextWriter stderr)
     {
         var options = HostOptions.Parse(args, out var error);
-        if (error == null && options.Screenshot == null) error = "--screenshot FILE.png is required";
-        if (error != null)
+        return error != null ? Refuse(stderr, error) : RunFrames(options, stderr);
+    }
+
+    public static int RunFrames(HostOptions options, TextWriter stderr)
+    {
+        if (options.Screenshot == null && options.State == null && options.Record == null)
+            return Refuse(stderr, "--screenshot FILE.png or --state FILE.json is required");
+        if (options.Input != null && options.Keys != null) return Refuse(stderr, "--input and --keys cannot both feed one run");
+
+        Replay? replay = null;
+        KeyScript? keys = null;
+        try
         {
-            stderr.WriteLine(error + "\n" + Usage);
+            if (options.Input != null) replay = Replay.Load(options.Input);
+            if (options.Keys != null) keys = KeyScript.Load(options.Keys);
+        }
+        catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
+        {
+            stderr.WriteLine("The " + (replay == null && options.Input != null ? "replay " + options.Input : "key script " + options.Keys) + " cannot be used: " + e.Message);
             return 2;
         }
-        Replay? replay = null;
-        if (options.Input != null)
-        {
-            try
-            {
-                replay = Replay.Load(options.Input);
-            }
-            catch (Exception e) when (e is ReplayFormatException or IOException or UnauthorizedAccessException)
-            {
-                stderr.WriteLine("The replay " + options.Input + " cannot be used: " + e.Message);
-                return 2;
-            }
-        }
+        var frames = options.Frames > 0 ? options.Frames : keys?.Frames.Count ?? 0;
+        if (frames < 1) return Refuse(stderr, "--frames N is required");
+
         var run = new HostRun
         {
             Options = options,
-            FrameLimit = Math.Max(1, options.Frames),
-            FixedDelta = Platform.GameTime.FixedStep,
-            Replay = replay,
+            FrameLimit = frames,
+            Replay = keys == null ? replay ?? new Replay([]) : null,
+            Keys = keys,
+            Record = options.Record,
+            SaveFolder = options.SaveDir ?? Path.Combine(Path.GetTempPath(), "hammerlight-run-" + Guid.NewGuid().ToString("N")),
             LiveInput = false,
-            CaptureLastFrame = true,
+            CaptureLastFrame = options.Screenshot != null,
             Log = stderr,
         };
         var rc = RunWindow(run, stderr);
         if (rc != 0) return rc;
-        if (run.LastFrame == null)
+        if (run.EndState == null)
         {
-            stderr.WriteLine("No frame was drawn, so no screenshot was taken.");
+            stderr.WriteLine("The window closed before frame " + frames + ", so nothing was written.");
             return 1;
         }
-        try
+        if (options.Screenshot != null && ScreenCapture.Save(run.LastFrame!, options.Screenshot) is { } shotError)
         {
-            var image = new RgbaImage(run.LastFrameWidth, run.LastFrameHeight);
-            for (var y = 0; y < run.LastFrameHeight; y++)
-            for (var x = 0; x < run.LastFrameWidth; x++)
+            stderr.WriteLine(shotError);
+            return 1;
+        }
+        if (options.State != null)
+        {
+            try
             {
-                var c = run.LastFrame[y * run.LastFrameWidth + x];
-                image[x, y] = new Rgba(c.R, c.G, c.B, 255);
+                var dir = Path.GetDirectoryName(Path.GetFullPath(options.State));
+                if (dir != null) Directory.CreateDirectory(dir);
+                File.WriteAllText(options.State, run.EndState + "\n");
             }
-            var dir = Path.GetDirectoryName(Path.GetFullPath(options.Screenshot!));
-            if (dir != null) Directory.CreateDirectory(dir);
-            PngWriter.Write(options.Screenshot!, image);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            stderr.WriteLine("Could not write " + options.Screenshot + ": " + e.Message);
-            return 1;
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                stderr.WriteLine("Could not write " + options.State + ": " + e.Message);
+                return 1;
+            }
         }
         return 0;
+    }
+
+    private static int Refuse(TextWriter stderr, string error)
+    {
+        stderr.WriteLine(error + "\nusage:\n" + Usage + "\nSee '" + CommandLineRun.ProgramName + " --help'.");
+        return CommandLineRun.BadArguments;
     }
 
     /// <summary>

@@ -1,17 +1,16 @@
 using System.Diagnostics;
 using Hammerlight.Desktop.Audio;
+using Hammerlight.Desktop.Cli;
 using Hammerlight.Desktop.Graphics;
 using Hammerlight.Desktop.Input;
 using Hammerlight.Desktop.Settings;
+using Hammerlight.Game;
 using Hammerlight.Platform;
 using Hammerlight.Platform.Audio;
 using Hammerlight.Platform.Audio.Synthesis;
 using Hammerlight.Platform.Content;
 using Hammerlight.Platform.Input;
-using Hammerlight.Platform.Rendering;
 using Hammerlight.Platform.Storage;
-using Hammerlight.Platform.Text;
-using Hammerlight.Platform.UI;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Microsoft.Xna.Framework.Input;
@@ -19,8 +18,9 @@ using Microsoft.Xna.Framework.Input;
 namespace Hammerlight.Desktop;
 
 /// <summary>
-/// The desktop window: runs the engine at its fixed step, draws the world at 320x180 and the UI
-/// at 640x360 scaled by whole pixels, feeds it the keyboard, mouse and gamepad, and plays its sound.
+/// The desktop window and its loop: each update runs one frame of the game through the same
+/// frame runner <c>sim</c> uses (fed by the keyboard, mouse and gamepad in play, by a replay or
+/// a key script otherwise), then the frame is drawn and its sound played.
 /// </summary>
 public sealed class HammerlightHost : Microsoft.Xna.Framework.Game
 {
@@ -28,45 +28,39 @@ public sealed class HammerlightHost : Microsoft.Xna.Framework.Game
     private readonly GraphicsDeviceManager _graphics;
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private readonly Stopwatch _frameClock = new();
-    private readonly SettingsStore _store;
+    private readonly HostSettings _settings;
     private readonly SaveDirectory _saves;
     private readonly MotionSmoother _motion = new();
     private readonly SceneScan _scan = new();
     private readonly UiPointer _pointer = new();
     private readonly SettingsScreen _settingsScreen = new();
-    private readonly List<Camera> _cameras = new();
-
+    private readonly InputState _controls = new();
     private readonly Task<(ClipLibrary Clips, List<string> Problems)> _clipsLoading;
-    private UserSettings _settings = new();
-    private ControlBindings _bindings = ControlBindings.Defaults();
-    private Engine _engine = null!;
+
+    private WindowMode _mode = null!;
+    private ClipLibrary _clips = null!;
+    private FrameRunner _runner = null!;
     private KeyboardRouter _keys = null!;
-    private SpriteBatch _batch = null!;
-    private RenderTarget2D _world = null!, _lightMap = null!, _ui = null!;
-    private SheetLibrary _sheets = null!;
-    private Pixel _pixel = null!;
-    private ITextFace _text = null!;
-    private WorldDrawer _worldDrawer = null!;
-    private LightDrawer _lights = null!;
-    private ParticleDrawer _particles = null!;
-    private UiDrawer _uiDrawer = null!;
+    private FrameDrawer _drawer = null!;
     private SoundOutput? _sound;
-    private ReplayRecorder? _recording;
-    private ActionMask _frameMask, _heldMask;
-    private bool _firstStepOfFrame;
+    private LiveRecording? _recording;
     private MouseState _lastMouse;
     private Scene? _lastScene;
     private int _framesDrawn;
-    private Point _windowedSize = new(1280, 720);
-    private bool _resizing;
+    private bool _finished;
+    private bool _windowReady;
+    private int _windowWaits;
+
+    /// <summary>Test frames to wait for the window to reach its size before the game starts anyway.</summary>
+    private const int MaxWindowWaits = 120;
 
     public HammerlightHost(HostRun run)
     {
         _run = run;
         _graphics = new GraphicsDeviceManager(this)
         {
-            PreferredBackBufferWidth = 1280,
-            PreferredBackBufferHeight = 720,
+            PreferredBackBufferWidth = WindowMode.StartWidth,
+            PreferredBackBufferHeight = WindowMode.StartHeight,
             SynchronizeWithVerticalRetrace = run.VSync,
             HardwareModeSwitch = false,
         };
@@ -74,38 +68,29 @@ public sealed class HammerlightHost : Microsoft.Xna.Framework.Game
         IsMouseVisible = true;
         Window.Title = "Hammerlight";
         Window.AllowUserResizing = true;
-        _store = new SettingsStore(run.Options.ConfigDir ?? ConfigFolder.Default());
-        _saves = SaveDirectory.Open(run.Options.SaveDir, Log);
+        _settings = new HostSettings(run.Options.ConfigDir ?? ConfigFolder.Default(), Log);
+        _saves = SaveDirectory.Open(run.SaveFolder, Log);
         // Rendering the sound bank is the slowest part of start-up; it runs while the window opens.
         _clipsLoading = Task.Run(LoadClips);
     }
+
+    private Engine Engine => _runner.Engine;
 
     private void Log(string text) => _run.Log.WriteLine(text);
 
     protected override void Initialize()
     {
-        _settings = _store.Load(out var message);
-        if (message != null) Log(message);
-        var problems = new List<string>();
-        _bindings = ControlBindings.FromSettings(_settings.Keys, _settings.Pad, problems);
-        foreach (var p in problems) Log(p);
-        if (_settings.Fullscreen && _run.LiveInput) SetFullscreen(true);
-
+        _settings.Load();
+        _mode = new WindowMode(_graphics, Window);
+        if (_settings.Current.Fullscreen && _run.LiveInput) _mode.SetFullscreen(true);
+        _keys = new KeyboardRouter(_controls, _settings.Bindings);
         Window.KeyDown += (_, e) => OnKeyDown(e.Key);
-        Window.KeyUp += (_, e) => { if (_run.LiveInput) _keys?.KeyUp(e.Key); };
-        Window.ClientSizeChanged += (_, _) => OnResized();
+        Window.KeyUp += (_, e) => { if (_run.LiveInput) _keys.KeyUp(e.Key); };
         base.Initialize();
     }
 
     protected override void LoadContent()
     {
-        var device = GraphicsDevice;
-        _batch = new SpriteBatch(device);
-        _world = new RenderTarget2D(device, ScreenFit.WorldWidth, ScreenFit.WorldHeight, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
-        _lightMap = new RenderTarget2D(device, ScreenFit.WorldWidth, ScreenFit.WorldHeight);
-        _ui = new RenderTarget2D(device, UiDrawer.Width, UiDrawer.Height);
-        _pixel = new Pixel(device);
-
         string content;
         try
         {
@@ -116,52 +101,46 @@ public sealed class HammerlightHost : Microsoft.Xna.Framework.Game
             Log(e.Message + "; drawing placeholders and playing no sound clips.");
             content = Path.Combine(AppContext.BaseDirectory, "content");
         }
-        _sheets = SheetLibrary.Load(device, Path.Combine(content, "art"), Log);
-        _text = LoadFont(device, content);
-        _worldDrawer = new WorldDrawer(_sheets, _pixel, _motion);
-        _lights = new LightDrawer(device, _pixel, _motion);
-        _particles = new ParticleDrawer(_sheets, _pixel);
-        _uiDrawer = new UiDrawer(_sheets, _pixel, _text)
-        {
-            Hide = c => !_settings.OnScreenControls && c.GameObject.Name == "Controls",
-        };
+        _drawer = new FrameDrawer(GraphicsDevice, content, _motion, _scan, c => !_settings.Current.OnScreenControls && c.GameObject.Name == "Controls", Log);
         _sound = new SoundOutput(Log);
-
-        _engine = new Engine(GameLink.Catalog());
-        _engine.Log.Sink = Log;
         var (clips, clipProblems) = _clipsLoading.GetAwaiter().GetResult();
         foreach (var p in clipProblems) Log(p);
         clips.Log = Log;
-        _engine.Services.Add(clips);
-        _engine.Services.Add(_saves);
-        _engine.Services.Add<Hammerlight.Game.Story.IHostWindow>(new HostWindowLink(() => _settingsScreen.IsOpen = true, () => _keys.ReleaseAll(), Exit));
-        GameLink.Setup(_engine, _engine.Services.Get<ClipLibrary>());
-        _keys = new KeyboardRouter(_engine.Input, _bindings);
-        _engine.AfterPhysicsStep = AfterStep;
-        if (_run.Replay is { } replay) _engine.StepInput = replay.Feed;
-        else if (!_run.LiveInput) _engine.StepInput = static (_, _) => { };
+        _clips = clips;
 
-        var first = GameLink.FirstScene(_engine, _run.Options.Scene);
-        if (!_engine.HasScene(first))
+        var probe = CreateEngine();
+        var first = GameLink.FirstScene(probe, _run.Options.Scene);
+        if (!probe.HasScene(first))
         {
-            _run.Failure = "There is no scene named \"" + first + "\". Scenes: " + string.Join(", ", _engine.SceneNames);
+            _run.Failure = "There is no scene named \"" + first + "\". Scenes: " + string.Join(", ", probe.SceneNames);
             Exit();
             return;
         }
-        _engine.LoadSceneNow(first);
+        if (_run.Replay != null || _run.Record != null) GameSetup.EnsurePlayerRecord(_saves, first);
+        if (_run.Record != null) BeginRecording(first, _run.Record);
+        StartSession(probe, first);
     }
 
-    private ITextFace LoadFont(GraphicsDevice device, string content)
+    private Engine CreateEngine()
     {
-        try
-        {
-            return new PixelFontFace(device, PixelFontFamily.Load(content));
-        }
-        catch (Exception e) when (e is IOException or FontFormatException or UnauthorizedAccessException)
-        {
-            Log("The game's font could not be loaded (" + e.Message + "); text shows as boxes.");
-            return new BoxFace(_pixel);
-        }
+        var engine = new Engine(GameLink.Catalog(), _run.Replay?.Seed ?? 1);
+        engine.Log.Sink = Log;
+        engine.Services.Add(_clips);
+        engine.Services.Add(_saves);
+        engine.Services.Add<Hammerlight.Game.Story.IHostWindow>(new HostWindowLink(() => _settingsScreen.IsOpen = true, () => _keys.ReleaseAll(), Exit));
+        GameLink.Setup(engine, _clips);
+        engine.AfterPhysicsStep = _ => { if (Engine.Scene is { } scene) _motion.Capture(scene); };
+        return engine;
+    }
+
+    /// <summary>Starts a scene on a fresh engine: a run's first frame, and the first frame of a recording.</summary>
+    private void StartSession(Engine engine, string scene)
+    {
+        _runner = _run.Replay != null ? FrameRunner.Playing(engine, _run.Replay)
+            : FrameRunner.Live(engine, _controls, _recording?.Recorder);
+        _controls.ReleaseAll();
+        _controls.EndPhase();
+        engine.LoadSceneNow(scene);
     }
 
     private static (ClipLibrary, List<string>) LoadClips()
@@ -183,45 +162,50 @@ public sealed class HammerlightHost : Microsoft.Xna.Framework.Game
         }
     }
 
-    private void AfterStep(long step)
-    {
-        if (_engine.Scene is { } scene) _motion.Capture(scene);
-        if (_recording != null)
-        {
-            _recording.Add(_firstStepOfFrame ? _frameMask : _heldMask);
-            _firstStepOfFrame = false;
-        }
-    }
-
     protected override void Update(Microsoft.Xna.Framework.GameTime gameTime)
     {
-        if (_run.Failure != null) return;
+        if (_run.Failure != null || _finished) return;
+        // A run of N frames draws its last one before it stops; no frame beyond it runs.
+        if (_run.FrameLimit > 0 && _runner.Frames >= _run.FrameLimit) return;
+        // The game's first frame waits until the window can show all of it.
+        if (!_windowReady) return;
         _frameClock.Restart();
-        var delta = _run.FixedDelta > 0 ? _run.FixedDelta : (float)gameTime.ElapsedGameTime.TotalSeconds;
-
-        if (_run.LiveInput && !_settingsScreen.IsOpen) ReadLiveInput();
-        if (_recording != null)
+        if (_run.Replay != null)
         {
-            _heldMask = ActionMask.Of(_engine.Input);
-            _frameMask = new ActionMask(_heldMask.Bits | PressedMask(_engine.Input).Bits);
-            _firstStepOfFrame = true;
+            _runner.Frame();
         }
-        try
+        else if (_run.Keys != null)
         {
-            _engine.Frame(delta);
+            var frame = _run.Keys.Frames[(int)Math.Min(_runner.Frames, _run.Keys.Frames.Count - 1)];
+            if (_runner.Frames < _run.Keys.Frames.Count)
+            {
+                foreach (var (key, down) in frame.Changes)
+                {
+                    if (down) _keys.KeyDown(key); else _keys.KeyUp(key);
+                }
+            }
+            _runner.Frame(frame.Seconds);
         }
-        catch (Exception e) when (_run.LiveInput)
+        else
         {
-            // A fault in one frame of play should not take the window down with it; it is logged.
-            Log("Error in frame " + _engine.Time.FrameCount + ": " + e);
+            if (_run.LiveInput && !_settingsScreen.IsOpen) ReadLiveInput();
+            try
+            {
+                _runner.Frame(gameTime.ElapsedGameTime.TotalSeconds);
+            }
+            catch (Exception e) when (_run.LiveInput)
+            {
+                // A fault in one frame of play should not take the window down with it; it is logged.
+                Log("Error in frame " + Engine.Time.FrameCount + ": " + e);
+            }
         }
-        if (_engine.Scene != _lastScene)
+        if (Engine.Scene != _lastScene)
         {
-            _lastScene = _engine.Scene;
-            _particles.Clear();
+            _lastScene = Engine.Scene;
+            _drawer.SceneChanged();
             _pointer.Reset();
         }
-        _sound?.Update(_engine.Scene, _settings);
+        _sound?.Update(Engine.Scene, _settings.Current);
         base.Update(gameTime);
     }
 
@@ -235,27 +219,16 @@ public sealed class HammerlightHost : Microsoft.Xna.Framework.Game
         var wentUp = !down && _lastMouse.LeftButton == ButtonState.Pressed;
         // The right button is the pointer's secondary one (the cave workbench clears on it).
         var rightDown = inWindow && mouse.RightButton == ButtonState.Pressed;
-        _engine.Input.SecondaryPointerHeld = rightDown;
-        if (rightDown && _lastMouse.RightButton != ButtonState.Pressed) _engine.Input.SecondaryPointerPressed = true;
+        Engine.Input.SecondaryPointerHeld = rightDown;
+        if (rightDown && _lastMouse.RightButton != ButtonState.Pressed) Engine.Input.SecondaryPointerPressed = true;
         _lastMouse = mouse;
-        var dest = Destination();
-        var canvasPoint = ScreenFit.ToCanvas(new Point(mouse.X, mouse.Y), dest);
+        var canvasPoint = ScreenFit.ToCanvas(new Point(mouse.X, mouse.Y), Destination());
         if (wentDown) _keys.MouseDown(); else if (wentUp) _keys.MouseUp();
-        if (_engine.Scene is { } scene)
+        if (Engine.Scene is { } scene)
         {
             _scan.Refresh(scene);
-            _pointer.Update(scene, _uiDrawer.Visible(_scan.Canvases), _engine.Input, canvasPoint, down, wentDown, wentUp);
+            _pointer.Update(scene, _drawer.Ui.Visible(_scan.Canvases), Engine.Input, canvasPoint, down, wentDown, wentUp);
         }
-    }
-
-    private static ActionMask PressedMask(InputState input)
-    {
-        var m = ActionMask.None;
-        foreach (var (a, _) in Replay.Letters)
-        {
-            if (input.Pressed(a)) m = m.With(a);
-        }
-        return m;
     }
 
     private void OnKeyDown(Keys key)
@@ -277,85 +250,68 @@ public sealed class HammerlightHost : Microsoft.Xna.Framework.Game
         {
             _settingsScreen.IsOpen = !_settingsScreen.IsOpen;
             _keys.ReleaseAll();
-            if (!_settingsScreen.IsOpen) SaveSettings();
+            if (!_settingsScreen.IsOpen) _settings.Save();
             return;
         }
         if (_settingsScreen.IsOpen)
         {
-            if (_settingsScreen.Key(key, _settings, _bindings, ToggleFullscreen)) _keys.Bindings = _bindings;
+            if (_settingsScreen.Key(key, _settings.Current, _settings.Bindings, ToggleFullscreen)) _keys.Bindings = _settings.Bindings;
             return;
         }
         _keys.KeyDown(key);
     }
 
+    /// <summary>
+    /// F9: starts the scene being played again on a fresh engine and records from its first
+    /// frame (a replay has to begin where <c>sim</c> begins); F9 again writes the replay.
+    /// </summary>
     private void ToggleRecording()
     {
-        if (_recording == null)
+        if (_run.Record != null)
         {
-            _recording = new ReplayRecorder();
-            Log("Recording the controls (F9 again to stop).");
+            Log("This run is already being recorded to " + _run.Record + ".");
             return;
         }
-        var replay = _recording.ToReplay();
-        _recording = null;
+        if (_recording == null)
+        {
+            var scene = Engine.Scene?.Name ?? GameLink.FirstScene(Engine, _run.Options.Scene);
+            GameSetup.EnsurePlayerRecord(_saves, scene);
+            if (!BeginRecording(scene, null)) return;
+            StartSession(CreateEngine(), scene);
+            Log("Recording scene " + scene + " from its start (F9 again to stop).");
+            return;
+        }
+        FinishRecording();
+    }
+
+    private bool BeginRecording(string scene, string? file)
+    {
         try
         {
-            Directory.CreateDirectory(_saves.Path);
-            var file = Path.Combine(_saves.Path, "replay-" + DateTime.Now.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture) + ".txt");
-            File.WriteAllText(file, replay.Write("Hammerlight replay, scene " + _engine.Scene?.Name + ", " + replay.StepCount + " physics steps"));
-            Log("Replay saved to " + file);
+            _recording = LiveRecording.Begin(_saves.Path, scene, file);
+            return true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            Log("Could not save the replay: " + e.Message);
+            Log("Could not start recording: " + e.Message);
+            return false;
         }
+    }
+
+    private void FinishRecording()
+    {
+        if (_recording == null) return;
+        var error = _recording.Finish(_runner);
+        Log(error ?? "Replay saved to " + _recording.File);
+        _recording = null;
+        _runner.Recorder = null;
     }
 
     private void ToggleFullscreen()
     {
-        SetFullscreen(!_graphics.IsFullScreen);
-        _settings.Fullscreen = _graphics.IsFullScreen;
-        SaveSettings();
-    }
-
-    private void SetFullscreen(bool on)
-    {
-        if (on == _graphics.IsFullScreen) return;
-        if (on)
-        {
-            _windowedSize = new Point(Window.ClientBounds.Width, Window.ClientBounds.Height);
-            var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
-            _graphics.PreferredBackBufferWidth = mode.Width;
-            _graphics.PreferredBackBufferHeight = mode.Height;
-        }
-        else
-        {
-            _graphics.PreferredBackBufferWidth = _windowedSize.X;
-            _graphics.PreferredBackBufferHeight = _windowedSize.Y;
-        }
-        _graphics.IsFullScreen = on;
-        _resizing = true;
-        _graphics.ApplyChanges();
-        _resizing = false;
-    }
-
-    private void OnResized()
-    {
-        if (_resizing || _graphics.IsFullScreen) return;
-        var b = Window.ClientBounds;
-        if (b.Width <= 0 || b.Height <= 0) return;
-        if (b.Width == _graphics.PreferredBackBufferWidth && b.Height == _graphics.PreferredBackBufferHeight) return;
-        _resizing = true;
-        _graphics.PreferredBackBufferWidth = b.Width;
-        _graphics.PreferredBackBufferHeight = b.Height;
-        _graphics.ApplyChanges();
-        _resizing = false;
-    }
-
-    private void SaveSettings()
-    {
-        _bindings.WriteTo(_settings.Keys, _settings.Pad);
-        if (_store.Save(_settings) is { } error) Log(error);
+        _mode.SetFullscreen(!_mode.IsFullscreen);
+        _settings.Current.Fullscreen = _mode.IsFullscreen;
+        _settings.Save();
     }
 
     protected override void OnDeactivated(object sender, EventArgs args)
@@ -368,122 +324,56 @@ public sealed class HammerlightHost : Microsoft.Xna.Framework.Game
     private Rectangle Destination()
     {
         var pp = GraphicsDevice.PresentationParameters;
-        return ScreenFit.Destination(pp.BackBufferWidth, pp.BackBufferHeight, _settings.Scale);
+        return ScreenFit.Destination(pp.BackBufferWidth, pp.BackBufferHeight, _settings.Current.Scale);
     }
 
     protected override void Draw(Microsoft.Xna.Framework.GameTime gameTime)
     {
-        if (_run.Failure != null || _engine?.Scene == null) return;
-        var scene = _engine.Scene;
-        var t = _engine.Time;
-        var alpha = (float)((t.FrameTime - t.FixedTime) / Hammerlight.Platform.GameTime.FixedStep);
-        _scan.Refresh(scene);
-        _particles.Update(_scan.Particles, t.FrameDelta);
-
-        DrawWorld(scene, alpha);
-        DrawUi();
-
-        GraphicsDevice.SetRenderTarget(null);
-        GraphicsDevice.Clear(Color.Black);
-        var dest = Destination();
-        _batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp);
-        _batch.Draw(_world, dest, Color.White);
-        _batch.End();
-        _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.PointClamp);
-        _batch.Draw(_ui, dest, Color.White);
-        _batch.End();
+        if (_run.Failure != null || _finished || _runner?.Engine.Scene is not { } scene) return;
+        if (!_windowReady)
+        {
+            _windowReady = _mode.ShowsFullSize(GraphicsDevice) || ++_windowWaits >= MaxWindowWaits;
+            if (_windowWaits == MaxWindowWaits) Log("The window did not reach its full size; starting anyway.");
+            base.Draw(gameTime);
+            return;
+        }
+        _drawer.Draw(scene, Engine.Time, Destination(), DrawOverlay);
 
         _framesDrawn++;
         var frameMs = _frameClock.Elapsed.TotalMilliseconds;
         if (_framesDrawn == 1) _run.StartupMs = _clock.Elapsed.TotalMilliseconds;
         else _run.FrameMs.Add(frameMs);
-        if (_run.FrameLimit > 0 && _framesDrawn >= _run.FrameLimit)
-        {
-            if (_run.CaptureLastFrame) Capture();
-            Exit();
-        }
+        if (_run.FrameLimit > 0 && _runner.Frames >= _run.FrameLimit) Finish();
         base.Draw(gameTime);
     }
 
-    private void Capture()
+    private void DrawOverlay(SpriteBatch batch)
     {
-        var pp = GraphicsDevice.PresentationParameters;
-        var px = new Color[pp.BackBufferWidth * pp.BackBufferHeight];
-        GraphicsDevice.GetBackBufferData(px);
-        _run.LastFrame = px;
-        _run.LastFrameWidth = pp.BackBufferWidth;
-        _run.LastFrameHeight = pp.BackBufferHeight;
+        if (_recording != null) _drawer.Text.Draw(batch, "REC", new Point(UiDrawer.Width - 30, 4), Colors.Hex(0xd9482b), 1, true);
+        if (_settingsScreen.IsOpen) _settingsScreen.Draw(batch, _drawer.Pixel, _drawer.Text, _settings.Current, _settings.Bindings);
     }
 
-    private void DrawWorld(Scene scene, float alpha)
+    /// <summary>The run's last frame is drawn: keep what was asked for and close.</summary>
+    private void Finish()
     {
-        _cameras.Clear();
-        foreach (var c in scene.Cameras)
-        {
-            if (c.Enabled && c.GameObject.ActiveInHierarchy) _cameras.Add(c);
-        }
-        // Lower depth first, so the minimap draws over the main view.
-        for (var i = 1; i < _cameras.Count; i++)
-        {
-            var x = _cameras[i];
-            var j = i - 1;
-            while (j >= 0 && _cameras[j].Depth > x.Depth) { _cameras[j + 1] = _cameras[j]; j--; }
-            _cameras[j + 1] = x;
-        }
-        GraphicsDevice.SetRenderTarget(_world);
-        GraphicsDevice.Clear(Color.Black);
-        foreach (var cam in _cameras)
-        {
-            var area = CameraView.ViewportArea(cam, ScreenFit.WorldWidth, ScreenFit.WorldHeight);
-            if (area.Width <= 0 || area.Height <= 0) continue;
-            var p = _motion.Position(cam.Transform, alpha);
-            var view = new CameraView(cam, new System.Numerics.Vector2(p.X, p.Y), area);
-            var dark = cam.Darkness > 0f;
-            if (dark)
-            {
-                _lights.DrawDarkness(_batch, _lightMap, _scan.Lights, view, cam.Darkness, alpha);
-                GraphicsDevice.SetRenderTarget(_world);
-            }
-            GraphicsDevice.ScissorRectangle = area;
-            _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.PointClamp, null, Scissor);
-            _pixel.Fill(_batch, area, Colors.Tint(cam.Background));
-            _worldDrawer.Draw(_batch, scene, view, alpha);
-            _particles.Draw(_batch, view);
-            _batch.End();
-            if (dark)
-            {
-                _lights.DrawGlow(_batch, _scan.Lights, view, alpha);
-                _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.PointClamp, null, Scissor);
-                _batch.Draw(_lightMap, Vector2.Zero, Color.White);
-                _batch.End();
-            }
-        }
+        _finished = true;
+        if (_run.CaptureLastFrame) _run.LastFrame = ScreenCapture.Take(GraphicsDevice);
+        _run.EndState = EndState.Json(_runner);
+        if (_recording != null) FinishRecording();
+        Exit();
     }
 
-    // Per window, not static: a state object belongs to the graphics device that first used it.
-    private readonly RasterizerState Scissor = new() { ScissorTestEnable = true, CullMode = CullMode.None };
-
-    private void DrawUi()
+    protected override void OnExiting(object sender, ExitingEventArgs args)
     {
-        GraphicsDevice.SetRenderTarget(_ui);
-        GraphicsDevice.Clear(Color.Transparent);
-        _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.PointClamp);
-        _uiDrawer.Draw(_batch, _uiDrawer.Visible(_scan.Canvases));
-        if (_recording != null) _text.Draw(_batch, "REC", new Point(UiDrawer.Width - 30, 4), Colors.Hex(0xd9482b), 1, true);
-        if (_settingsScreen.IsOpen) _settingsScreen.Draw(_batch, _pixel, _text, _settings, _bindings);
-        _batch.End();
+        // Closing the window ends a recording too; what was played is kept.
+        if (_recording != null && _runner != null) FinishRecording();
+        base.OnExiting(sender, args);
     }
 
     protected override void UnloadContent()
     {
         _sound?.Dispose();
-        _sheets?.Dispose();
-        _lights?.Dispose();
-        (_text as IDisposable)?.Dispose();
-        _pixel?.Dispose();
-        _world?.Dispose();
-        _lightMap?.Dispose();
-        _ui?.Dispose();
+        _drawer?.Dispose();
         base.UnloadContent();
     }
 }

@@ -1,39 +1,46 @@
+using Hammerlight.Desktop.Input;
+using Hammerlight.Platform.Imaging;
 using Hammerlight.Platform.Input;
 
 namespace Hammerlight.Desktop;
 
-/// <summary>What one start of the window is for: play, a screenshot, or a timing run.</summary>
+/// <summary>What one start of the window is for: play, a run of frames (screenshot, end state), or a timing run.</summary>
 public sealed class HostRun
 {
     public required HostOptions Options { get; init; }
 
-    /// <summary>Frames to run before stopping (screenshot and timing runs); 0 plays until closed.</summary>
+    /// <summary>Frames to run before stopping; 0 plays until closed.</summary>
     public int FrameLimit { get; init; }
 
-    /// <summary>Fixed frame length for reproducible runs (one physics step per frame); 0 uses real time.</summary>
-    public float FixedDelta { get; init; }
-
+    /// <summary>Played at its own cadence instead of the player's controls.</summary>
     public Replay? Replay { get; init; }
 
-    /// <summary>Screenshot runs and timing runs ignore the keyboard and mouse.</summary>
+    /// <summary>Keys typed by a script, at the script's frame times, as if by a player.</summary>
+    public KeyScript? Keys { get; init; }
+
+    /// <summary>Records the run from its first frame into this replay file.</summary>
+    public string? Record { get; init; }
+
+    /// <summary>The save folder; null is the player's own.</summary>
+    public string? SaveFolder { get; init; }
+
+    /// <summary>Runs of frames and timing runs ignore the real keyboard, mouse and gamepad.</summary>
     public bool LiveInput { get; init; } = true;
 
     public bool VSync { get; init; } = true;
 
     public TextWriter Log { get; init; } = Console.Error;
 
-    /// <summary>Set when the run ends: the last frame's pixels (screenshot runs) and the timings.</summary>
-    public Microsoft.Xna.Framework.Color[]? LastFrame { get; set; }
+    public bool CaptureLastFrame { get; init; }
 
-    public int LastFrameWidth { get; set; }
+    /// <summary>Set when the run ends: the last frame (when asked for), the end state as <c>sim</c> prints it, and the timings.</summary>
+    public RgbaImage? LastFrame { get; set; }
 
-    public int LastFrameHeight { get; set; }
+    public string? EndState { get; set; }
 
     public double StartupMs { get; set; }
 
     public List<double> FrameMs { get; } = new();
 
     public string? Failure { get; set; }
-
-    public bool CaptureLastFrame { get; init; }
 }

@@ -2,6 +2,7 @@ using Hammerlight.Platform;
 using Hammerlight.Platform.Audio;
 using Hammerlight.Platform.Audio.Synthesis;
 using Hammerlight.Platform.Content;
+using Hammerlight.Platform.Storage;
 
 namespace Hammerlight.Game;
 
@@ -48,6 +49,17 @@ public static class GameSetup
             log("No sounds: " + e.Message);
         }
         return library;
+    }
+
+    /// <summary>
+    /// A replay starts from the save folder as it finds it; an empty folder holds a new game in
+    /// English started in <paramref name="scene"/>: a level's start takes its level from the record.
+    /// </summary>
+    public static void EnsurePlayerRecord(SaveDirectory saves, string scene)
+    {
+        if (saves.Exists(Core.SaveSystem.PlayerFileName)) return;
+        var level = int.TryParse(scene, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var n) ? n : 0;
+        Core.SaveSystem.Save(saves, new Player.PlayerMove { newGame = true, nextLevel = level, language = "en" });
     }
 
     public static void Register(Engine engine, ClipLibrary? clips = null)

@@ -32,7 +32,7 @@ public sealed class DesktopScreenshotTests : IDisposable
             args.AddRange(["--input", input]);
         }
         var log = new StringWriter();
-        var rc = DesktopCommands.Screenshot(args.ToArray(), log);
+        var rc = DesktopCommands.RunFrames(args.ToArray(), log);
         _output.WriteLine(log.ToString());
         Assert.Equal(0, rc);
         return PngReader.Read(file);
@@ -57,7 +57,13 @@ public sealed class DesktopScreenshotTests : IDisposable
         foreach (var p in image.Pixels) colours.Add(p);
         Assert.True(colours.Count >= 8, "only " + colours.Count + " distinct colours: the picture is close to blank");
 
-        // Hearts sit in a row at the top left of the HUD: count separate red shapes along the fullest row.
+        var hearts = HeartsAtTopLeft(image);
+        Assert.True(hearts >= 3, "expected a row of red hearts at the top left, found " + hearts + " red shapes");
+    }
+
+    /// <summary>Hearts sit in a row at the top left of the HUD: separate red shapes along the fullest row.</summary>
+    private static int HeartsAtTopLeft(RgbaImage image)
+    {
         var bestRuns = 0;
         for (var y = 0; y < 80; y++)
         {
@@ -72,6 +78,27 @@ public sealed class DesktopScreenshotTests : IDisposable
             }
             bestRuns = Math.Max(bestRuns, runs);
         }
-        Assert.True(bestRuns >= 3, "expected a row of red hearts at the top left, found " + bestRuns + " red shapes");
+        return bestRuns;
     }
+
+    [SkippableFact]
+    public void The_first_frame_of_a_window_run_fills_the_window_and_shows_the_hud()
+    {
+        Skip.IfNot(Cli.HammerlightProcess.HasDisplay, Cli.HammerlightProcess.NoDisplay);
+        Directory.CreateDirectory(_dir);
+        var file = Path.Combine(_dir, "first.png");
+        var run = Cli.HammerlightProcess.Run("--scene", "0", "--frames", "1", "--screenshot", file, "--save-dir", Path.Combine(_dir, "first-saves"), "--config-dir", Path.Combine(_dir, "config"));
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var image = PngReader.Read(file);
+        Assert.Equal((1280, 720), (image.Width, image.Height));
+        var hearts = HeartsAtTopLeft(image);
+        Assert.True(hearts >= 3, "the HUD's hearts are missing from the first frame: " + hearts + " red shapes");
+        // The world reaches the top right corner too, not only a smaller start-up corner of the window.
+        var lit = 0;
+        for (var y = 0; y < 200; y++)
+        for (var x = 1000; x < 1280; x++)
+            if (image[x, y].R + image[x, y].G + image[x, y].B > 30) lit++;
+        Assert.True(lit > 1000, "the top right of the first frame is black");
+    }
+
 }

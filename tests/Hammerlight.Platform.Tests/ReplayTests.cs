@@ -104,3 +104,62 @@ public class ReplaySeedTests
         Assert.Throws<Hammerlight.Platform.Input.ReplayFormatException>(() => Hammerlight.Platform.Input.Replay.Parse("seed x\n"));
     }
 }
+
+public class ReplayCadenceTests
+{
+    [Theory]
+    [InlineData("10,R\n", 0, 1f / 60f)]
+    [InlineData("10,R\n", 5000, 1f / 60f)]
+    [InlineData("fps 50\n10,R\n", 3, 0.02f)]
+    [InlineData("frames 7 16.5*2\nframes 33\n10,R\n", 0, 0.007f)]
+    [InlineData("frames 7 16.5*2\nframes 33\n10,R\n", 2, 0.0165f)]
+    [InlineData("frames 7 16.5*2\nframes 33\n10,R\n", 3, 0.033f)]
+    [InlineData("fps 30\nframes 7 16.5*2\nframes 33\n10,R\n", 4, 1f / 30f)]
+    public void Frames_last_as_recorded_then_as_the_frames_per_second_say(string text, long frame, float seconds)
+    {
+        Assert.Equal(seconds, Replay.Parse(text).Cadence.Delta(frame));
+    }
+
+    [Fact]
+    public void Recorded_frame_times_and_input_steps_round_trip_through_the_text()
+    {
+        var recorder = new ReplayRecorder();
+        foreach (var ms in new[] { 7, 16, 16, 33, 16 }) recorder.AddFrame(ms * 1000);
+        recorder.AddFrame(16_667);
+        recorder.Add(ActionMask.None.With(PlayerAction.Jump), 3);
+        var text = recorder.ToReplay(seed: 5).Write();
+        Assert.Equal("seed 5\nframes 7 16*2 33 16 16.667\n3,J\n", text);
+        var back = Replay.Parse(text);
+        Assert.Equal(text, back.Write());
+        Assert.Equal(6, back.Cadence.RecordedFrames);
+        Assert.Equal(FrameCadence.Seconds(16_667), back.Cadence.Delta(5));
+        Assert.Equal("fps 144\n1\n", Replay.Parse("fps 144\n1\n").Write());
+    }
+
+    [Theory]
+    [InlineData("fps 0\n", 1, "0")]
+    [InlineData("fps 2000\n", 1, "2000")]
+    [InlineData("fps 60\nfps 30\n", 2, "already")]
+    [InlineData("5\nframes 16.6667\n", 2, "16.6667")]
+    [InlineData("frames 16*0\n", 1, "16*0")]
+    [InlineData("frames -3\n", 1, "-3")]
+    [InlineData("frames 300\n", 1, "300")]
+    [InlineData("frames\n", 1, "at least one")]
+    public void Bad_cadence_lines_are_reported_with_their_line_number(string text, int line, string mentioned)
+    {
+        var e = Assert.Throws<ReplayFormatException>(() => Replay.Parse(text));
+        Assert.Equal(line, e.LineNumber);
+        Assert.Contains(mentioned, e.Message);
+    }
+
+    [Theory]
+    [InlineData(0.0166666, 16_667)]
+    [InlineData(0.007, 7000)]
+    [InlineData(-1.0, 0)]
+    [InlineData(double.NaN, 0)]
+    [InlineData(3.0, FrameCadence.MaxFrameMicros)]
+    public void A_measured_frame_is_kept_in_whole_microseconds_within_what_the_engine_runs(double seconds, int micros)
+    {
+        Assert.Equal(micros, FrameCadence.Micros(seconds));
+    }
+}

@@ -42,8 +42,6 @@ public sealed class SoundOutput : IDisposable
 
     public bool Muted { get; private set; }
 
-    public int VoiceCount => _voices.Count;
-
     public void Update(Scene? scene, UserSettings settings)
     {
         if (Muted || scene == null) return;

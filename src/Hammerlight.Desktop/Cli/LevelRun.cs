@@ -13,7 +13,8 @@ namespace Hammerlight.Desktop.Cli;
 /// <param name="Finished">the knight left through the exit towards the next level</param>
 /// <param name="Steps">physics steps run when it finished or when the run gave up</param>
 /// <param name="Deaths">times the knight died on the way</param>
-public readonly record struct LevelRunResult(bool Finished, long Steps, int Deaths, string Scene, float X, float Y, string Why);
+/// <param name="Keys">the highest level unlocked when the run ended: a level holds the key to the next</param>
+public readonly record struct LevelRunResult(bool Finished, long Steps, int Deaths, string Scene, float X, float Y, string Why, int Keys = 0);
 
 /// <summary>
 /// Plays a recorded run from a level's start, as a player who has just unlocked it, and tells
@@ -23,8 +24,6 @@ public readonly record struct LevelRunResult(bool Finished, long Steps, int Deat
 /// </summary>
 public static class LevelRun
 {
-    public const float FrameDelta = 1f / 60f;
-
     /// <summary>Frames the world may stand frozen (the death screen, a pause) before the run gives up.</summary>
     private const int FrozenFramesAllowed = 300;
 
@@ -39,36 +38,38 @@ public static class LevelRun
         var saves = new SaveDirectory(saveDir, engine.Log.Write);
         engine.Services.Add(saves);
         SaveSystem.Save(saves, new PlayerMove { nextLevel = level, hasKeyForLevels = level, language = "en" });
-        engine.StepInput = replay.Feed;
+        var runner = FrameRunner.Playing(engine, replay);
         var name = level.ToString(CultureInfo.InvariantCulture);
         var next = (level + 1).ToString(CultureInfo.InvariantCulture);
         if (!engine.HasScene(name)) return new LevelRunResult(false, 0, 0, "", 0, 0, "no scene " + name);
         engine.LoadSceneNow(name);
 
         var nextBuilt = engine.HasScene(next);
+        var keys = level;
         var deaths = 0;
         var wasDead = false;
         var frozen = 0;
         var limit = replay.StepCount + StepsPastInput;
         while (engine.TotalSteps < limit)
         {
-            engine.Frame(FrameDelta);
+            runner.Frame();
             var scene = engine.Scene!;
             var player = scene.FindIncludingInactive("Player")?.GetComponent<PlayerMove>();
             var at = player?.Transform.Position ?? default;
-            if (scene.Name == next) return new LevelRunResult(true, engine.TotalSteps, deaths, scene.Name, at.X, at.Y, "next level reached");
-            if (scene.Name != name) return new LevelRunResult(false, engine.TotalSteps, deaths, scene.Name, at.X, at.Y, "left for scene " + scene.Name);
+            if (scene.Name == name && player != null) keys = player.hasKeyForLevels;
+            if (scene.Name == next) return new LevelRunResult(true, engine.TotalSteps, deaths, scene.Name, at.X, at.Y, "next level reached", keys);
+            if (scene.Name != name) return new LevelRunResult(false, engine.TotalSteps, deaths, scene.Name, at.X, at.Y, "left for scene " + scene.Name, keys);
             if (player == null) return new LevelRunResult(false, engine.TotalSteps, deaths, scene.Name, 0, 0, "no player");
             if (!nextBuilt && player.enterDoor && player.nextLevel == level + 1)
-                return new LevelRunResult(true, engine.TotalSteps, deaths, scene.Name, at.X, at.Y, "through the exit (level " + next + " is not built)");
+                return new LevelRunResult(true, engine.TotalSteps, deaths, scene.Name, at.X, at.Y, "through the exit (level " + next + " is not built)", keys);
             if (player.isDead && !wasDead) deaths++;
             wasDead = player.isDead;
             frozen = engine.Time.TimeScale == 0f ? frozen + 1 : 0;
             if (frozen > FrozenFramesAllowed)
-                return new LevelRunResult(false, engine.TotalSteps, deaths, scene.Name, at.X, at.Y, player.isDead ? "dead" : "world frozen");
+                return new LevelRunResult(false, engine.TotalSteps, deaths, scene.Name, at.X, at.Y, player.isDead ? "dead" : "world frozen", keys);
         }
         var end = engine.Scene!.FindIncludingInactive("Player")?.Transform.Position ?? default;
-        return new LevelRunResult(false, engine.TotalSteps, deaths, engine.Scene!.Name, end.X, end.Y, "still in the level when the input ran out");
+        return new LevelRunResult(false, engine.TotalSteps, deaths, engine.Scene!.Name, end.X, end.Y, "still in the level when the input ran out", keys);
     }
 
     /// <summary>
@@ -105,6 +106,6 @@ public static class LevelRun
             var end = i == runs.Count - 1 ? total : moved[i + 1];
             if (end > moved[i]) result.Add(new ReplayRun(end - moved[i], runs[i].Held));
         }
-        return new Replay(result) { Seed = replay.Seed };
+        return new Replay(result) { Seed = replay.Seed, Cadence = replay.Cadence };
     }
 }

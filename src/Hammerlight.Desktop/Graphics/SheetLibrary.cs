@@ -16,8 +16,6 @@ public sealed class SheetLibrary : IDisposable
     private readonly Dictionary<string, LoadedSheet> _sheets = new(StringComparer.Ordinal);
     private readonly List<Texture2D> _textures = new();
 
-    public int TextureCount => _textures.Count;
-
     public IEnumerable<string> Names => _sheets.Keys;
 
     public LoadedSheet? Get(string name) => name.Length > 0 && _sheets.TryGetValue(name, out var s) ? s : null;

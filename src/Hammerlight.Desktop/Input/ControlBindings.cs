@@ -35,22 +35,34 @@ public sealed class ControlBindings
         return b;
     }
 
-    /// <summary>Defaults overridden by the settings file; unknown names are skipped with a message each.</summary>
+    /// <summary>
+    /// Defaults overridden by the settings file; unknown names are skipped with a message each.
+    /// An action left with nothing to press (only unknown names, null, an empty list; a hand-edited
+    /// file can hold nulls whatever the types say) keeps its
+    /// default keys or buttons, with a message: a game nobody can pause or jump in is no game.
+    /// </summary>
     public static ControlBindings FromSettings(Dictionary<string, List<string>> keys, Dictionary<string, List<string>> pad, List<string> problems)
     {
         var b = Defaults();
         foreach (var (actionName, names) in keys)
         {
             if (!TryAction(actionName, problems, out var action)) continue;
-            b._keys[action] = ParseAll<K>(names, actionName, problems);
+            var parsed = ParseAll<K>(names, actionName, problems);
+            if (parsed.Count > 0) b._keys[action] = parsed;
+            else problems.Add(NothingBound(action, "key", b.KeysFor(action)));
         }
         foreach (var (actionName, names) in pad)
         {
             if (!TryAction(actionName, problems, out var action)) continue;
-            b._pad[action] = ParseAll<B>(names, actionName, problems);
+            var parsed = ParseAll<B>(names, actionName, problems);
+            if (parsed.Count > 0) b._pad[action] = parsed;
+            else problems.Add(NothingBound(action, "gamepad button", b.ButtonsFor(action)));
         }
         return b;
     }
+
+    private static string NothingBound<T>(PlayerAction action, string what, IReadOnlyList<T> defaults) =>
+        "No usable " + what + " is bound to " + action + "; it keeps its default " + what + "s (" + string.Join(", ", defaults) + ").";
 
     public IReadOnlyList<K> KeysFor(PlayerAction a) => _keys.TryGetValue(a, out var l) ? l : [];
 
@@ -91,7 +103,7 @@ public sealed class ControlBindings
         var list = new List<T>();
         foreach (var n in names ?? [])
         {
-            if (Enum.TryParse<T>(n, ignoreCase: true, out var v) && Enum.IsDefined(v) && !int.TryParse(n, out _)) list.Add(v);
+            if (n != null && Enum.TryParse<T>(n, ignoreCase: true, out var v) && Enum.IsDefined(v) && !int.TryParse(n, out _)) list.Add(v);
             else problems.Add("Unknown " + typeof(T).Name + " \"" + n + "\" bound to " + action + "; ignored.");
         }
         return list;

@@ -128,7 +128,7 @@ public static class LevelScene
             sprite.Sheet = "backdrop_" + name;
             sprite.Animation = layers[i];
             sprite.SortingLayer = "Background";
-            sprite.Order = i;
+            sprite.Order = i - layers.Length; // under the level's own background tiles, which share the layer
             sprite.Size = new Vector2(20f, 11.25f);
             sprite.Parallax = parallax[i];
             sprite.TileX = true;

@@ -42,17 +42,20 @@ public sealed partial class PlayerMove
         var saves = Saves;
         // A scene run without a save folder (a tool's or a test's) is no level: the player stays where the scene put it.
         if (saves == null) return;
-        var record = saves != null ? SaveSystem.Load(saves) : null;
+        var record = SaveSystem.Load(saves);
         if (record == null)
         {
-            // A start without a record plays as a new game in the safe room rather than failing.
-            PlatformLog.Write("No player record: starting a new game");
+            // A start without a record plays as a new game in the safe room rather than failing;
+            // one that is there but unreadable is kept, and nothing is saved over it.
+            PlatformLog.Write(SaveSystem.PlayerRecordHeld(saves)
+                ? "The player record could not be read: playing without saving until a new game is chosen"
+                : "No player record: starting a new game");
             record = new PlayerData { newGame = true, hasBottles = new int[4], language = language };
         }
 
         level = record.nextLevel;
         hasKeyForLevels = record.levelsCheck;
-        var world = saves != null ? SaveSystem.LoadWorld(saves, level) : null;
+        var world = SaveSystem.LoadWorld(saves, level);
         allDiamonds = Scene.FindAllWithTag("Diamonds");
         language = record.language ?? "";
         newGame = record.newGame;
@@ -137,7 +140,7 @@ public sealed partial class PlayerMove
     private IEnumerator<Wait> EnterLevelDelay(int lvl)
     {
         yield return Wait.Seconds(0.5f);
-        Engine.LoadScene(SceneName(lvl));
+        Engine.LoadScene(SceneToLoad(lvl));
     }
 
     /// <summary>The ad controller's way into a level: saved and loaded at once, without the loading screen.</summary>
@@ -148,7 +151,7 @@ public sealed partial class PlayerMove
         nextLevel = lvl;
         SavePlayer();
         SaveWorldRecord();
-        Engine.LoadScene(SceneName(lvl));
+        Engine.LoadScene(SceneToLoad(lvl));
     }
 
     /// <summary>Leaves for the safe room. The level's world record is not written, so what was collected since the last save comes back.</summary>
@@ -213,8 +216,7 @@ public sealed partial class PlayerMove
     public void AutoSave()
     {
         newGame = false;
-        SaveWorldRecord();
-        SavePlayer();
+        SaveCollected();
     }
 
     public void GotObject(GameObject obj)
@@ -254,8 +256,7 @@ public sealed partial class PlayerMove
             checkpointPos[0] = p.X;
             checkpointPos[1] = p.Y;
             newGame = false;
-            SaveWorldRecord();
-            SavePlayer();
+            SaveCollected();
         }
     }
 
@@ -275,10 +276,21 @@ public sealed partial class PlayerMove
         else AdEnterLevel(level + 1);
     }
 
-    private void SavePlayer()
+    /// <summary>
+    /// The checkpoint's save. The player record goes first and the world record only once it is
+    /// written: the world record says which diamonds are gone from the level, so written alone it
+    /// would hide things the player never got. Stopped between the two, a diamond can at worst be
+    /// picked up twice.
+    /// </summary>
+    private void SaveCollected()
+    {
+        if (SavePlayer()) SaveWorldRecord();
+    }
+
+    private bool SavePlayer()
     {
         var saves = Saves;
-        if (saves != null) SaveSystem.Save(saves, this);
+        return saves != null && SaveSystem.Save(saves, this);
     }
 
     private void SaveWorldRecord()
@@ -319,6 +331,13 @@ public sealed partial class PlayerMove
         if (values != null) Array.Copy(values, copy, Math.Min(length, values.Length));
         return copy;
     }
+
+    /// <summary>
+    /// The scene a level number leads to. Past the last level of a finished game there is no
+    /// level scene to load, so "next" there goes to the ending instead of nowhere.
+    /// </summary>
+    private string SceneToLoad(int lvl) =>
+        hasKeyForLevels == FinalKey && !Engine.HasScene(SceneName(lvl)) ? EndingScene : SceneName(lvl);
 
     public static string SceneName(int lvl) => lvl.ToString(CultureInfo.InvariantCulture);
 }

@@ -253,5 +253,22 @@ public sealed partial class PlayerMove : Behaviour
             Move(direction);
             FeetCheck();
         }
+        Grip();
+    }
+
+    /// <summary>How much of a sideways kick is left after each step on the ground: a shot's recoil dies out in about a fifth of a second.</summary>
+    public const float GroundGrip = 0.75f;
+
+    /// <summary>
+    /// Feet on the ground take a sideways kick away (a shot's recoil, a blast's knock-back) unless
+    /// the knight is dashing. Walking sets his position and his shape has no friction, so without
+    /// the grip one kick would slide him on for ever.
+    /// </summary>
+    private void Grip()
+    {
+        if (player == null || !isGrounded || push) return;
+        var v = player.Velocity;
+        if (v.X == 0f) return;
+        player.Velocity = new Vector2(MathF.Abs(v.X) < 0.01f ? 0f : v.X * GroundGrip, v.Y);
     }
 }

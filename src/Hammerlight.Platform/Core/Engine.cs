@@ -44,7 +44,9 @@ public sealed class Engine
     /// <summary>
     /// When set, input is fed per physics step (the replay runner) instead of once per frame:
     /// called with the index of the step about to run, counted over the whole run (across
-    /// scene changes), so a replay goes on in the next scene where the last one stopped.
+    /// scene changes), so a replay goes on in the next scene where the last one stopped. A
+    /// frame in which time stands still runs no step but still calls it once, with the index
+    /// of the next step.
     /// </summary>
     public Action<long, InputState>? StepInput { get; set; }
 
@@ -95,8 +97,11 @@ public sealed class Engine
         Time.FrameDelta = unscaledDelta * Time.TimeScale;
         var target = Time.FrameTime + Time.FrameDelta;
 
-        if (StepInput == null)
+        // Input fed per step still has to reach the game while time stands still (the pause
+        // menu is closed by a key), so such a frame takes one input step of its own.
+        if (StepInput == null || (Time.TimeScale == 0f && unscaledDelta > 0f))
         {
+            StepInput?.Invoke(TotalSteps, Input);
             scene.DispatchInput(Input);
             Input.EndPhase();
         }

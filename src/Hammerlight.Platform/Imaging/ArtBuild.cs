@@ -20,7 +20,7 @@ public static class ArtBuild
         var sources = Directory.Exists(SourceFolder(contentFolder))
             ? Directory.GetFiles(SourceFolder(contentFolder), "*.txt").OrderBy(p => p, StringComparer.Ordinal)
             : Enumerable.Empty<string>();
-        var sheets = sources.Select(PixelArtSheet.Load).Append(BackdropPainter.StoneHall()).ToList();
+        var sheets = sources.Select(PixelArtSheet.Load).Concat(BackdropPainter.All()).ToList();
         var twice = sheets.GroupBy(s => s.Name).FirstOrDefault(g => g.Count() > 1);
         if (twice != null) throw new FormatException($"two sources both make the sheet '{twice.Key}'.");
         return sheets;

@@ -4,9 +4,13 @@ using System.Text;
 namespace Hammerlight.Platform.Input;
 
 /// <summary>
-/// A recorded run of the player's controls, one entry per stretch of physics steps in which
-/// the same actions were held. As text, each line is <c>COUNT[,ACTION...]</c> with one letter
-/// per held action (see <see cref="Letters"/>); <c>#</c> starts a comment; blank lines are skipped.
+/// A recorded run of the player's controls, one entry per stretch of input steps in which the
+/// same actions were held. An input step is a physics step, or a frame in which time stands
+/// still (the pause menu, the death screen), so a replay can also press keys there. As text,
+/// each line is <c>COUNT[,ACTION...]</c> with one letter per held action (see
+/// <see cref="Letters"/>); <c>seed N</c> sets the random seed; <c>fps N</c> and
+/// <c>frames MS[*COUNT]...</c> set the frame cadence (see <see cref="FrameCadence"/>);
+/// <c>#</c> starts a comment; blank lines are skipped.
 /// </summary>
 public sealed class Replay
 {
@@ -47,10 +51,13 @@ public sealed class Replay
     /// <summary>The random seed the recording was made with (a "seed N" line), if it names one.</summary>
     public ulong? Seed { get; init; }
 
-    /// <summary>Physics steps the replay covers; after them nothing is held.</summary>
+    /// <summary>How long each frame lasts when the replay is played (60 frames a second unless it says).</summary>
+    public FrameCadence Cadence { get; init; } = FrameCadence.Default;
+
+    /// <summary>Input steps the replay covers; after them nothing is held.</summary>
     public long StepCount { get; }
 
-    /// <summary>The actions held during a physics step (0-based); none past the end.</summary>
+    /// <summary>The actions held during an input step (0-based); none past the end.</summary>
     public ActionMask At(long step)
     {
         if (step < 0 || step >= StepCount) return ActionMask.None;
@@ -64,16 +71,14 @@ public sealed class Replay
     }
 
     /// <summary>Holds exactly the step's recorded actions, pressing and releasing as they change.</summary>
-    public void Feed(long step, InputState input)
-    {
-        var held = At(step);
-        foreach (var (action, _) in Letters) input.Set(action, held.Has(action));
-    }
+    public void Feed(long step, InputState input) => At(step).ApplyTo(input);
 
     public static Replay Parse(string text)
     {
         var runs = new List<ReplayRun>();
         ulong? seed = null;
+        int? fps = null;
+        var times = new List<FrameTimeRun>();
         var lineNumber = 0;
         using var reader = new StringReader(text);
         for (var line = reader.ReadLine(); line != null; line = reader.ReadLine())
@@ -90,9 +95,24 @@ public sealed class Replay
                 seed = s;
                 continue;
             }
+            if (content.StartsWith("fps", StringComparison.Ordinal))
+            {
+                var value = content[3..].Trim();
+                if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var f) || f < 1 || f > FrameCadence.MaxFps)
+                    throw new ReplayFormatException(lineNumber, "the frames per second \"" + value + "\" is not a whole number from 1 to " + FrameCadence.MaxFps);
+                if (fps != null) throw new ReplayFormatException(lineNumber, "the frames per second are already set");
+                fps = f;
+                continue;
+            }
+            if (content.StartsWith("frames", StringComparison.Ordinal))
+            {
+                times.AddRange(FrameCadence.ParseTimes(content[6..], lineNumber));
+                continue;
+            }
             runs.Add(ParseLine(content, lineNumber));
         }
-        return new Replay(runs) { Seed = seed };
+        var cadence = fps == null && times.Count == 0 ? FrameCadence.Default : new FrameCadence(fps ?? FrameCadence.DefaultFps, times);
+        return new Replay(runs) { Seed = seed, Cadence = cadence };
     }
 
     public static Replay Load(string path) => Parse(File.ReadAllText(path));
@@ -106,6 +126,7 @@ public sealed class Replay
             foreach (var c in comment.Split('\n')) sb.Append("# ").Append(c.TrimEnd('\r')).Append('\n');
         }
         if (Seed is { } seed) sb.Append("seed ").Append(seed.ToString(CultureInfo.InvariantCulture)).Append('\n');
+        Cadence.WriteTo(sb);
         foreach (var run in _runs) sb.Append(FormatRun(run)).Append('\n');
         return sb.ToString();
     }
@@ -178,6 +199,23 @@ public readonly record struct ActionMask(uint Bits)
 
     public ActionMask With(PlayerAction a) => new(Bits | (1u << (int)a));
 
+    /// <summary>Holds exactly these actions, pressing and releasing the ones that change.</summary>
+    public void ApplyTo(InputState input)
+    {
+        foreach (var (action, _) in Replay.Letters) input.Set(action, Has(action));
+    }
+
+    /// <summary>What an input step takes from live controls: the actions held, and those pressed since the last step even if already let go, so a tap shorter than a step still lasts one step.</summary>
+    public static ActionMask HeldOrPressed(InputState input)
+    {
+        var m = None;
+        foreach (var (action, _) in Replay.Letters)
+        {
+            if (input.Held(action) || input.Pressed(action)) m = m.With(action);
+        }
+        return m;
+    }
+
     /// <summary>The recordable actions held in an input state right now.</summary>
     public static ActionMask Of(InputState input)
     {
@@ -190,10 +228,11 @@ public readonly record struct ActionMask(uint Bits)
     }
 }
 
-/// <summary>Collects one entry per physics step and merges equal neighbours into runs.</summary>
+/// <summary>Collects one entry per input step and each frame's time, merging equal neighbours into runs.</summary>
 public sealed class ReplayRecorder
 {
     private readonly List<ReplayRun> _runs = new();
+    private readonly List<FrameTimeRun> _frames = new();
 
     public long StepCount { get; private set; }
 
@@ -207,7 +246,20 @@ public sealed class ReplayRecorder
             _runs.Add(new ReplayRun(steps, held));
     }
 
-    public Replay ToReplay() => new(_runs);
+    /// <summary>Notes one frame's length in whole microseconds.</summary>
+    public void AddFrame(int micros)
+    {
+        FrameCount++;
+        if (_frames.Count > 0 && _frames[^1].Micros == micros)
+            _frames[^1] = _frames[^1] with { Frames = _frames[^1].Frames + 1 };
+        else
+            _frames.Add(new FrameTimeRun(micros, 1));
+    }
+
+    public long FrameCount { get; private set; }
+
+    public Replay ToReplay(ulong? seed = null) =>
+        new(_runs) { Seed = seed, Cadence = _frames.Count == 0 ? FrameCadence.Default : new FrameCadence(FrameCadence.DefaultFps, _frames) };
 }
 
 /// <summary>A replay file line that cannot be read; says which line and why.</summary>

@@ -136,4 +136,30 @@ public class ShotTests
         p.hasWeapons[5] = 3;
         Assert.True(p.HasBoughtWeapons(3));
     }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(10)]
+    public void A_shot_kicks_a_standing_knight_back_a_little_and_the_kick_ends(int shots)
+    {
+        using var w = new CombatWorld();
+        var p = w.Player;
+        p.bulletCount = 50;
+        w.Seconds(0.5f);
+        Assert.True(p.isGrounded);
+        var x0 = p.Transform.Position.X;
+        for (var i = 0; i < shots; i++)
+        {
+            p.Attack();
+            w.Steps(5);
+        }
+        w.Seconds(1f);
+        var x1 = p.Transform.Position.X;
+        w.Seconds(1f);
+
+        Assert.Equal(0f, p.player!.Velocity.X);
+        Assert.True(x1 < x0, "the kick pushes him back");
+        Assert.InRange(x0 - x1, 0.01f, 0.1f * shots);
+        Assert.Equal(x1, p.Transform.Position.X);
+    }
 }

@@ -23,7 +23,7 @@ internal static class GoldenSaves
 
     public static PlayerData Full()
     {
-        var dic = new Dictionary<int, float[]>();
+        var dic = new Dictionary<int, float[]?>();
         dic.Add(1, [10.5f, -4f, 0.25f]);
         dic.Add(7, [3.14159f]);
         return new()

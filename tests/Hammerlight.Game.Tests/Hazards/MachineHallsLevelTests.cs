@@ -8,18 +8,21 @@ namespace Hammerlight.Game.Tests.Hazards;
 public class MachineHallsLevelTests
 {
     [Fact]
-    public void Level_6_builds_with_its_machines_linked()
+    public void Level_6_builds_with_its_plate_linked_to_the_fire_its_trap_steps_and_a_checkpoint_before_the_cannon()
     {
         using var world = new LevelWorld();
         world.Start("6");
         world.Steps(50);
         var s = world.Scene;
-        Assert.Same(s.Find("Fire6"), s.Find("Plate6")!.GetComponent<PressurePlateScript>()!.isLinkedToFire);
-        Assert.NotNull(s.Find("ResetButton6")!.GetComponent<ResetButtonScript>()!.lockC);
-        var light = s.Find("DiamondLight6")!.GetComponent<DiamondLightScript>()!;
-        Assert.Equal(3, light.candles.Count);
-        Assert.All(light.candles, c => Assert.False(c.ActiveSelf));
-        Assert.Equal(new[] { s.Find("Gate6") }, light.obstacleToDisable);
+        var fire = s.Find("Fire6")!;
+        Assert.Same(fire, s.Find("Plate6")!.GetComponent<PressurePlateScript>()!.isLinkedToFire);
+        Assert.True(fire.GetComponent<FireScript>()!.canTakeDamage);
+        var steps = new[] { "FallingStep6a", "FallingStep6b", "FallingStep6c", "FallingStep6d" }.Select(n => s.Find(n)!.GetComponent<StepsScript>()!);
+        Assert.All(steps, step => Assert.True(step.isTrap));
+        Assert.NotNull(s.Find("EngineWall6")!.GetComponent<BreakableBlockScript>());
+        Assert.Equal("left", s.Find("Cannon6")!.GetComponent<CannonScript>()!.isFacing);
+        // The last checkpoint stands before the cannon's reach (10 units ahead of its muzzle).
+        Assert.True(s.Find("Checkpoint6c")!.Transform.Position.X < s.Find("Cannon6")!.Transform.Position.X - 11f);
         Assert.NotNull(s.Find("KeyToLevel7"));
     }
 }

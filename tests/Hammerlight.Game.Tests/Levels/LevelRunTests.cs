@@ -47,6 +47,7 @@ public class LevelRunTests
         Assert.True(r.Finished, $"level {level}: {r.Why} at step {r.Steps}, ({r.X}, {r.Y}), deaths {r.Deaths}");
         Assert.True(r.Steps >= ShortestRun, $"level {level} is finished after {r.Steps} steps; a level takes at least {ShortestRun}");
         Assert.Equal(0, r.Deaths);
+        Assert.True(r.Keys >= level + 1, $"level {level} is left without the key to level {level + 1}");
     }
 
     [SkippableTheory]

@@ -29,10 +29,10 @@ internal sealed class LevelWorld : IDisposable
         Directory.CreateDirectory(Path.Combine(Root, "saves"));
         foreach (var f in Directory.GetFiles(Path.Combine(Content, "levels"), "*.tmj"))
             File.Copy(f, Path.Combine(LevelsFolder, Path.GetFileName(f)));
-        // The levels name their tileset beside the art, one folder up.
+        // The levels name their region's tileset beside the art, one folder up.
         Directory.CreateDirectory(Path.Combine(Root, "art"));
-        foreach (var f in new[] { "tiles_hall.tsj", "tiles_hall.json" })
-            File.Copy(Path.Combine(Content, "art", f), Path.Combine(Root, "art", f));
+        foreach (var f in new[] { "tiles_*.tsj", "tiles_*.json" }.SelectMany(p => Directory.GetFiles(Path.Combine(Content, "art"), p)))
+            File.Copy(f, Path.Combine(Root, "art", Path.GetFileName(f)));
         Saves = new SaveDirectory(Path.Combine(Root, "saves"), _ => { });
         SaveSystem.SaveNewGame(Saves, "en");
     }

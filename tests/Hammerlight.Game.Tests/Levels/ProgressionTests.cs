@@ -84,6 +84,39 @@ public class ProgressionTests
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Next_on_the_last_level_of_a_finished_game_goes_to_the_ending_through_the_door_or_the_ad(bool throughAd)
+    {
+        using var w = new LevelWorld();
+        w.WriteLevel("25", "1", _ => { });
+        w.Start("0");
+        w.Player.AutoSave();
+        w.Player.SetKeyLevel(25);
+        w.Player.EnterLevel(25);
+        w.UntilSceneChanges();
+        Assert.Equal("25", w.Scene.Name);
+
+        w.Player.SetKeyLevel(PlayerMove.FinalKey);
+        if (throughAd) w.Player.AdEnterLevel(26);
+        else w.Player.EnterLevel(26);
+        w.UntilSceneChanges();
+
+        Assert.Equal("EndingDemoScene", w.Scene.Name);
+        Assert.Equal(PlayerMove.FinalKey, SaveSystem.Load(w.Saves)!.levelsCheck);
+    }
+
+    [Fact]
+    public void A_door_to_a_level_that_does_not_exist_in_an_unfinished_game_leads_nowhere()
+    {
+        using var w = new LevelWorld();
+        w.Start("1");
+        w.Player.EnterLevel(99);
+        w.UntilSceneChanges();
+        Assert.Equal("1", w.Scene.Name);
+    }
+
+    [Theory]
     [InlineData(2, true, false)]
     [InlineData(3, false, true)]
     public void A_door_for_level_3_shows_the_key_notice_below_3_keys_and_the_enter_button_from_3(int keys, bool notice, bool button)

@@ -1,6 +1,7 @@
 using Hammerlight.Game.Core;
 using Hammerlight.Game.Player;
 using Hammerlight.Game.Story;
+using Hammerlight.Platform.Input;
 using Hammerlight.Platform.UI;
 
 namespace Hammerlight.Game.Tests.Story;
@@ -23,8 +24,9 @@ public sealed class EndingAndLinksTests : IDisposable
         Assert.Equal("EndingDemoScene", _w.Scene.Name);
 
         var end = _w.Find<EndGameScript>("EndGame");
-        Assert.False(end.openCanvas!.ActiveSelf);
-        _w.Seconds(2.1f);
+        _w.Seconds(EndingScript.CanvasAt - 0.5f);
+        Assert.False(end.openCanvas!.ActiveSelf, "the closing scene plays out before the canvas");
+        _w.Seconds(0.6f);
         Assert.True(end.openCanvas.ActiveSelf);
         Assert.True(_w.Find<Button>("EndToMenu").Click());
         _w.Steps(2);
@@ -33,6 +35,43 @@ public sealed class EndingAndLinksTests : IDisposable
         _w.Find<Button>("LoadButton").Click();
         _w.Steps(3);
         Assert.Equal("EndingDemoScene", _w.Scene.Name);
+    }
+
+    [Theory]
+    [InlineData("en", "The last door is open.", "Credits")]
+    [InlineData("el", "Η τελευταία πόρτα άνοιξε.", "Συντελεστές")]
+    public void The_closing_scene_walks_the_knight_in_shows_the_lines_then_the_credits_in_the_players_language_and_a_press_skips_it(string language, string firstLine, string creditsTitle)
+    {
+        SaveSystem.Save(_w.Saves, new PlayerMove { language = language, hasKeyForLevels = PlayerMove.FinalKey, hasBottles = new int[4], hasWeapons = new int[8], checkpointPos = new float[3] });
+        _w.Load("EndingDemoScene");
+        var line = _w.Find<TextLabel>("EndingLine0");
+        var credit = _w.Find<TextLabel>("EndingCredit0");
+        var knight = _w.Scene.Find("EndingKnight")!.Transform;
+        Assert.Equal(firstLine, line.Text);
+        Assert.Equal(creditsTitle, credit.Text);
+        var startX = knight.Position.X;
+
+        _w.Seconds(EndingScript.FirstLineAt + EndingScript.FadeTime + 0.1f);
+        Assert.Equal(1f, line.Color.W);
+        Assert.Equal(0f, credit.Color.W);
+        Assert.True(knight.Position.X > startX, "the knight walks in");
+        _w.Seconds(EndingScript.CreditsAt + EndingScript.FadeTime - EndingScript.FirstLineAt - EndingScript.FadeTime);
+        Assert.Equal(0f, line.Color.W);
+        Assert.Equal(1f, credit.Color.W);
+        Assert.Equal(EndingScript.WalkTo, knight.Position.X);
+
+        var end = _w.Find<EndGameScript>("EndGame");
+        Assert.False(end.openCanvas!.ActiveSelf);
+        _w.Tap(PlayerAction.MenuConfirm);
+        Assert.True(end.openCanvas.ActiveSelf, "a press skips to the way back");
+    }
+
+    [Fact]
+    public void A_key_still_held_from_the_last_level_does_not_skip_the_closing_scene()
+    {
+        _w.Load("EndingDemoScene", settleSteps: 1);
+        _w.Tap(PlayerAction.MenuConfirm);
+        Assert.False(_w.Find<EndGameScript>("EndGame").openCanvas!.ActiveSelf);
     }
 
     [Theory]

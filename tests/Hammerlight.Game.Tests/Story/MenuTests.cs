@@ -89,6 +89,63 @@ public sealed class MenuTests : IDisposable
     }
 
     [Theory]
+    [InlineData("none", false)]          // nothing saved: straight to the language choice
+    [InlineData("saved", true)]          // a saved game: asked first
+    [InlineData("unreadable", true)]     // one that cannot be read would be lost too
+    public void New_game_asks_first_only_when_a_game_is_saved(string saved, bool asked)
+    {
+        Directory.CreateDirectory(_w.Folder);
+        if (saved == "saved") SaveSystem.Save(_w.Saves, new PlayerMove { language = "en", diamonds = 30 });
+        if (saved == "unreadable") Directory.CreateDirectory(Path.Combine(_w.Folder, SaveSystem.PlayerFileName));
+        _w.Load("MainMenu");
+
+        Assert.True(_w.Find<Button>("NewGameButton").Click());
+
+        Assert.Equal(asked, Menu.confirmPanel!.ActiveSelf);
+        Assert.Equal(!asked, Menu.languagePanel!.ActiveSelf);
+        Assert.Null(_w.Engine.PendingScene);
+    }
+
+    [Theory]
+    [InlineData("en", "Start a new game? The saved game will be lost.")]
+    [InlineData("el", "Να ξεκινήσει νέο παιχνίδι; Το αποθηκευμένο παιχνίδι θα χαθεί.")]   // the Greek question mark is ';'
+    public void No_to_the_question_keeps_the_saved_game_and_yes_leads_to_the_new_game(string language, string question)
+    {
+        SaveSystem.Save(_w.Saves, new PlayerMove { language = language, diamonds = 30 });
+        _w.Load("MainMenu");
+        _w.Find<Button>("NewGameButton").Click();
+        Assert.Equal(question, _w.Find<TextLabel>("ConfirmNewGameText").Text);
+
+        Assert.True(_w.Find<Button>("ConfirmNewGameNo").Click());
+        Assert.False(Menu.confirmPanel!.ActiveSelf);
+        Assert.False(Menu.languagePanel!.ActiveSelf);
+        Assert.Equal(30f, SaveSystem.Load(_w.Saves)!.diamonds);
+
+        _w.Find<Button>("NewGameButton").Click();
+        Assert.True(_w.Find<Button>("ConfirmNewGameYes").Click());
+        Assert.False(Menu.confirmPanel.ActiveSelf);
+        Assert.True(Menu.languagePanel.ActiveSelf);
+        Assert.Equal(30f, SaveSystem.Load(_w.Saves)!.diamonds);
+        Assert.True(_w.Find<Button>("EnglishButton").Click());
+        Assert.True(SaveSystem.Load(_w.Saves)!.newGame);
+        Assert.Equal("0", _w.Engine.PendingScene);
+    }
+
+    [Fact]
+    public void An_unreadable_save_is_kept_and_the_menu_names_it()
+    {
+        var record = Path.Combine(_w.Folder, SaveSystem.PlayerFileName);
+        Directory.CreateDirectory(record);
+        _w.Load("MainMenu");
+
+        Assert.True(Menu.damagedNotice!.ActiveSelf);
+        Assert.Contains("could not be read", Menu.damagedText!.Text);
+        Assert.Contains("player.me", Menu.damagedText.Text);
+        Assert.DoesNotContain("damaged", Menu.damagedText.Text);
+        Assert.True(Directory.Exists(record));
+    }
+
+    [Theory]
     [InlineData("open", true, false)]
     [InlineData("close", false, true)]
     [InlineData("Open", false, true)]

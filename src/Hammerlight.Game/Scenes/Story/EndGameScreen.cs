@@ -8,12 +8,10 @@ namespace Hammerlight.Game.Scenes.Story;
 
 /// <summary>
 /// The end-of-game canvas of the ending scene: the closing words, the way back to the main
-/// menu and a link to our page. It comes up a moment after the ending starts.
+/// menu and a link to our page. The closing scene brings it up when it is over.
 /// </summary>
 public static class EndGameScreen
 {
-    public const float ShowAfter = 2f;
-
     public static EndGameScript Add(Scene scene)
     {
         var lang = Hammerlight.Game.Story.GameTexts.SavedLanguage(scene);
@@ -35,23 +33,20 @@ public static class EndGameScreen
         script.openCanvas = panel;
 
         var opener = holder.AddComponent<EndGameOpener>();
-        opener.end = script;
         opener.music = music;
         opener.song = clips.Get("final");
         return script;
     }
 }
 
-/// <summary>Plays the ending tune and brings up the end-of-game canvas after <see cref="EndGameScreen.ShowAfter"/> seconds.</summary>
+/// <summary>Plays the ending tune.</summary>
 public sealed class EndGameOpener : Behaviour
 {
-    public EndGameScript? end;
     public Platform.Audio.AudioSource? music;
     public Platform.Audio.AudioClip? song;
 
     protected override void OnFirstActivation()
     {
         SoundSystem.PlaySound(song, true, 0.6f, music);
-        if (end != null) StartTimer(EndGameScreen.ShowAfter, end.OpenCanvas);
     }
 }
