@@ -1,5 +1,6 @@
 using Hammerlight.Game.Bosses;
 using Hammerlight.Game.Enemies;
+using Hammerlight.Game.Templates;
 using Hammerlight.Game.Tests.Levels;
 
 namespace Hammerlight.Game.Tests.Bosses;
@@ -37,5 +38,31 @@ public class ThroneRoomTests
         w.Steps(1);
         Assert.True(exit.ActiveSelf);
         Assert.Null(w.Scene.Find("BunnyBoss8"));
+    }
+
+    /// <summary>The throne hall's low arch spans x 80 to 81 from two units up: the knight walks under it, the bunny does not fit.</summary>
+    private const float ArchRightFace = 81f;
+
+    [Fact]
+    public void The_bunny_charging_a_knight_who_waits_beyond_the_low_arch_is_held_there()
+    {
+        using var w = new LevelWorld();
+        Game.Core.SaveSystem.Save(w.Saves, new Game.Player.PlayerMove { nextLevel = 8, hasKeyForLevels = 8, language = "en" });
+        w.Start("8");
+        w.Steps(20);
+        var body = w.Player.player!;
+        body.Position = new System.Numerics.Vector2(75f, 0.8f);
+        w.Player.Transform.Position = new System.Numerics.Vector3(body.Position, 0f);
+        var boss = w.Scene.Find("BunnyBoss8")!.GetComponent<BossesScript>()!;
+        var closest = float.MaxValue;
+        for (var i = 0; i < 500; i++)
+        {
+            w.Steps(1);
+            closest = MathF.Min(closest, boss.Transform.Position.X);
+        }
+        Assert.False(w.Player.isDead);
+        Assert.Equal(6f, w.Player.lives);
+        // Chased as far as the arch and no further: the bunny's body stays on its own side.
+        Assert.InRange(closest, ArchRightFace + BunnyTemplates.BodySize.X / 2f - 0.1f, ArchRightFace + 2.5f);
     }
 }
