@@ -3,11 +3,11 @@ using System.Numerics;
 using Hammerlight.Game.Level;
 using Hammerlight.Game.Player;
 using Hammerlight.Game.Scenes.Levels;
+using Hammerlight.Game.Templates;
 using Hammerlight.Platform;
 using Hammerlight.Platform.Physics;
 using Hammerlight.Platform.Rendering;
 using Hammerlight.Platform.UI;
-
 namespace Hammerlight.Game.Scenes;
 
 /// <summary>
@@ -75,7 +75,7 @@ public static class LevelScene
         SceneKit.AddGround(scene, "tiles_hall", (x - 10, y - 2, 20, 2));
         AddKillFloor(scene, y - 2, (x - 10, x + 10));
         SceneKit.AddPlayerAndHud(scene, start);
-        SceneKit.Label(scene, scene.Find("UIElements")!, "LevelDamaged",
+        UiKit.Label(scene, scene.Find("UIElements")!, "LevelDamaged",
             new Vector2(0.5f, 0.5f), Vector2.Zero, "This level file is damaged; see the log.", TextAlign.Center);
     }
 
