@@ -37,6 +37,9 @@ public static class LevelScene
         foreach (var o in level.Objects) build.Made(o, LevelClasses.All[o.Class].Create(o, build));
 
         var player = SceneKit.AddPlayerAndHud(scene, start, level.Darkness);
+        // The picture stops at the level's edges, so the void beyond them never shows.
+        var camera = scene.FindIncludingInactive("Main Camera")?.GetComponent<Camera>();
+        if (camera != null) camera.Bounds = level.ViewBounds();
         LevelScreens.AddPassedChoices(scene, player);
 
         foreach (var o in level.Objects) LevelClasses.All[o.Class].Link?.Invoke(o, build);

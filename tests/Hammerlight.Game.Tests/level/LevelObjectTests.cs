@@ -14,9 +14,10 @@ public class LevelObjectTests
         w.WriteLevel("1", "1", map =>
         {
             var objects = TestWorld.Objects(map);
-            objects.Add(TestWorld.Obj(100, "SecretDoor", "door", 16 * 40, 16 * 10, ("isDoorForLevel", "int", 2), ("enter", "bool", true)));
-            for (var i = 0; i < 3; i++) objects.Add(TestWorld.Obj(101 + i, "Lock" + i, "lock", 16 * (30 + 2 * i), 16 * 11));
-            objects.Add(TestWorld.Obj(110, "Locks", "lockcombination", 16 * 30, 16 * 5,
+            // On the flat floor by the start (its top is tile row 12).
+            objects.Add(TestWorld.Obj(100, "SecretDoor", "door", 16 * 19, 16 * 10, ("isDoorForLevel", "int", 2), ("enter", "bool", true)));
+            for (var i = 0; i < 3; i++) objects.Add(TestWorld.Obj(101 + i, "Lock" + i, "lock", 16 * (12 + 2 * i), 16 * 11));
+            objects.Add(TestWorld.Obj(110, "Locks", "lockcombination", 16 * 12, 16 * 5,
                 ("door", "object", 100), ("combination", "string", combination),
                 ("lock1", "object", 101), ("lock2", "object", 102), ("lock3", "object", 103)));
         });

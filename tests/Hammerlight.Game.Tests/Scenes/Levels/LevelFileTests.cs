@@ -90,7 +90,7 @@ public class LevelFileTests
         var output = new StringWriter();
         var errors = new StringWriter();
 
-        Assert.Equal(0, SimCommand.Run(new[] { "--scene", "0", "--steps", "1249", "--input", replay, "--save-dir", saves }, output, errors));
+        Assert.Equal(0, SimCommand.Run(new[] { "--scene", "0", "--steps", "3000", "--input", replay, "--save-dir", saves }, output, errors));
 
         using (var state = JsonDocument.Parse(output.ToString()))
         {
