@@ -13,15 +13,15 @@ public static class LevelScreens
     public static void AddPassedChoices(Scene scene, PlayerMove p)
     {
         var canvas = p.passedGameCanvas!.GameObject;
-        UiKit.Label(scene, canvas, "PassedTitle", new Vector2(0.5f, 0.5f), new Vector2(0, 40), KitTexts.Get(scene, "passed.title"), TextAlign.Center);
-        var next = Choice(scene, canvas, "NextButton", new Vector2(-70, -10), KitTexts.Get(scene, "passed.next"), () => p.PassedLevel("next"));
-        var shop = Choice(scene, canvas, "ShopButton", new Vector2(70, -10), KitTexts.Get(scene, "passed.shop"), () => p.PassedLevel("shop"));
+        KitTexts.Localized(UiKit.Label(scene, canvas, "PassedTitle", new Vector2(0.5f, 0.5f), new Vector2(0, 40), "", TextAlign.Center).GameObject, "passed.title");
+        var next = Choice(scene, canvas, "NextButton", new Vector2(-70, -10), "passed.next", () => p.PassedLevel("next"));
+        var shop = Choice(scene, canvas, "ShopButton", new Vector2(70, -10), "passed.shop", () => p.PassedLevel("shop"));
         var choices = canvas.AddComponent<PassedLevelChoices>();
         choices.next = next;
         choices.shop = shop;
     }
 
-    private static Button Choice(Scene scene, GameObject canvas, string name, Vector2 offset, string caption, Action onClick)
+    private static Button Choice(Scene scene, GameObject canvas, string name, Vector2 offset, string key, Action onClick)
     {
         var o = UiKit.Element(scene, canvas, name, new Vector2(0.5f, 0.5f), offset, new Vector2(110, 20));
         var img = o.AddComponent<Image>();
@@ -29,7 +29,7 @@ public static class LevelScreens
         img.Sprite = "button";
         var button = o.AddComponent<Button>();
         button.AddListener(onClick);
-        UiKit.Label(scene, o, name + " Text", new Vector2(0.5f, 0.5f), Vector2.Zero, caption, TextAlign.Center);
+        KitTexts.Localized(UiKit.Label(scene, o, name + " Text", new Vector2(0.5f, 0.5f), Vector2.Zero, "", TextAlign.Center).GameObject, key);
         return button;
     }
 }
