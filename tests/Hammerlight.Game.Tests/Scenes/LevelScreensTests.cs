@@ -2,6 +2,7 @@ using System.Numerics;
 using Hammerlight.Game.Scenes;
 using Hammerlight.Game.Scenes.Levels;
 using Hammerlight.Game.Story;
+using Hammerlight.Platform.Input;
 using Hammerlight.Platform.UI;
 
 namespace Hammerlight.Game.Tests.Scenes;
@@ -36,5 +37,31 @@ public class KitTextsTests
             Assert.Equal(GameTexts.Get(w.Scene, language, key), text);
             if (language == "el") Assert.NotEqual(GameTexts.Get(w.Scene, "en", key), text);
         }
+    }
+}
+
+public class PassedLevelChoicesTests
+{
+    [Theory]
+    [InlineData(PlayerAction.WalkRight)]
+    [InlineData(PlayerAction.MenuRight)]
+    public void A_key_held_as_the_screen_opens_picks_nothing_until_pressed_again(PlayerAction right)
+    {
+        using var w = TestWorld.Flat();
+        LevelScreens.AddPassedChoices(w.Scene, w.Player);
+        var canvas = w.Player.passedGameCanvas!.GameObject;
+        var choices = canvas.GetComponent<PassedLevelChoices>()!;
+
+        // The walk goes down in the very frame the level's end opens the screen.
+        w.Engine.Input.Press(right);
+        canvas.SetActive(true);
+        w.Steps(5);
+        Assert.False(choices.onShop, "held into the screen");
+
+        w.Engine.Input.Release(right);
+        w.Steps(1);
+        w.Tap(right);
+        Assert.True(choices.onShop, "pressed afresh");
+        Assert.False(choices.chosen);
     }
 }
