@@ -63,6 +63,10 @@ public static class SceneKit
         diamondIcon.GetComponent<Image>()!.Sheet = "hud";
         ui.text = Label(scene, hud, "DiamondText", new Vector2(0, 1), new Vector2(44, -30), "X  0", TextAlign.Left);
         ui.text1 = Label(scene, hud, "DiamondText1", new Vector2(1, 1), new Vector2(-40, -14), "X 0", TextAlign.Left);
+        // The second diamond counter, at the top right, says what it counts like the first.
+        var diamondIcon1 = Element(scene, hud, "DiamondIcon1", new Vector2(1, 1), new Vector2(-122, -14), new Vector2(11, 11));
+        diamondIcon1.AddComponent<Image>().Sprite = "diamond";
+        diamondIcon1.GetComponent<Image>()!.Sheet = "hud";
 
         var bullets = scene.CreateObject("BulletsText", hud);
         Place(bullets, new Vector2(0, 1), new Vector2(44, -44), new Vector2(60, 10));
@@ -99,6 +103,8 @@ public static class SceneKit
         di.Sheet = "hud";
         di.Sprite = "dash_cooldown";
         p.dashText = Label(scene, dash, "DashText", new Vector2(0.5f, 0f), new Vector2(0, -8), "", TextAlign.Center);
+        // A one-digit count under its icon.
+        p.dashText.GameObject.GetComponent<UIRect>()!.Size = new Vector2(12, 10);
 
         p.deadCanvas = Screen(scene, "DeadCanvas", 30);
         p.passedGameCanvas = Screen(scene, "PassedGameCanvas", 30);
