@@ -27,11 +27,11 @@ public static class CombatScreens
     private static void FillDeathScreen(Scene scene, GameObject screen, PlayerMove p)
     {
         Panel(scene, screen, "DeathShade", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(Canvas.Width, Canvas.Height), Shade);
-        var title = UiKit.Label(scene, screen, "DeathTitle", new Vector2(0.5f, 1f), new Vector2(0, -70), "YOU HAVE FALLEN", TextAlign.Center);
+        var title = UiKit.Label(scene, screen, "DeathTitle", new Vector2(0.5f, 1f), new Vector2(0, -70), "YOU HAVE FALLEN", TextAlign.Center, new Vector2(400, 20));
         title.Scale = 2;
         title.Color = Gold;
         title.GameObject.AddComponent<Hammerlight.Game.Story.LocalizedLabel>().key = "death.title";
-        p.triesText = UiKit.Label(scene, screen, "TriesText", new Vector2(0.5f, 1f), new Vector2(0, -100), "", TextAlign.Center);
+        p.triesText = UiKit.Label(scene, screen, "TriesText", new Vector2(0.5f, 1f), new Vector2(0, -100), "", TextAlign.Center, new Vector2(300, 10));
 
         p.loadLastCheckText = ButtonOn(scene, screen, "LoadLastCheckpointButton", -140, PlayerMove.LoadLastCheckpointCaption, p.LoadLastSave);
         // The reload caption is the game's own English text; the other labels follow the player's language.
@@ -53,7 +53,7 @@ public static class CombatScreens
         var knight = art.AddComponent<Image>();
         knight.Sheet = "player";
         knight.Sprite = "idle_0";
-        screen.title = UiKit.Label(scene, card, "CardTitle", new Vector2(0.5f, 0.5f), new Vector2(20, 70), "", TextAlign.Center);
+        screen.title = UiKit.Label(scene, card, "CardTitle", new Vector2(0.5f, 0.5f), new Vector2(20, 70), "", TextAlign.Center, new Vector2(300, 10));
         screen.title.Color = Gold;
         screen.body = UiKit.Label(scene, card, "CardText", new Vector2(0.5f, 0.5f), new Vector2(30, 20), "", TextAlign.Center);
         screen.body.GameObject.GetComponent<UIRect>()!.Size = new Vector2(240, 60);

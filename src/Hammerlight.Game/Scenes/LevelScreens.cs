@@ -13,7 +13,7 @@ public static class LevelScreens
     public static void AddPassedChoices(Scene scene, PlayerMove p)
     {
         var canvas = p.passedGameCanvas!.GameObject;
-        KitTexts.Localized(UiKit.Label(scene, canvas, "PassedTitle", new Vector2(0.5f, 0.5f), new Vector2(0, 40), "", TextAlign.Center).GameObject, "passed.title");
+        KitTexts.Localized(UiKit.Label(scene, canvas, "PassedTitle", new Vector2(0.5f, 0.5f), new Vector2(0, 40), "", TextAlign.Center, new Vector2(300, 10)).GameObject, "passed.title");
         var next = Choice(scene, canvas, "NextButton", new Vector2(-70, -10), "passed.next", () => p.PassedLevel("next"));
         var shop = Choice(scene, canvas, "ShopButton", new Vector2(70, -10), "passed.shop", () => p.PassedLevel("shop"));
         var choices = canvas.AddComponent<PassedLevelChoices>();

@@ -15,9 +15,10 @@ public static class UiKit
         return o;
     }
 
-    public static TextLabel Label(Scene scene, GameObject parent, string name, Vector2 anchor, Vector2 offset, string text, TextAlign align)
+    /// <summary>The default box holds a short counter or caption on one line; a label for longer words is given its own <paramref name="size"/>.</summary>
+    public static TextLabel Label(Scene scene, GameObject parent, string name, Vector2 anchor, Vector2 offset, string text, TextAlign align, Vector2? size = null)
     {
-        var o = Element(scene, parent, name, anchor, offset, new Vector2(80, 10));
+        var o = Element(scene, parent, name, anchor, offset, size ?? new Vector2(80, 10));
         var label = o.AddComponent<TextLabel>();
         label.Text = text;
         label.Align = align;
@@ -57,7 +58,8 @@ public static class UiKit
     {
         var o = scene.CreateObject(name);
         o.AddComponent<Canvas>().SortOrder = 25;
-        Label(scene, o, name + " Text", new Vector2(0.5f, 1f), new Vector2(0, -40), text, TextAlign.Center);
+        // Two lines across most of the screen: the longest notice, in Greek, needs both.
+        Label(scene, o, name + " Text", new Vector2(0.5f, 1f), new Vector2(0, -40), text, TextAlign.Center, new Vector2(480, 21));
         o.SetActive(false);
         return o;
     }

@@ -108,7 +108,7 @@ public static class PickupTemplates
             var img = paper.AddComponent<Image>();
             img.Sheet = "hud";
             img.Sprite = "panel";
-            var text = UiKit.Label(b.Scene, paper, panel.Name + " Text", new Vector2(0.5f, 0.5f), new Vector2(0, 10), english[0], TextAlign.Center);
+            var text = UiKit.Label(b.Scene, paper, panel.Name + " Text", new Vector2(0.5f, 0.5f), new Vector2(0, 10), english[0], TextAlign.Center, new Vector2(320, 150));
             var lang = panel.AddComponent<StoryLanguage>();
             lang.text = text;
             lang.english = english[0];

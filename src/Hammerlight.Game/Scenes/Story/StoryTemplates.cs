@@ -60,7 +60,7 @@ public static class StoryTemplates
     {
         var o = Area(scene, name, center, size);
         var canvas = MenuParts.Canvas(scene, name + " Canvas", 21, true);
-        var labelObject = MenuParts.Rect(scene, canvas, name + " Label", new Vector2(0.5f, 1f), new Vector2(0, -96), new Vector2(520, 16));
+        var labelObject = MenuParts.Rect(scene, canvas, name + " Label", new Vector2(0.5f, 1f), new Vector2(0, -96), new Vector2(600, 21));
         var label = labelObject.AddComponent<TextLabel>();
         label.Color = MenuParts.Rgb(0xf4f1e8);
         var (en, el) = GameTexts.Both(scene, new[] { key });
