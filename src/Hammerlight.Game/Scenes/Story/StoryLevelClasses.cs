@@ -72,7 +72,7 @@ public static class StoryLevelClasses
     public static readonly LevelClass Chest = new()
     {
         Name = "inventoryChest",
-        Create = (o, b) => StoryTemplates.Station(b.Scene, Named(o, "BottleChest"), o.Center, "inventory.open", () =>
+        Create = (o, b) => StoryTemplates.Station(b.Scene, Named(o, "BottleChest"), o.Center, "chest", "inventory.open", () =>
         {
             var inventory = b.Scene.FindIncludingInactive("Inventory")?.GetComponent<InventoryScript>();
             inventory?.OpenInventory();
@@ -83,7 +83,7 @@ public static class StoryLevelClasses
     public static readonly LevelClass Map = new()
     {
         Name = "levelMap",
-        Create = (o, b) => StoryTemplates.Station(b.Scene, Named(o, "MapTable"), o.Center, "levelSelect.open", () =>
+        Create = (o, b) => StoryTemplates.Station(b.Scene, Named(o, "MapTable"), o.Center, "map_table", "levelSelect.open", () =>
             b.Scene.FindIncludingInactive("LevelSelectCanvas")?.GetComponent<LevelSelectScript>()?.OpenSelectCanvas()).GameObject,
     };
 

@@ -84,11 +84,13 @@ public static class StoryTemplates
         return pickup;
     }
 
-    /// <summary>A spot in the safe room with a prompt that opens one of its screens.</summary>
-    public static InteractStation Station(Scene scene, string name, Vector2 spot, string promptKey, Action open)
+    /// <summary>A piece of furniture in the safe room (its <paramref name="sprite"/> in the props sheet) with a prompt that opens one of its screens.</summary>
+    public static InteractStation Station(Scene scene, string name, Vector2 spot, string sprite, string promptKey, Action open)
     {
         var o = scene.CreateObject(name);
         o.Transform.Position = new Vector3(spot, 0f);
+        // A two-unit-high cell standing on the floor beneath the spot.
+        TemplateKit.Sprite(o, TemplateKit.PropsSheet, sprite, new Vector2(1.5f, 2f), "Props");
         TemplateKit.StaticBody(o);
         TemplateKit.Trigger(o, new Vector2(2f, 2f));
         var station = o.AddComponent<InteractStation>();
