@@ -72,6 +72,74 @@ public sealed class ControlBindings
 
     public void SetKeys(PlayerAction a, IEnumerable<K> keys) => _keys[a] = keys.Distinct().ToList();
 
+    /// <summary>Keys the window itself answers to (recording, settings, fullscreen); no action may take them.</summary>
+    public static readonly IReadOnlySet<K> Reserved = new HashSet<K> { K.F9, K.F10, K.F11, K.LeftAlt, K.RightAlt, K.LeftWindows, K.RightWindows };
+
+    /// <summary>The actions a player rebinds on the settings page, in the order shown.</summary>
+    public static readonly PlayerAction[] Rebindable =
+    [
+        PlayerAction.WalkLeft, PlayerAction.WalkRight, PlayerAction.Jump, PlayerAction.Dash, PlayerAction.Shoot,
+        PlayerAction.Throw, PlayerAction.Hammer, PlayerAction.Heal, PlayerAction.Interact, PlayerAction.Pause,
+    ];
+
+    /// <summary>
+    /// Makes <paramref name="key"/> the action's first key and keeps its former first key as the
+    /// second (an action holds at most two keys this way). A key another rebindable action used
+    /// leaves that action; if it had no other key, it takes this action's displaced key (a swap).
+    /// Returns the action the key came from and, after a swap, the key it now has.
+    /// </summary>
+    public (PlayerAction? From, K? GaveBack) Rebind(PlayerAction action, K key)
+    {
+        var old = KeysFor(action);
+        var next = new List<K> { key };
+        foreach (var k in old)
+        {
+            if (k != key) { next.Add(k); break; }
+        }
+        K? displaced = null;
+        foreach (var k in old)
+        {
+            if (!next.Contains(k)) { displaced = k; break; }
+        }
+        var from = ActionUsing(key, action);
+        K? gave = null;
+        if (from is { } other)
+        {
+            var rest = KeysFor(other).Where(k => k != key).ToList();
+            if (rest.Count == 0)
+            {
+                // Nothing would be left to press: the other action takes the key this one gave up.
+                if (displaced is not { } swap) return (other, null);
+                rest.Add(swap);
+                gave = swap;
+            }
+            _keys[other] = rest;
+        }
+        _keys[action] = next;
+        return (from, gave);
+    }
+
+    /// <summary>The rebindable action (other than <paramref name="except"/>) that uses the key, if any.</summary>
+    public PlayerAction? ActionUsing(K key, PlayerAction except)
+    {
+        foreach (var a in Rebindable)
+        {
+            if (a != except && KeysFor(a).Contains(key)) return a;
+        }
+        return null;
+    }
+
+    /// <summary>Every action back to its default keys and buttons.</summary>
+    public void ResetAll()
+    {
+        var d = Defaults();
+        foreach (var a in Actions)
+        {
+            _keys[a] = d.KeysFor(a).ToList();
+            _pad[a] = d.ButtonsFor(a).ToList();
+        }
+    }
+
     /// <summary>Writes only the actions that differ from the defaults, so new defaults reach old settings files.</summary>
     public void WriteTo(Dictionary<string, List<string>> keys, Dictionary<string, List<string>> pad)
     {
