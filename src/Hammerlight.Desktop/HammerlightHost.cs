@@ -204,7 +204,8 @@ public sealed class HammerlightHost : Microsoft.Xna.Framework.Game
             {
                 foreach (var (key, down) in frame.Changes)
                 {
-                    if (down) _keys.KeyDown(key); else _keys.KeyUp(key);
+                    // A script's keys reach the window as a player's do (F10 opens the settings page).
+                    if (down) HostKey(key); else _keys.KeyUp(key);
                 }
             }
             _runner.Frame(frame.Seconds);
@@ -385,14 +386,18 @@ public sealed class HammerlightHost : Microsoft.Xna.Framework.Game
 
     private void OnKeyDown(Keys key)
     {
-        if (!_run.LiveInput) return;
+        if (_run.LiveInput) HostKey(key);
+    }
+
+    private void HostKey(Keys key)
+    {
         // While the page waits for a key, every key is the answer (F9, F10 and F11 too).
         if (_settingsScreen.IsOpen && _settingsScreen.IsWaitingForKey)
         {
             _settingsScreen.Key(key);
             return;
         }
-        var alt = Keyboard.GetState().IsKeyDown(Keys.LeftAlt) || Keyboard.GetState().IsKeyDown(Keys.RightAlt);
+        var alt = _run.LiveInput && (Keyboard.GetState().IsKeyDown(Keys.LeftAlt) || Keyboard.GetState().IsKeyDown(Keys.RightAlt));
         if (key == Keys.F11 || (key == Keys.Enter && alt))
         {
             ToggleFullscreen();

@@ -23,11 +23,15 @@ public sealed class SettingsScreen
     public const int LeftX = 20;
     public const int RightX = 332;
     public const int ColumnWidth = 290;
+    public const int FirstKeyX = 100;
+    public const int SecondKeyX = 196;
+    public const int SlotWidth = 92;
     public static readonly Rectangle CloseButton = new(UiDrawer.Width - 84, 12, 70, 18);
 
     private readonly List<Row> _rows = new();
     private int _row;
     private PlayerAction? _waitingFor;
+    private int _slot;
     private Point? _hover;
 
     public SettingsScreen(UserSettings settings, ControlBindings bindings, TextBank texts)
@@ -68,6 +72,9 @@ public sealed class SettingsScreen
 
     /// <summary>The last thing the page said (a swapped key, a reserved one, controls reset).</summary>
     public string? Note { get; private set; }
+
+    /// <summary>On an action's row, which of its keys Enter sets: 0 the first, 1 the second.</summary>
+    public int Slot => _slot;
 
     /// <summary>The row with focus: 0.. the options, then the actions, then reset and close.</summary>
     public int Focus => _row;
@@ -193,6 +200,8 @@ public sealed class SettingsScreen
         if (i < 0) return;
         _waitingFor = null;
         _row = i;
+        // On an action's row the click chooses the key it lands on: the first, or the second.
+        if (_rows[i].Kind == Kind.Action) _slot = page.X >= RowBounds(i).X + SecondKeyX ? 1 : 0;
         Activate();
     }
 
@@ -219,6 +228,7 @@ public sealed class SettingsScreen
     private void Change(int d)
     {
         var r = _rows[_row];
+        if (r.Kind == Kind.Action) _slot = d > 0 ? 1 : 0;
         if (r.Kind != Kind.Option) return;
         r.Change!(d);
         Changed?.Invoke();
@@ -263,7 +273,7 @@ public sealed class SettingsScreen
             Note = Format("settings.reserved", KeyName(key));
             return;
         }
-        var (from, gave) = Bindings.Rebind(action, key);
+        var (from, gave) = Bindings.Rebind(action, _slot, key);
         if (from is { } other)
         {
             Note = gave is { } g
@@ -298,14 +308,25 @@ public sealed class SettingsScreen
             var color = focused ? gold : light;
             var y = b.Y + (RowHeight - text.LineHeight) / 2 + 1;
             text.Draw(batch, Label(r), new Point(b.X, y), color, 1, false);
-            var value = r.Kind switch
+            if (r.Kind == Kind.Option)
             {
-                Kind.Option => r.Value!(),
-                Kind.Action => _waitingFor == r.Action ? T("settings.pressKey") : KeyNames.List(Bindings.KeysFor(r.Action), Texts, Language),
-                _ => "",
-            };
-            var valueX = r.Kind == Kind.Action ? b.X + 104 : b.X + 170;
-            text.Draw(batch, value, new Point(valueX, y), color, 1, false);
+                text.Draw(batch, r.Value!(), new Point(b.X + 170, y), color, 1, false);
+            }
+            else if (r.Kind == Kind.Action)
+            {
+                var keys = Bindings.KeysFor(r.Action);
+                for (var k = 0; k < 2; k++)
+                {
+                    var x = b.X + (k == 0 ? FirstKeyX : SecondKeyX);
+                    var waiting = _waitingFor == r.Action && _slot == k;
+                    var name = waiting ? T("settings.pressKey") : k < keys.Count ? KeyName(keys[k]) : "-";
+                    if (k == 1 && keys.Count > 2 && !waiting) name += ", " + KeyNames.List(keys.Skip(2).ToList(), Texts, Language);
+                    var slotColor = focused && _slot == k ? gold : focused ? dim : light;
+                    if (focused && _slot == k) pixel.Fill(batch, new Rectangle(x - 2, b.Y + 1, SlotWidth, RowHeight - 3), new Color(242, 193, 78, 40));
+                    text.Draw(batch, name, new Point(x, y), slotColor, 1, false);
+                    if (waiting) break;
+                }
+            }
         }
 
         var foot = UiDrawer.Height - 54;

@@ -83,24 +83,28 @@ public sealed class ControlBindings
     ];
 
     /// <summary>
-    /// Makes <paramref name="key"/> the action's first key and keeps its former first key as the
-    /// second (an action holds at most two keys this way). A key another rebindable action used
-    /// leaves that action; if it had no other key, it takes this action's displaced key (a swap).
-    /// Returns the action the key came from and, after a swap, the key it now has.
+    /// Puts <paramref name="key"/> in the action's first or second place (<paramref name="slot"/>
+    /// 0 or 1), keeping its other keys. A key another rebindable action used leaves that action;
+    /// if that left it nothing to press, it takes the key this one gave up (a swap). Returns the
+    /// action the key came from and, after a swap, the key that action now has; nothing changes
+    /// when the other action would be left with no key at all.
     /// </summary>
-    public (PlayerAction? From, K? GaveBack) Rebind(PlayerAction action, K key)
+    public (PlayerAction? From, K? GaveBack) Rebind(PlayerAction action, int slot, K key)
     {
-        var old = KeysFor(action);
-        var next = new List<K> { key };
-        foreach (var k in old)
-        {
-            if (k != key) { next.Add(k); break; }
-        }
+        var next = KeysFor(action).ToList();
         K? displaced = null;
-        foreach (var k in old)
+        var at = Math.Clamp(slot, 0, 1);
+        if (at < next.Count)
         {
-            if (!next.Contains(k)) { displaced = k; break; }
+            displaced = next[at];
+            next[at] = key;
         }
+        else
+        {
+            next.Add(key);
+        }
+        next = next.Distinct().ToList();
+        if (displaced == key) displaced = null;
         var from = ActionUsing(key, action);
         K? gave = null;
         if (from is { } other)

@@ -13,7 +13,7 @@ public static class KeyNames
     private static readonly HashSet<Keys> Worded =
     [
         Keys.Left, Keys.Right, Keys.Up, Keys.Down, Keys.Space, Keys.LeftShift, Keys.RightShift,
-        Keys.LeftControl, Keys.RightControl, Keys.Enter, Keys.Escape, Keys.Back, Keys.Tab,
+        Keys.LeftControl, Keys.RightControl,
     ];
 
     public static string Of(Keys key, TextBank texts, string? language)
@@ -34,13 +34,23 @@ public static class KeyNames
             Keys.OemCloseBrackets => "]",
             Keys.OemPipe or Keys.OemBackslash => "\\",
             Keys.OemTilde => "`",
+            Keys.Escape => "Esc",
+            Keys.Back => "Backspace",
             Keys.LeftAlt => "Left Alt",
             Keys.RightAlt => "Right Alt",
             _ => Spaced(key.ToString()),
         };
     }
 
-    public static string Of(Buttons button, TextBank texts, string? language) => texts.Get(language, "pad." + button);
+    public static string Of(Buttons button, TextBank texts, string? language) => button switch
+    {
+        Buttons.LeftShoulder => "LB",
+        Buttons.RightShoulder => "RB",
+        Buttons.LeftTrigger => "LT",
+        Buttons.RightTrigger => "RT",
+        Buttons.A or Buttons.B or Buttons.X or Buttons.Y or Buttons.Start or Buttons.Back => button.ToString(),
+        _ => texts.Get(language, "pad." + button),
+    };
 
     /// <summary>The keys of an action joined for one line: "A, Left arrow".</summary>
     public static string List(IReadOnlyList<Keys> keys, TextBank texts, string? language) =>
