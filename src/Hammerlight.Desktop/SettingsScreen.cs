@@ -304,7 +304,7 @@ public sealed class SettingsScreen
             var b = RowBounds(i);
             var focused = i == _row;
             if (focused) Frame(batch, pixel, new Rectangle(b.X - 4, b.Y - 1, b.Width + 8, b.Height), gold);
-            else if (_hover is { } h && b.Contains(h)) pixel.Fill(batch, b, new Color(255, 255, 255, 18));
+            else if (_hover is { } h && b.Contains(h)) pixel.Fill(batch, b, Color.White * 0.07f);
             var color = focused ? gold : light;
             var y = b.Y + (RowHeight - text.LineHeight) / 2 + 1;
             text.Draw(batch, Label(r), new Point(b.X, y), color, 1, false);
@@ -322,7 +322,7 @@ public sealed class SettingsScreen
                     var name = waiting ? T("settings.pressKey") : k < keys.Count ? KeyName(keys[k]) : "-";
                     if (k == 1 && keys.Count > 2 && !waiting) name += ", " + KeyNames.List(keys.Skip(2).ToList(), Texts, Language);
                     var slotColor = focused && _slot == k ? gold : focused ? dim : light;
-                    if (focused && _slot == k) pixel.Fill(batch, new Rectangle(x - 2, b.Y + 1, SlotWidth, RowHeight - 3), new Color(242, 193, 78, 40));
+                    if (focused && _slot == k) pixel.Fill(batch, new Rectangle(x - 2, b.Y + 1, SlotWidth, RowHeight - 3), Colors.Hex(0xf2c14e) * 0.18f);
                     text.Draw(batch, name, new Point(x, y), slotColor, 1, false);
                     if (waiting) break;
                 }
