@@ -83,8 +83,10 @@ public sealed class FrameDrawer : IDisposable
     private void DrawWorld(Scene scene, float alpha)
     {
         _cameras.Clear();
-        foreach (var c in scene.Cameras)
+        var cameras = scene.Cameras;
+        for (var i = 0; i < cameras.Count; i++)
         {
+            var c = cameras[i];
             if (c.Enabled && c.GameObject.ActiveInHierarchy) _cameras.Add(c);
         }
         // Lower depth first, so the minimap draws over the main view.
