@@ -15,7 +15,8 @@ namespace Hammerlight.Game.Tests.Scenes;
 /// Every text a label can show — the words it is built with and the ones its screen puts in it
 /// later (a menu line, an instruction in bold Greek, a story letter, a door notice, the tries
 /// line, the intermission card, a caption, a dialogue line) — fits that label's box in the
-/// game's own font: no word cut, no line below the box.
+/// game's own font, in the normal and in the bold style (the Greek signs are bold, and a
+/// label's style may change with the language): no word cut, no line below the box.
 /// </summary>
 public class LabelFitTests
 {
@@ -39,7 +40,9 @@ public class LabelFitTests
         w.Start(scene);
         var shown = Shown(w.Scene, language);
         Assert.NotEmpty(shown);
-        var faults = shown.Select(s => Fault(s.Label, s.Text, s.Style)).OfType<string>().Distinct().ToList();
+        var faults = shown
+            .SelectMany(s => new[] { FontStyle.Normal, FontStyle.Bold }.Select(style => Fault(s.Label, s.Text, style)))
+            .OfType<string>().Distinct().ToList();
         Assert.True(faults.Count == 0, $"{scene} ({language}):\n" + string.Join("\n", faults));
     }
 
@@ -78,14 +81,14 @@ public class LabelFitTests
         return problem == null ? null : $"{label.GameObject.Name} ({style}) \"{text}\": {problem}";
     }
 
-    /// <summary>Each label with each text it can show in <paramref name="language"/>, in the style it shows it in.</summary>
-    private static List<(TextLabel Label, string Text, FontStyle Style)> Shown(Scene scene, string language)
+    /// <summary>Each label with each text it can show in <paramref name="language"/>.</summary>
+    private static List<(TextLabel Label, string Text)> Shown(Scene scene, string language)
     {
         var greek = TextBank.IsGreek(language);
-        var shown = new List<(TextLabel, string, FontStyle)>();
-        void Add(TextLabel? label, string text, FontStyle? style = null)
+        var shown = new List<(TextLabel, string)>();
+        void Add(TextLabel? label, string text)
         {
-            if (label != null) shown.Add((label, text, style ?? label.Style));
+            if (label != null) shown.Add((label, text));
         }
         var floating = scene.FindIncludingInactive(FloatingTextScript.LabelName)?.GetComponent<TextLabel>();
         foreach (var o in scene.Objects)
@@ -94,7 +97,7 @@ public class LabelFitTests
             Add(label, label?.Text ?? "");
             if (o.GetComponent<LocalizedLabel>() is { } localized) Add(label, Bank.Get(language, localized.key));
             if (o.GetComponent<InstructionsText>() is { } instruction)
-                Add(label, greek ? instruction.greekSentence : instruction.englishSentence, greek ? FontStyle.Bold : FontStyle.Normal);
+                Add(label, greek ? instruction.greekSentence : instruction.englishSentence);
             if (o.GetComponent<StoryLanguage>() is { } story) Add(story.text, greek ? story.greek : story.english);
             if (o.GetComponent<FloatingTextScript>() is { } caption) Add(floating, caption.sentences);
             if (o.GetComponent<DialogueCheck>() is { } talk)

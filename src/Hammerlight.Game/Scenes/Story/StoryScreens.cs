@@ -59,7 +59,7 @@ public static class StoryScreens
     {
         var canvas = MenuParts.Canvas(scene, "FTextCanvas", 22, true);
         var rest = new Vector2(0, 60);
-        var o = MenuParts.Rect(scene, canvas, FloatingTextScript.LabelName, new Vector2(0.5f, 0.5f), rest, new Vector2(600, 64));
+        var o = MenuParts.Rect(scene, canvas, FloatingTextScript.LabelName, new Vector2(0.5f, 0.5f), rest, new Vector2(600, 88));
         var label = o.AddComponent<TextLabel>();
         label.Scale = 2;
         label.Color = new Vector4(MenuParts.Gold.X, MenuParts.Gold.Y, MenuParts.Gold.Z, 0f);
