@@ -52,7 +52,7 @@ public class LabelFitTests
     [InlineData("Προσπάθειες που απομένουν: 3", 80, 10, 1, FontStyle.Normal, false)]
     [InlineData("Προσπάθειες που απομένουν: 3", 300, 10, 1, FontStyle.Normal, true)]
     [InlineData("YOU HAVE FALLEN", 120, 20, 2, FontStyle.Normal, false)]
-    [InlineData("Εφόρμηση", 20, 60, 1, FontStyle.Normal, false)]
+    [InlineData("Ορμή", 10, 60, 1, FontStyle.Normal, false)]
     public void The_check_tells_a_box_too_small(string text, int width, int height, int scale, FontStyle style, bool fits)
     {
         using var w = TestWorld.Flat();
