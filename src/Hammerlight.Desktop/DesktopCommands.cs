@@ -6,7 +6,8 @@ using Hammerlight.Platform.Input;
 namespace Hammerlight.Desktop;
 
 /// <summary>Start-up time and frame times of a timing run, in milliseconds.</summary>
-public sealed record FrameMeasurement(double StartupMs, double MedianMs, double Percentile99Ms, IReadOnlyList<double> FrameMs);
+/// <param name="SteadyBytesPerFrame">bytes allocated per frame over the second half of the frames, the closing one left out (steady play)</param>
+public sealed record FrameMeasurement(double StartupMs, double MedianMs, double Percentile99Ms, IReadOnlyList<double> FrameMs, double SteadyBytesPerFrame);
 
 /// <summary>The desktop entry points: play in a window, run a number of frames of a scene, time frames.</summary>
 public static class DesktopCommands
@@ -128,7 +129,10 @@ public static class DesktopCommands
         if (RunWindow(run, errors) != 0) throw new InvalidOperationException(errors.ToString().Trim());
         var sorted = run.FrameMs.Order().ToArray();
         double At(double q) => sorted.Length == 0 ? 0 : sorted[Math.Min(sorted.Length - 1, (int)Math.Ceiling(q * sorted.Length) - 1)];
-        return new FrameMeasurement(run.StartupMs, At(0.5), At(0.99), run.FrameMs);
+        // The last frame also closes the run (its end state, a capture): it is no frame of play.
+        var steady = run.FrameBytes.Take(run.FrameBytes.Count - 1).Skip(run.FrameBytes.Count / 2).ToArray();
+        var bytes = steady.Length == 0 ? 0 : steady.Average();
+        return new FrameMeasurement(run.StartupMs, At(0.5), At(0.99), run.FrameMs, bytes);
     }
 
     private static int RunWindow(HostRun run, TextWriter stderr)

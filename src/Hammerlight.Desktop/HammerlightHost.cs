@@ -27,7 +27,6 @@ public sealed class HammerlightHost : Microsoft.Xna.Framework.Game
     private readonly HostRun _run;
     private readonly GraphicsDeviceManager _graphics;
     private readonly Stopwatch _clock = Stopwatch.StartNew();
-    private readonly Stopwatch _frameClock = new();
     private readonly HostSettings _settings;
     private readonly SaveDirectory _saves;
     private readonly MotionSmoother _motion = new();
@@ -169,7 +168,6 @@ public sealed class HammerlightHost : Microsoft.Xna.Framework.Game
         if (_run.FrameLimit > 0 && _runner.Frames >= _run.FrameLimit) return;
         // The game's first frame waits until the window can show all of it.
         if (!_windowReady) return;
-        _frameClock.Restart();
         if (_run.Replay != null)
         {
             _runner.Frame();
@@ -337,15 +335,51 @@ public sealed class HammerlightHost : Microsoft.Xna.Framework.Game
             base.Draw(gameTime);
             return;
         }
-        _drawer.Draw(scene, Engine.Time, Destination(), DrawOverlay);
+        _drawOverlay ??= DrawOverlay;
+        _drawer.Draw(scene, Engine.Time, Destination(), _drawOverlay);
 
         _framesDrawn++;
-        var frameMs = _frameClock.Elapsed.TotalMilliseconds;
-        if (_framesDrawn == 1) _run.StartupMs = _clock.Elapsed.TotalMilliseconds;
-        else _run.FrameMs.Add(frameMs);
         if (_run.FrameLimit > 0 && _runner.Frames >= _run.FrameLimit) Finish();
         base.Draw(gameTime);
     }
+
+    /// <summary>
+    /// Timings are taken once a frame is on screen: a frame is the time from one present to the
+    /// next, and start-up runs from the process's start to the first game frame presented at
+    /// the window's full size.
+    /// </summary>
+    protected override void EndDraw()
+    {
+        base.EndDraw();
+        if (_framesDrawn == 0) return;
+        var now = _clock.Elapsed.TotalMilliseconds;
+        var bytes = GC.GetAllocatedBytesForCurrentThread();
+        if (_framesPresented > 0)
+        {
+            _run.FrameMs.Add(now - _lastPresentMs);
+            _run.FrameBytes.Add(bytes - _lastPresentBytes);
+        }
+        else
+        {
+            _run.StartupMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+            // Room for every frame of a timing run up front, so keeping the figures makes no garbage.
+            if (_run.FrameLimit > 0)
+            {
+                _run.FrameMs.Capacity = Math.Max(_run.FrameMs.Capacity, _run.FrameLimit);
+                _run.FrameBytes.Capacity = Math.Max(_run.FrameBytes.Capacity, _run.FrameLimit);
+            }
+        }
+        _framesPresented++;
+        _lastPresentMs = now;
+        _lastPresentBytes = bytes;
+    }
+
+    private int _framesPresented;
+    private double _lastPresentMs;
+    private long _lastPresentBytes;
+
+    /// <summary>Made once: a method passed on its own would be a new delegate in every frame.</summary>
+    private Action<SpriteBatch>? _drawOverlay;
 
     private void DrawOverlay(SpriteBatch batch)
     {

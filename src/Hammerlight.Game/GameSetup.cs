@@ -1,3 +1,4 @@
+using Hammerlight.Game.Templates;
 using Hammerlight.Platform;
 using Hammerlight.Platform.Audio;
 using Hammerlight.Platform.Audio.Synthesis;
@@ -62,21 +63,6 @@ public static class GameSetup
         Core.SaveSystem.Save(saves, new Player.PlayerMove { newGame = true, nextLevel = level, language = "en" });
     }
 
-    public static void Register(Engine engine, ClipLibrary? clips = null)
-    {
-        if (engine.Services.Get<ClipLibrary>() == null)
-        {
-            clips ??= new ClipLibrary();
-            clips.Log ??= engine.Log.Write;
-            engine.Services.Add(clips);
-        }
-    }
+    public static void Register(Engine engine, ClipLibrary? clips = null) => TemplateKit.AddClips(engine, clips);
 
-    public static ClipLibrary Clips(Scene scene) => scene.Engine.Services.Get<ClipLibrary>() ?? Fallback(scene.Engine);
-
-    private static ClipLibrary Fallback(Engine engine)
-    {
-        Register(engine);
-        return engine.Services.Require<ClipLibrary>();
-    }
 }

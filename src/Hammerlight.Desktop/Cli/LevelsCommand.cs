@@ -12,7 +12,8 @@ namespace Hammerlight.Desktop.Cli;
 /// <c>hammerlight levels run N FILE [--copies K] [--shift S]</c>: plays a recorded run from level
 /// N's start and says whether it finishes the level, then how many of K copies with every press
 /// moved by up to S steps (default 10 copies, 2 steps) still finish; exits 1 when the run fails.
-/// <c>--keep DIR</c> writes each copy that fails there, to be played step by step.
+/// <c>--keep DIR</c> writes each copy that fails there, to be played step by step; <c>--trace K</c>
+/// prints where the knight is every K steps of the run.
 /// </summary>
 public static class LevelsCommand
 {
@@ -31,8 +32,9 @@ public static class LevelsCommand
         var shift = CommandLineNumbers.Whole("--shift", 0, 1000, "Steps each press of a copy may move");
         shift.DefaultValueFactory = _ => 2;
         var keep = CommandLineNumbers.Text("--keep", "DIR", "Write each shifted copy that fails into this folder, to be played step by step");
-        var run = new Command("run", "Plays a recorded run from a level's start and says whether it and its shifted copies finish the level") { level, replayFile, copies, shift, keep };
-        run.SetAction(r => RunReplay(r.GetValue(level), r.GetValue(replayFile)!, r.GetValue(copies), r.GetValue(shift), r.GetValue(keep), stdout, stderr));
+        var trace = CommandLineNumbers.Whole("--trace", 0, 1_000_000, "Print the knight's place, hearts and keys every this many steps of the run (0: never)");
+        var run = new Command("run", "Plays a recorded run from a level's start and says whether it and its shifted copies finish the level") { level, replayFile, copies, shift, keep, trace };
+        run.SetAction(r => RunReplay(r.GetValue(level), r.GetValue(replayFile)!, r.GetValue(copies), r.GetValue(shift), r.GetValue(keep), r.GetValue(trace), stdout, stderr));
 
         return new Command("levels", "Checks, plays and makes level files") { check, run, CaveLevelCommand.Definition(stdout, stderr) };
     }
@@ -55,7 +57,7 @@ public static class LevelsCommand
         return problems.Count == 0 ? 0 : 1;
     }
 
-    private static int RunReplay(int level, string replayFile, int copies, int shift, string? keep, TextWriter stdout, TextWriter stderr)
+    private static int RunReplay(int level, string replayFile, int copies, int shift, string? keep, int trace, TextWriter stdout, TextWriter stderr)
     {
         Replay replay;
         try
@@ -72,7 +74,15 @@ public static class LevelsCommand
         {
             var clips = GameSetup.ClipsFromContent(_ => { });
             var seed = replay.Seed ?? 1;
-            var main = LevelRun.Run(level, replay, seed, Path.Combine(root, "run"), clips);
+            var traced = -1L;
+            Action<long, Hammerlight.Game.Player.PlayerMove>? watch = trace <= 0 ? null : (step, p) =>
+            {
+                if (step % trace != 0 || step == traced) return;
+                traced = step;
+                var at = p.Transform.Position;
+                stdout.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  step {step}: ({at.X:0.00}, {at.Y:0.00}) hearts {p.lives} keys {p.hasKeyForLevels}{(p.isGrounded ? "" : " in the air")}"));
+            };
+            var main = LevelRun.Run(level, replay, seed, Path.Combine(root, "run"), clips, watch);
             stdout.WriteLine(Describe("the run", main));
             var finished = 0;
             for (var c = 0; c < copies; c++)

@@ -1,10 +1,10 @@
 using System.Numerics;
 using Hammerlight.Game.Player;
 using Hammerlight.Game.Scenes.Levels;
+using Hammerlight.Game.Templates;
 using Hammerlight.Platform;
 using Hammerlight.Platform.Input;
 using Hammerlight.Platform.UI;
-
 namespace Hammerlight.Game.Scenes;
 
 /// <summary>The level-passed screen's content: its title and the two choices, "next" and "shop".</summary>
@@ -13,7 +13,7 @@ public static class LevelScreens
     public static void AddPassedChoices(Scene scene, PlayerMove p)
     {
         var canvas = p.passedGameCanvas!.GameObject;
-        SceneKit.Label(scene, canvas, "PassedTitle", new Vector2(0.5f, 0.5f), new Vector2(0, 40), KitTexts.Get(scene, "passed.title"), TextAlign.Center);
+        UiKit.Label(scene, canvas, "PassedTitle", new Vector2(0.5f, 0.5f), new Vector2(0, 40), KitTexts.Get(scene, "passed.title"), TextAlign.Center);
         var next = Choice(scene, canvas, "NextButton", new Vector2(-70, -10), KitTexts.Get(scene, "passed.next"), () => p.PassedLevel("next"));
         var shop = Choice(scene, canvas, "ShopButton", new Vector2(70, -10), KitTexts.Get(scene, "passed.shop"), () => p.PassedLevel("shop"));
         var choices = canvas.AddComponent<PassedLevelChoices>();
@@ -23,13 +23,13 @@ public static class LevelScreens
 
     private static Button Choice(Scene scene, GameObject canvas, string name, Vector2 offset, string caption, Action onClick)
     {
-        var o = SceneKit.Element(scene, canvas, name, new Vector2(0.5f, 0.5f), offset, new Vector2(110, 20));
+        var o = UiKit.Element(scene, canvas, name, new Vector2(0.5f, 0.5f), offset, new Vector2(110, 20));
         var img = o.AddComponent<Image>();
         img.Sheet = "hud";
         img.Sprite = "button";
         var button = o.AddComponent<Button>();
         button.AddListener(onClick);
-        SceneKit.Label(scene, o, name + " Text", new Vector2(0.5f, 0.5f), Vector2.Zero, caption, TextAlign.Center);
+        UiKit.Label(scene, o, name + " Text", new Vector2(0.5f, 0.5f), Vector2.Zero, caption, TextAlign.Center);
         return button;
     }
 }

@@ -6,6 +6,7 @@ using Hammerlight.Platform;
 using Hammerlight.Platform.Physics;
 using Hammerlight.Platform.Rendering;
 using Hammerlight.Platform.UI;
+using static Hammerlight.Game.Templates.UiKit;
 
 namespace Hammerlight.Game.Scenes;
 
@@ -159,32 +160,5 @@ public static class SceneKit
         canvas.SortOrder = order;
         o.SetActive(false);
         return canvas;
-    }
-
-    public static GameObject Element(Scene scene, GameObject parent, string name, Vector2 anchor, Vector2 offset, Vector2 size)
-    {
-        var o = scene.CreateObject(name, parent);
-        Place(o, anchor, offset, size);
-        return o;
-    }
-
-    public static TextLabel Label(Scene scene, GameObject parent, string name, Vector2 anchor, Vector2 offset, string text, TextAlign align)
-    {
-        var o = Element(scene, parent, name, anchor, offset, new Vector2(80, 10));
-        var label = o.AddComponent<TextLabel>();
-        label.Text = text;
-        label.Align = align;
-        return label;
-    }
-
-    private static void Place(GameObject o, Vector2 anchor, Vector2 offset, Vector2 size)
-    {
-        var r = o.AddComponent<UIRect>();
-        r.Anchor = anchor;
-        r.Offset = offset;
-        r.Size = size;
-        r.Pivot = align(anchor);
-
-        static Vector2 align(Vector2 a) => new(a.X == 0 ? 0 : a.X == 1 ? 1 : 0.5f, 0.5f);
     }
 }

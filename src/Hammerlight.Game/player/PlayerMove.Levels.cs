@@ -4,20 +4,33 @@ using Hammerlight.Game.Ads;
 using Hammerlight.Game.Core;
 using Hammerlight.Game.Level;
 using Hammerlight.Platform;
+using Hammerlight.Platform.Audio;
 using Hammerlight.Platform.Physics;
 using Hammerlight.Platform.Storage;
 
 namespace Hammerlight.Game.Player;
 
 /// <summary>
-/// Level start, doors, keys, checkpoints and the saves made at every transition. The level
-/// number comes from the player record, never from the scene's name.
+/// Level start, doors, keys, checkpoints and the saves made at every transition, and the level
+/// music. The level number comes from the player record, never from the scene's name.
 /// </summary>
 public sealed partial class PlayerMove
 {
     public const int FinalKey = 666;
 
     public const string EndingScene = "EndingDemoScene";
+
+    /// <summary>Through a door the next scene loads this long after the loading screen shows.</summary>
+    public const float LevelLoadDelay = 0.5f;
+    /// <summary>The chance that "next" on the level-passed screen goes through an ad: two in five.</summary>
+    public const float NextLevelAdChance = 0.4f;
+    /// <summary>Walking through a door to another door of the scene takes this long; the player comes out this far below it.</summary>
+    public const float DoorWalkThrough = 0.5f;
+    public const float DoorExitBelow = 1f;
+    /// <summary>The level music comes back this long after a revival.</summary>
+    public const float MusicReturnDelay = 0.5f;
+    /// <summary>The level music plays under the effects.</summary>
+    public const float LevelMusicVolume = 0.3f;
 
     private bool _noSavesReported;
 
@@ -97,7 +110,7 @@ public sealed partial class PlayerMove
             }
             // A game quit on the death screen was saved at 0 hearts or fewer; it goes on with a
             // fresh life rather than alive and heartless.
-            lives = record.lives > 0f ? record.lives : 6f;
+            lives = record.lives > 0f ? record.lives : FullLives;
             diamonds = record.diamonds;
             weapon = record.weapon;
             hasWeapons = CopyOf(record.hasWeapons, 8);
@@ -139,7 +152,7 @@ public sealed partial class PlayerMove
 
     private IEnumerator<Wait> EnterLevelDelay(int lvl)
     {
-        yield return Wait.Seconds(0.5f);
+        yield return Wait.Seconds(LevelLoadDelay);
         Engine.LoadScene(SceneToLoad(lvl));
     }
 
@@ -159,7 +172,7 @@ public sealed partial class PlayerMove
     {
         PlayLoadingScreen();
         SavePlayer();
-        Engine.LoadScene("0");
+        Engine.LoadScene(SceneNames.SafeRoom);
     }
 
     public void OpenPassedLevel()
@@ -177,7 +190,7 @@ public sealed partial class PlayerMove
         }
         else if (select == "next")
         {
-            if (Random.Chance(0.4f)) PassedLevelAd();
+            if (Random.Chance(NextLevelAdChance)) PassedLevelAd();
             else EnterLevel(level + 1);
         }
     }
@@ -207,10 +220,10 @@ public sealed partial class PlayerMove
 
     private IEnumerator<Wait> DoorWait(DoorScript exit)
     {
-        yield return Wait.Seconds(0.5f);
+        yield return Wait.Seconds(DoorWalkThrough);
         enterDoor = false;
         var p = exit.Transform.Position;
-        PlaceAt(new Vector3(p.X, p.Y - 1f, p.Z));
+        PlaceAt(new Vector3(p.X, p.Y - DoorExitBelow, p.Z));
     }
 
     public void AutoSave()
@@ -258,13 +271,6 @@ public sealed partial class PlayerMove
             newGame = false;
             SaveCollected();
         }
-    }
-
-    partial void OverlapEndLevels(Collider other)
-    {
-        if (other.GameObject.Tag != "Door") return;
-        var door = other.GameObject.GetComponent<DoorScript>();
-        if (door != null && door.enter) door.doorButton?.SetActive(false);
     }
 
     /// <summary>Passing a level through an ad: the ad controller grants the next level when the placement ends.</summary>
@@ -340,4 +346,32 @@ public sealed partial class PlayerMove
         hasKeyForLevels == FinalKey && !Engine.HasScene(SceneName(lvl)) ? EndingScene : SceneName(lvl);
 
     public static string SceneName(int lvl) => lvl.ToString(CultureInfo.InvariantCulture);
+
+    private Action? _startMusic;
+
+    /// <summary>Whether the level music is playing (checkpoints restart it after a revival).</summary>
+    public bool CheckMusic() => levelSoundSource?.IsPlaying ?? false;
+
+    /// <summary>"stop" pauses the music, "start" plays its clip again; anything else does nothing.</summary>
+    public void StartStopMusic(string startOrStop)
+    {
+        if (startOrStop == "stop") levelSoundSource?.Pause();
+        else if (startOrStop == "start") levelSoundSource?.Play();
+    }
+
+    public void ChangeMusic(AudioClip? clip) => SoundSystem.PlaySound(clip, true, levelSoundSource);
+
+    /// <summary>Starts the music again after <see cref="MusicReturnDelay"/> (bound to scene events).</summary>
+    public void PlayMusicWithDelay()
+    {
+        _startMusic ??= () => StartStopMusic("start");
+        StartTimer(MusicReturnDelay, _startMusic);
+    }
+
+    /// <summary>Plays a sound for another object on one of the player's two spare sources (1 or 2).</summary>
+    public void PlayRemoteSound(AudioClip? clip, int soundsource)
+    {
+        if (soundsource == 2) SoundSystem.PlaySound(clip, false, remoteSource2);
+        else if (soundsource == 1) SoundSystem.PlaySound(clip, false, remoteSource1);
+    }
 }

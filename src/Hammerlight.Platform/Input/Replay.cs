@@ -202,7 +202,13 @@ public readonly record struct ActionMask(uint Bits)
     /// <summary>Holds exactly these actions, pressing and releasing the ones that change.</summary>
     public void ApplyTo(InputState input)
     {
-        foreach (var (action, _) in Replay.Letters) input.Set(action, Has(action));
+        // Indexed: a foreach over the list would box its enumerator in every step.
+        var letters = Replay.Letters;
+        for (var i = 0; i < letters.Count; i++)
+        {
+            var action = letters[i].Action;
+            input.Set(action, Has(action));
+        }
     }
 
     /// <summary>What an input step takes from live controls: the actions held, and those pressed since the last step even if already let go, so a tap shorter than a step still lasts one step.</summary>

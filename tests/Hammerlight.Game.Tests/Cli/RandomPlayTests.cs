@@ -1,7 +1,6 @@
 using System.Text.Json;
 using Hammerlight.Desktop.Cli;
 using Hammerlight.Game.Scenes;
-using Hammerlight.Game.Tests.Levels;
 using Hammerlight.Platform;
 
 namespace Hammerlight.Game.Tests.Cli;
@@ -68,7 +67,7 @@ public class RandomPlayTests
     [Fact]
     public void On_the_death_screen_the_random_player_takes_a_way_back_and_play_goes_on()
     {
-        using var w = new LevelWorld();
+        using var w = TestWorld.Levels();
         w.Start("1");
         var player = new RandomPlay(7);
         w.Player.LoseLife(6f);

@@ -5,7 +5,7 @@ namespace Hammerlight.Game.Tests.Cli;
 
 public class SimCommandTests
 {
-    private static string Replay(string name) => Path.Combine(AppContext.BaseDirectory, "Replays", name);
+    private static string Replay(string name) => RecordedRuns.Path(name);
 
     private static (int Code, JsonElement? State, string Errors) Sim(params string[] args)
     {

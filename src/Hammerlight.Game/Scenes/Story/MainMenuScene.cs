@@ -1,6 +1,7 @@
 using System.Numerics;
 using Hammerlight.Game.Core;
 using Hammerlight.Game.Story;
+using Hammerlight.Game.Templates;
 using Hammerlight.Platform;
 using Hammerlight.Platform.Audio;
 using Hammerlight.Platform.Rendering;
@@ -24,7 +25,7 @@ public static class MainMenuScene
     {
         var lang = SavedLanguage(scene);
         AddBackdrop(scene);
-        var clips = GameSetup.Clips(scene);
+        var clips = TemplateKit.Clips(scene);
         var click = clips.Get("uiClick");
 
         var root = MenuParts.Canvas(scene, "MainMenuCanvas", 10, true);

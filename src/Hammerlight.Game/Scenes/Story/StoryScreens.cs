@@ -1,7 +1,9 @@
 using System.Globalization;
 using System.Numerics;
+using Hammerlight.Game.Core;
 using Hammerlight.Game.Player;
 using Hammerlight.Game.Story;
+using Hammerlight.Game.Templates;
 using Hammerlight.Platform;
 using Hammerlight.Platform.Animation;
 using Hammerlight.Platform.Physics;
@@ -25,14 +27,14 @@ public static class StoryScreens
         var inventory = InventoryScreen.Build(scene);
         AddPause(scene, inventory);
         var back = inventory.GameObject.AddComponent<MenuBackKey>();
-        back.panels = scene.Name == GameScenes.SafeRoom
+        back.panels = scene.Name == SceneNames.SafeRoom
             ? new GameObject?[] { AddLevelSelect(scene, p).GameObject, inventory.inventoryCanvas }
             : new GameObject?[] { inventory.inventoryCanvas };
     }
 
     public static DialogueScript AddDialogueBox(Scene scene)
     {
-        var clips = GameSetup.Clips(scene);
+        var clips = TemplateKit.Clips(scene);
         var box = MenuParts.Canvas(scene, "DialogueBox", 25, true);
         MenuParts.Panel(scene, box, "DialogueFrame", new Vector2(0.5f, 0f), new Vector2(0, 48), new Vector2(584, 76), MenuParts.Rgb(0xf2c14e));
         MenuParts.Panel(scene, box, "DialoguePanel", new Vector2(0.5f, 0f), new Vector2(0, 48), new Vector2(580, 72), MenuParts.PanelColor);
@@ -72,7 +74,7 @@ public static class StoryScreens
 
     private static Pause AddPause(Scene scene, InventoryScript inventory)
     {
-        var clips = GameSetup.Clips(scene);
+        var clips = TemplateKit.Clips(scene);
         var menu = MenuParts.Canvas(scene, "PauseMenu", 35, true);
         var ui = MenuParts.Source(menu);
         var click = clips.Get("uiClick");
@@ -111,7 +113,7 @@ public static class StoryScreens
 
     private static LevelSelectScript AddLevelSelect(Scene scene, PlayerMove p)
     {
-        var clips = GameSetup.Clips(scene);
+        var clips = TemplateKit.Clips(scene);
         var canvas = MenuParts.Canvas(scene, "LevelSelectCanvas", 36, true);
         canvas.AddComponent<MenuFreeze>();
         var ui = MenuParts.Source(canvas);

@@ -1,7 +1,6 @@
 using System.Text;
 using System.Text.Json.Nodes;
 using Hammerlight.Game.Scenes.Levels;
-using Hammerlight.Game.Tests.Levels;
 
 namespace Hammerlight.Game.Tests.Scenes.Levels;
 
@@ -25,7 +24,7 @@ public class TiledMapReaderFuzzTests
     [Fact]
     public void Mutated_level_files_give_only_reported_problems()
     {
-        using var w = new LevelWorld();
+        using var w = TestWorld.Levels();
         var random = new Random(14);
         var originals = Directory.GetFiles(w.LevelsFolder, "*.tmj").Order(StringComparer.Ordinal)
             .Select(f => (Name: Path.GetFileName(f), Text: File.ReadAllText(f))).ToArray();
@@ -66,15 +65,15 @@ public class TiledMapReaderFuzzTests
     {
         { "a tile layer of width 0", m => With(m, Layer(m, "Ground"), "width", "0"), "layer 'Ground'", "width" },
         { "a NUL in the tileset path", m => With(m, m["tilesets"]![0]!.AsObject(), "source", "\"../art/tiles\\u0000hall.tsj\""), null, "tileset" },
-        { "an infinite x", m => With(m, LevelWorld.Objects(m)[0]!.AsObject(), "x", "1e400"), "(id ", "position" },
-        { "an infinite object width", m => With(m, LevelWorld.Objects(m)[0]!.AsObject(), "width", "1e400"), "(id ", "size" },
+        { "an infinite x", m => With(m, TestWorld.Objects(m)[0]!.AsObject(), "x", "1e400"), "(id ", "position" },
+        { "an infinite object width", m => With(m, TestWorld.Objects(m)[0]!.AsObject(), "width", "1e400"), "(id ", "size" },
     };
 
     [Theory]
     [MemberData(nameof(KnownFaults))]
     public void Known_faults_are_reported_with_the_file_and_object(string name, Func<JsonObject, string> fault, string? obj, string message)
     {
-        using var w = new LevelWorld();
+        using var w = TestWorld.Levels();
         var path = Path.Combine(w.LevelsFolder, "1.tmj");
         File.WriteAllText(path, fault(JsonNode.Parse(File.ReadAllText(path))!.AsObject()));
         var problems = new List<LevelProblem>();
