@@ -31,7 +31,6 @@ public sealed class ReplayAgreementTests : IDisposable
         ["shoot-three.txt"] = ("0", NewGame, 80),
         ["safe-room-to-level-2.txt"] = ("0", NewGame, 1249),
         ["swamp-chameleon-fight.txt"] = ("11", dir => AtLevel(11, dir), 1280),
-        ["portal-vaults.txt"] = ("9", dir => AtLevel(9, dir), 1030),
     };
 
     /// <summary>A level's committed run (level-N.txt) starts at that level, as a player who has just unlocked it.</summary>

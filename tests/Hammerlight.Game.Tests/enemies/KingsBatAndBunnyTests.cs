@@ -57,6 +57,7 @@ public class KingsBatAndBunnyTests
         var kingsBat = lw.Scene.Find(BatScript.SceneName)!.GetComponent<BatScript>()!;
         var boss = lw.Scene.Find("BunnyBoss8")!;
         Assert.False(kingsBat.wakeUp);
-        Assert.InRange(kingsBat.Transform.Position.X, lw.Player.Transform.Position.X + 10f, boss.Transform.Position.X - 10f);
+        // Out of its wake area at the start, woken on the way in, and far from the throne.
+        Assert.InRange(kingsBat.Transform.Position.X, lw.Player.Transform.Position.X + CreatureTemplates.BatWakeArea.X / 2f, boss.Transform.Position.X - 10f);
     }
 }

@@ -9,7 +9,7 @@ namespace Hammerlight.Game.Tests.Scenes.Levels;
 
 public class PortalVaultTests
 {
-    private static readonly string RunFile = RecordedRuns.Path("portal-vaults.txt");
+    private static readonly string RunFile = RecordedRuns.Path("level-9.txt");
 
     /// <summary>Level 9 as shipped, or with its bottle turned to another colour; the recorded run played through it.</summary>
     private static TestWorld Play(string bottleColor)
@@ -26,19 +26,22 @@ public class PortalVaultTests
         var replay = Replay.Parse(File.ReadAllText(RunFile));
         long step = 0;
         w.Engine.StepInput = (_, input) => replay.Feed(step++, input);
-        w.Steps((int)replay.StepCount);
+        // Up to the level-passed screen: the run then takes "next" and leaves the level.
+        for (var i = 0; i < replay.StepCount && !w.Player.passedGameCanvas!.GameObject.ActiveSelf; i++) w.Steps(1);
         return w;
     }
 
     [Fact]
-    public void With_the_purple_bottle_two_portal_pairs_take_the_player_through_the_slot_and_over_the_gap_to_the_key_and_the_exit()
+    public void With_the_purple_bottle_four_portal_pairs_take_the_player_through_the_slot_over_the_gap_into_the_reliquary_and_over_the_last_pit()
     {
         using var w = Play("purple");
         var p = w.Player;
         Assert.False(p.isDead);
         Assert.Equal(10, p.hasKeyForLevels);
         Assert.True(p.passedGameCanvas!.GameObject.ActiveSelf);
-        Assert.Equal(22, p.purpleCount);
+        // One pair for each vault, and no shot wasted.
+        Assert.Equal(26 - 8, p.purpleCount);
+        Assert.True(p.Transform.Position.X > w.Scene.Find("Pit9b")!.Transform.Position.X, "the knight ends beyond the last pit");
     }
 
     [Fact]
