@@ -36,12 +36,13 @@ public static class StoryScreens
     {
         var clips = TemplateKit.Clips(scene);
         var box = MenuParts.Canvas(scene, "DialogueBox", 25, true);
-        MenuParts.Panel(scene, box, "DialogueFrame", new Vector2(0.5f, 0f), new Vector2(0, 48), new Vector2(584, 76), MenuParts.Rgb(0xf2c14e));
-        MenuParts.Panel(scene, box, "DialoguePanel", new Vector2(0.5f, 0f), new Vector2(0, 48), new Vector2(580, 72), MenuParts.PanelColor);
-        var textObject = MenuParts.Rect(scene, box, "DialogueText", new Vector2(0.5f, 0f), new Vector2(0, 52), new Vector2(556, 56));
+        // Narrow enough to leave the bottom corners to the heal and dash counters.
+        MenuParts.Panel(scene, box, "DialogueFrame", new Vector2(0.5f, 0f), new Vector2(0, 48), new Vector2(504, 76), MenuParts.Rgb(0xf2c14e));
+        MenuParts.Panel(scene, box, "DialoguePanel", new Vector2(0.5f, 0f), new Vector2(0, 48), new Vector2(500, 72), MenuParts.PanelColor);
+        var textObject = MenuParts.Rect(scene, box, "DialogueText", new Vector2(0.5f, 0f), new Vector2(0, 52), new Vector2(476, 56));
         var text = textObject.AddComponent<TextLabel>();
         text.Align = TextAlign.Left;
-        var hint = MenuParts.Rect(scene, box, "DialogueHint", new Vector2(0.5f, 0f), new Vector2(262, 18), new Vector2(40, 10));
+        var hint = MenuParts.Rect(scene, box, "DialogueHint", new Vector2(0.5f, 0f), new Vector2(222, 18), new Vector2(40, 10));
         var hintLabel = hint.AddComponent<TextLabel>();
         hintLabel.Text = "v";
         hintLabel.Color = MenuParts.Gold;
