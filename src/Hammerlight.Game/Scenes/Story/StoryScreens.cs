@@ -93,18 +93,22 @@ public static class StoryScreens
         }
 
         var panel = MenuParts.Panel(scene, menu, "PausePanel", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(640, 360), MenuParts.Shade);
-        var box = MenuParts.Panel(scene, panel, "PauseBox", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300, 170), MenuParts.PanelColor);
-        Localized(MenuParts.Text(scene, box, "PauseTitle", new Vector2(0, 62), new Vector2(280, 24), "", null, 2), "pause.title").Color = MenuParts.Gold;
-        Localized(Button(scene, box, "ResumeButton", new Vector2(0, 28), c(pause.ResumeGame)), "pause.resume");
-        pause.restart = Button(scene, box, "RestartButton", new Vector2(0, 2), c(pause.RestartGame));
+        var box = MenuParts.Panel(scene, panel, "PauseBox", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300, 196), MenuParts.PanelColor);
+        Localized(MenuParts.Text(scene, box, "PauseTitle", new Vector2(0, 75), new Vector2(280, 24), "", null, 2), "pause.title").Color = MenuParts.Gold;
+        Localized(Button(scene, box, "ResumeButton", new Vector2(0, 41), c(pause.ResumeGame)), "pause.resume");
+        pause.restart = Button(scene, box, "RestartButton", new Vector2(0, 15), c(pause.RestartGame));
         Localized(pause.restart, "pause.restart");
-        pause.load = Button(scene, box, "InventoryButton", new Vector2(0, -24), c(() =>
+        pause.load = Button(scene, box, "InventoryButton", new Vector2(0, -11), c(() =>
         {
             inventory.OpenInventory();
             inventory.ResetInventory();
         }));
         Localized(pause.load, "inventory.title");
-        pause.exitToMenu = Button(scene, box, "ExitToMenuButton", new Vector2(0, -50), c(pause.ExitToMenu));
+        // The window's settings page, as F10 opens it; it pauses play on its own.
+        var settings = Button(scene, box, "PauseSettingsButton", new Vector2(0, -37), c(() => scene.Engine.Services.Get<IHostWindow>()?.OpenSettings()));
+        settings.Interactable = scene.Engine.Services.Get<IHostWindow>() != null;
+        Localized(settings, "menu.settings");
+        pause.exitToMenu = Button(scene, box, "ExitToMenuButton", new Vector2(0, -63), c(pause.ExitToMenu));
         Localized(pause.exitToMenu, "pause.exitToMenu");
         panel.SetActive(false);
         pause.pauseOpen = panel;
