@@ -7,7 +7,7 @@ namespace Hammerlight.Game.Tests.Scenes.Levels;
 public class WalkingForestTests
 {
     [Fact]
-    public void Level_ten_has_trees_on_ledges_before_the_rhino_whose_defeat_opens_the_gate_and_shows_the_key()
+    public void Level_ten_has_three_trees_on_stumps_high_over_the_rhino_whose_defeat_opens_the_gate_and_shows_the_key()
     {
         using var w = TestWorld.Levels();
         w.Start("1");
@@ -19,10 +19,9 @@ public class WalkingForestTests
 
         var rhino = w.Scene.Find("RhinoBoss")!.GetComponent<RhinoScript>()!;
         var trees = w.Scene.FindAllWithTag("TreeTrunks").Select(o => o.GetComponent<TreeScript>()!).ToArray();
-        Assert.Equal(2, trees.Length);
+        Assert.Equal(3, trees.Length);
         Assert.All(trees, t => Assert.False(t.startRunning));
-        Assert.Contains(trees, t => t.Transform.Position.Y is > 1.9f and < 2.1f);
-        Assert.Contains(trees, t => t.Transform.Position.Y is > 4.4f and < 4.6f);
+        Assert.All(trees, t => Assert.InRange(t.Transform.Position.Y, 6.9f, 7.1f));
         Assert.All(trees, t => Assert.True(t.Transform.Position.X < rhino.Transform.Position.X - 15f, "the trees wait out of the rhino's sight"));
         Assert.InRange(rhino.Transform.Position.Y, 0.7f, 0.9f);
         Assert.False(rhino.lockedEnemy);
@@ -53,7 +52,7 @@ public class WalkingForestTests
         w.UntilSceneChanges();
         w.Steps(20);
         var rhino = w.Scene.Find("RhinoBoss")!.GetComponent<RhinoScript>()!;
-        var tree = w.Scene.Find("WalkingTree10a")!.GetComponent<TreeScript>()!;
+        var tree = w.Scene.Find("WalkingTree10c")!.GetComponent<TreeScript>()!;
 
         var onLedge = tree.startingPosition + new Vector3(-1.6f, -0.2f, 0f);
         w.Player.Transform.Position = onLedge;
