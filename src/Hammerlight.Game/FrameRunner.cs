@@ -17,9 +17,12 @@ public sealed class FrameRunner
     private readonly Func<long, ActionMask>? _driver;
     private readonly InputState? _controls;
 
-    private FrameRunner(Engine engine, Replay? replay, Func<long, ActionMask>? driver, InputState? controls, ReplayRecorder? recorder)
+    private FrameRunner(Engine engine, Replay? replay, Func<long, ActionMask>? driver, InputState? controls, ReplayRecorder? recorder, Assist? assist = null)
     {
         Engine = engine;
+        Assist = assist ?? replay?.Assist ?? Assist.Off;
+        // The game reads "no damage" from the engine; the speed is applied to each frame here.
+        engine.Services.Add(Assist);
         _replay = replay;
         _driver = driver;
         _controls = controls;
@@ -40,7 +43,18 @@ public sealed class FrameRunner
     /// Live play from <paramref name="controls"/>, the state the keyboard and gamepad write to;
     /// each input step takes what is held and what was pressed since the last one.
     /// </summary>
-    public static FrameRunner Live(Engine engine, InputState controls, ReplayRecorder? recorder = null) => new(engine, null, null, controls, recorder);
+    public static FrameRunner Live(Engine engine, InputState controls, ReplayRecorder? recorder = null, Assist? assist = null) => new(engine, null, null, controls, recorder, assist);
+
+    /// <summary>The game speed and no-damage setting this run plays with (a replay's own, or the player's in live play).</summary>
+    public Assist Assist { get; private set; }
+
+    /// <summary>The player changed the assist settings in live play; a replay keeps its own.</summary>
+    public void ChangeAssist(Assist assist)
+    {
+        if (_replay != null) return;
+        Assist = assist;
+        Engine.Services.Add(assist);
+    }
 
     public Engine Engine { get; }
 
@@ -65,7 +79,8 @@ public sealed class FrameRunner
     private void RunFrame(float delta)
     {
         Frames++;
-        Engine.Frame(delta);
+        // At a slower game speed less of each frame reaches the game; at 100 % it is the frame itself.
+        Engine.Frame(Assist.SpeedPercent == 100 ? delta : delta * Assist.TimeFactor);
     }
 
     private void FeedStep(long step, InputState input)

@@ -16,11 +16,13 @@ public class DesktopHostTests
     [InlineData(1280, 720, 0, 4, 0, 0)]
     [InlineData(1920, 1080, 0, 6, 0, 0)]
     [InlineData(1366, 768, 0, 4, 43, 24)]
-    [InlineData(1000, 1000, 0, 3, 20, 230)]
+    [InlineData(1000, 1000, 0, 2, 180, 320)]
+    [InlineData(1600, 900, 0, 4, 160, 90)]
+    [InlineData(1600, 900, 5, 4, 160, 90)]
     [InlineData(200, 100, 0, 1, -60, -40)]
     [InlineData(1920, 1080, 2, 2, 640, 360)]
     [InlineData(1280, 720, 9, 4, 0, 0)]
-    public void The_world_is_scaled_by_the_largest_whole_factor_and_centred(int w, int h, int asked, int scale, int x, int y)
+    public void The_world_is_scaled_by_the_largest_even_factor_that_fits_and_centred(int w, int h, int asked, int scale, int x, int y)
     {
         Assert.Equal(scale, ScreenFit.Scale(w, h, asked));
         Assert.Equal(new Rectangle(x, y, 320 * scale, 180 * scale), ScreenFit.Destination(w, h, asked));

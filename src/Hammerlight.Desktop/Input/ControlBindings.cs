@@ -72,6 +72,78 @@ public sealed class ControlBindings
 
     public void SetKeys(PlayerAction a, IEnumerable<K> keys) => _keys[a] = keys.Distinct().ToList();
 
+    /// <summary>Keys the window itself answers to (recording, settings, fullscreen); no action may take them.</summary>
+    public static readonly IReadOnlySet<K> Reserved = new HashSet<K> { K.F9, K.F10, K.F11, K.LeftAlt, K.RightAlt, K.LeftWindows, K.RightWindows };
+
+    /// <summary>The actions a player rebinds on the settings page, in the order shown.</summary>
+    public static readonly PlayerAction[] Rebindable =
+    [
+        PlayerAction.WalkLeft, PlayerAction.WalkRight, PlayerAction.Jump, PlayerAction.Dash, PlayerAction.Shoot,
+        PlayerAction.Throw, PlayerAction.Hammer, PlayerAction.Heal, PlayerAction.Interact, PlayerAction.Pause,
+    ];
+
+    /// <summary>
+    /// Puts <paramref name="key"/> in the action's first or second place (<paramref name="slot"/>
+    /// 0 or 1), keeping its other keys. A key another rebindable action used leaves that action;
+    /// if that left it nothing to press, it takes the key this one gave up (a swap). Returns the
+    /// action the key came from and, after a swap, the key that action now has; nothing changes
+    /// when the other action would be left with no key at all.
+    /// </summary>
+    public (PlayerAction? From, K? GaveBack) Rebind(PlayerAction action, int slot, K key)
+    {
+        var next = KeysFor(action).ToList();
+        K? displaced = null;
+        var at = Math.Clamp(slot, 0, 1);
+        if (at < next.Count)
+        {
+            displaced = next[at];
+            next[at] = key;
+        }
+        else
+        {
+            next.Add(key);
+        }
+        next = next.Distinct().ToList();
+        if (displaced == key) displaced = null;
+        var from = ActionUsing(key, action);
+        K? gave = null;
+        if (from is { } other)
+        {
+            var rest = KeysFor(other).Where(k => k != key).ToList();
+            if (rest.Count == 0)
+            {
+                // Nothing would be left to press: the other action takes the key this one gave up.
+                if (displaced is not { } swap) return (other, null);
+                rest.Add(swap);
+                gave = swap;
+            }
+            _keys[other] = rest;
+        }
+        _keys[action] = next;
+        return (from, gave);
+    }
+
+    /// <summary>The rebindable action (other than <paramref name="except"/>) that uses the key, if any.</summary>
+    public PlayerAction? ActionUsing(K key, PlayerAction except)
+    {
+        foreach (var a in Rebindable)
+        {
+            if (a != except && KeysFor(a).Contains(key)) return a;
+        }
+        return null;
+    }
+
+    /// <summary>Every action back to its default keys and buttons.</summary>
+    public void ResetAll()
+    {
+        var d = Defaults();
+        foreach (var a in Actions)
+        {
+            _keys[a] = d.KeysFor(a).ToList();
+            _pad[a] = d.ButtonsFor(a).ToList();
+        }
+    }
+
     /// <summary>Writes only the actions that differ from the defaults, so new defaults reach old settings files.</summary>
     public void WriteTo(Dictionary<string, List<string>> keys, Dictionary<string, List<string>> pad)
     {

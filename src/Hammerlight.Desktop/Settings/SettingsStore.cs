@@ -14,7 +14,11 @@ public sealed class SettingsStore
     public const string DamagedFileName = "settings.damaged.json";
     public const int MaxFileBytes = 1_000_000;
 
-    private static readonly JsonSerializerOptions Json = new() { WriteIndented = true, ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+    private static readonly JsonSerializerOptions Json = new()
+    {
+        WriteIndented = true, ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true,
+        Converters = { new System.Text.Json.Serialization.JsonStringEnumConverter() },
+    };
 
     public SettingsStore(string folder) => Folder = folder;
 

@@ -7,7 +7,8 @@ using Hammerlight.Platform.Physics;
 namespace Hammerlight.Game.Level;
 
 /// <summary>
-/// A death zone: the player loses a whole life bar; pigs, shadow pigs, ghosts and cannon heads
+/// A death zone: the player loses a whole life bar (with the no-damage assist he is put back at
+/// the last checkpoint instead); pigs, shadow pigs, ghosts and cannon heads
 /// that fall in die there.
 /// </summary>
 public sealed class DeathCheckScript : Behaviour
@@ -15,7 +16,11 @@ public sealed class DeathCheckScript : Behaviour
     protected override void OnOverlapBegin(Collider other)
     {
         var o = other.GameObject;
-        if (o.Tag == "Player") o.GetComponent<PlayerMove>()?.LoseLife(PlayerMove.FullLives);
+        if (o.Tag == "Player")
+        {
+            var player = o.GetComponent<PlayerMove>();
+            if (player != null && !player.ReturnFromPit()) player.LoseLife(PlayerMove.FullLives);
+        }
         else EnemyEntered(o);
     }
 

@@ -104,12 +104,15 @@ public sealed class PlatformScript : Behaviour
                 StartRoutine(DisableEnterOnce());
                 o.GetComponent<PlayerMove>()?.LoseLife(PlayerMove.FullLives);
                 break;
-            // A crushing blow with no knock-back; a cannon head under a platform is left alone.
+            // A crushing blow with no knock-back.
             case "Enemy":
                 DamageTable.StrikePig(o, 0f, DamageTable.Deadly);
                 break;
             case "ShadowPig":
                 DamageTable.StrikeShadowPig(o, 0f, DamageTable.Deadly);
+                break;
+            case "CannonHead":
+                DamageTable.StrikeCannonHead(o, (int)DamageTable.Deadly, withoutKnock: false);
                 break;
         }
     }

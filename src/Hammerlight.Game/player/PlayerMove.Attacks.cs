@@ -48,7 +48,7 @@ public sealed partial class PlayerMove
     /// <summary>The shot control: one shot of the current bullet kind; the counter is refreshed in every case.</summary>
     public void Attack()
     {
-        if (!push)
+        if (!push && pool != null && pool.CanSpawn(BulletTag()))
         {
             if (bulletCount >= 1 && bulletType == "normal")
             {
@@ -69,6 +69,13 @@ public sealed partial class PlayerMove
         }
         ShowBulletCount();
     }
+
+    private string BulletTag() => bulletType switch
+    {
+        "blue" => "BlueBullet",
+        "purple" => "PurpleBullet",
+        _ => "Bullet",
+    };
 
     private void Fire(string bulletTag, string effectTag, string? portalKind)
     {
@@ -103,7 +110,7 @@ public sealed partial class PlayerMove
     /// <summary>The throw control: one rock, only on the ground and not within <see cref="ThrowCooldown"/> of the last throw.</summary>
     public void ThrowRocks()
     {
-        if (!(hasRocks > 0f) || !isGrounded || throwRock) return;
+        if (!(hasRocks > 0f) || !isGrounded || throwRock || pool == null || !pool.CanSpawn("Rocks")) return;
         hasRocks -= 1f;
         var at = throwRockPos?.Transform.Position ?? Transform.Position;
         var rock = pool?.Spawn("Rocks", at, Quaternion.Identity);

@@ -4,6 +4,7 @@ using Hammerlight.Game.Core;
 using Hammerlight.Game.Enemies;
 using Hammerlight.Game.Level;
 using Hammerlight.Platform;
+using Hammerlight.Platform.Input;
 using Hammerlight.Platform.Storage;
 
 namespace Hammerlight.Game.Player;
@@ -45,6 +46,14 @@ public sealed partial class PlayerMove
     /// <summary>Takes <paramref name="lifeToLose"/> hearts (1, 3 or 6); at none left the death sequence runs.</summary>
     public void LoseLife(float lifeToLose)
     {
+        if (Engine.Services.Get<Assist>() is { NoDamage: true })
+        {
+            // The no-damage assist: the hit is felt and heard, but no heart drops.
+            if (painSounds.Length > 0)
+                SoundSystem.PlaySound(painSounds[Random.Range(0, Math.Min(5, painSounds.Length) - 1)], false, takeDmgSource);
+            if (camera != null) StartRoutine(camera.Shake(ShakeSeconds));
+            return;
+        }
         lives -= lifeToLose;
         uiElements?.CheckLives(lives);
         blockJump = true;
@@ -71,6 +80,24 @@ public sealed partial class PlayerMove
             animator?.SetBool("loseLife", true);
         }
         StartRoutine(DeadSetActive());
+    }
+
+    /// <summary>Where the knight stood when the level began: the no-damage assist's way back from a pit before any checkpoint.</summary>
+    private Vector3 _levelStartSpot;
+
+    /// <summary>
+    /// A pit under the no-damage assist: back to the last checkpoint touched in this level (or
+    /// to where the level began), standing still. True when the assist is on and this happened.
+    /// </summary>
+    public bool ReturnFromPit()
+    {
+        if (Engine.Services.Get<Assist>() is not { NoDamage: true }) return false;
+        var spot = checkpointPos[0] != 0f || checkpointPos[1] != 0f
+            ? new Vector3(checkpointPos[0], checkpointPos[1], Transform.Position.Z)
+            : _levelStartSpot;
+        Transform.Position = spot;
+        if (player != null) player.Velocity = Vector2.Zero;
+        return true;
     }
 
     /// <summary>After a death the screen comes a second later and stops play; after a hurt the flinch ends.</summary>

@@ -58,12 +58,15 @@ public sealed partial class PlayerMove
         var record = SaveSystem.Load(saves);
         if (record == null)
         {
-            // A start without a record plays as a new game in the safe room rather than failing;
-            // one that is there but unreadable is kept, and nothing is saved over it.
+            // A start without a record plays as a new game in the level being opened (a level
+            // scene opened by name starts at its own start) rather than failing; one that is there
+            // but unreadable is kept, and nothing is saved over it.
             PlatformLog.Write(SaveSystem.PlayerRecordHeld(saves)
                 ? "The player record could not be read: playing without saving until a new game is chosen"
                 : "No player record: starting a new game");
-            record = new PlayerData { newGame = true, hasBottles = new int[4], language = language };
+            var opened = int.TryParse(Scene.Name, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var n)
+                && n <= LevelStarts.LastLevel ? n : 0;
+            record = new PlayerData { newGame = true, hasBottles = new int[4], language = language, nextLevel = opened };
         }
 
         level = record.nextLevel;

@@ -105,7 +105,7 @@ public sealed partial class PlayerMove
     /// <summary>Jump press.</summary>
     public void Jump()
     {
-        if (!enterJump) return;
+        if (!enterJump || isDead) return;
         enterJump = false;
 
         if (isGrounded)
@@ -141,7 +141,7 @@ public sealed partial class PlayerMove
     /// <summary>Dash press: a burst along the facing for <see cref="DashTime"/>, then <see cref="DashCooldown"/> before the next.</summary>
     public void Dash()
     {
-        if (dashLock) return;
+        if (dashLock || isDead) return;
         push = true;
         animator?.SetBool("Push", true);
         dashLock = true;
@@ -171,7 +171,8 @@ public sealed partial class PlayerMove
         animator?.SetBool("Push", false);
         StartRoutine(StartDashTimer());
         if (player != null) player.Velocity = new Vector2(0f, player.Velocity.Y);
-        blockMovement = false;
+        // A knight who died mid-dash stays down.
+        blockMovement = isDead;
         dashParticles?.SetActive(false);
     }
 

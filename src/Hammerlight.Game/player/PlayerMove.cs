@@ -192,6 +192,7 @@ public sealed partial class PlayerMove : Behaviour
 
         LoadNewLvl();
         WeaponCheck();
+        _levelStartSpot = Transform.Position;
 
         tempDiamonds = diamonds;
         tempHearts = usableHearts;

@@ -56,6 +56,22 @@ public class CannonHeadTests
     }
 
     [Fact]
+    public void With_every_ball_still_out_it_holds_its_fire_and_makes_no_sound()
+    {
+        var (w, head) = WithHead(2f, 12f);
+        var pool = Pool(w);
+        while (pool.Available(EnemyScript.BallPool) > 0)
+            pool.Spawn(EnemyScript.BallPool, new Vector3(-15f, 20f, 0f), Quaternion.Identity)!.SetActive(false);
+        for (var i = 0; i < 150; i++)
+        {
+            w.Player.Transform.Position = new Vector3(12f, w.Position.Y, 0f);
+            w.Steps(1);
+        }
+        Assert.Equal(0, head.explosionSource!.PlayCount);
+        Assert.DoesNotContain(w.Engine.Log.Lines, l => l.StartsWith("Pool empty", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void A_player_ten_units_to_the_left_turns_it_but_its_shot_line_runs_right_and_never_finds_them()
     {
         var (w, head) = WithHead(2f, -8f);

@@ -117,6 +117,34 @@ public class PlatformTests
         Assert.Equal(88f, w.Player.lives);
     }
 
+    [Theory]
+    [InlineData("pig")]
+    [InlineData("shadow pig")]
+    [InlineData("cannon head")]
+    public void The_crush_area_kills_whatever_creature_it_comes_down_on(string kind)
+    {
+        var (kit, _) = OnePlatform(new Vector2(8f, 3f), 0f, "x", 1, 3);
+        var w = kit.World(startX: -15f);
+        var feet = new Vector3(20f, 0f, 0f);
+        var creature = kind switch
+        {
+            "pig" => Hammerlight.Game.Templates.PigTemplates.CreatePig(w.Scene, "Victim", feet, "left"),
+            "shadow pig" => w.Scene.Instantiate(Hammerlight.Game.Templates.PigTemplates.ShadowPig, feet, Quaternion.Identity),
+            _ => Hammerlight.Game.Templates.CannonHeadTemplates.Create(w.Scene, "Victim", feet),
+        };
+        w.Steps(5);
+        bool Dead() => creature.GetComponent<Hammerlight.Game.Enemies.PigBase>()?.isDead
+            ?? creature.GetComponent<Hammerlight.Game.Enemies.EnemyScript>()!.isDead;
+        Assert.False(Dead());
+
+        var body = creature.GetComponent<Hammerlight.Platform.Physics.PhysicsBody>()!;
+        body.Position = new Vector2(8f, 2.2f);
+        body.Velocity = Vector2.Zero;
+        w.Steps(3);
+
+        Assert.True(Dead(), "a " + kind + " under the platform is squashed");
+    }
+
     [Fact]
     public void A_thrown_rock_opens_the_fold_out_ledge_once_and_for_good()
     {

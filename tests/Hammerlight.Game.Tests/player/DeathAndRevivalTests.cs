@@ -2,6 +2,7 @@ using System.Numerics;
 using Hammerlight.Game.Ads;
 using Hammerlight.Game.Core;
 using Hammerlight.Game.Player;
+using Hammerlight.Platform.Input;
 
 namespace Hammerlight.Game.Tests.Player;
 
@@ -33,6 +34,32 @@ public class DeathAndRevivalTests
         // Hits while dead only replay the hurt.
         p.LoseLife(1f);
         Assert.Equal(1, p.diedTimes);
+    }
+
+    [Theory]
+    [InlineData(PlayerAction.Dash)]
+    [InlineData(PlayerAction.Jump)]
+    [InlineData(PlayerAction.WalkRight)]
+    public void No_control_moves_a_dead_knight_before_the_death_screen(PlayerAction control)
+    {
+        using var w = TestWorld.Combat();
+        var p = w.Player;
+        w.Seconds(0.5f);
+        p.LoseLife(PlayerMove.FullLives);
+        w.Seconds(0.3f); // he lies down
+        var at = w.Position;
+
+        // Pressed, then walking held until the death screen, past the half second after which a dash would unblock walking.
+        w.Hold(control, 3);
+        w.Engine.Input.Press(PlayerAction.WalkRight);
+        w.Seconds(0.8f);
+        w.Engine.Input.Release(PlayerAction.WalkRight);
+
+        Assert.True(p.isDead);
+        Assert.True(p.blockMovement);
+        Assert.False(p.push);
+        Assert.InRange(w.Position.X - at.X, -0.05f, 0.05f);
+        Assert.InRange(w.Position.Y - at.Y, -0.05f, 0.05f);
     }
 
     [Fact]

@@ -170,4 +170,21 @@ public class ContinueAfterDeathTests
         w.Start("0");
         Assert.Equal(livesAfter, w.Player.lives);
     }
+    [Theory]
+    [InlineData("2")]
+    [InlineData("3")]
+    [InlineData("4")]
+    public void A_level_opened_by_name_without_a_player_record_starts_at_its_own_start(string scene)
+    {
+        using var w = TestWorld.Levels();
+        File.Delete(Path.Combine(w.Root, "saves", "player.me"));
+        w.Start(scene);
+        var start = LevelStarts.Find(int.Parse(scene));
+
+        Assert.Equal(int.Parse(scene), w.Player.level);
+        Assert.Equal(start.X, w.Position.X, 1);
+        Assert.Equal(start.Y, w.Position.Y, 1);
+        w.Seconds(1f);
+        Assert.InRange(w.Position.Y, start.Y - 3f, start.Y + 1f);
+    }
 }

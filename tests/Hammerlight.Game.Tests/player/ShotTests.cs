@@ -163,4 +163,31 @@ public class ShotTests
         Assert.InRange(x0 - x1, 0.01f, 0.1f * shots);
         Assert.Equal(x1, p.Transform.Position.X);
     }
+    [Theory]
+    [InlineData("normal", "Bullet")]
+    [InlineData("blue", "BlueBullet")]
+    public void Twelve_presses_in_a_second_count_sound_and_kick_only_the_shots_that_fly(string kind, string tag)
+    {
+        using var w = TestWorld.Combat();
+        var p = w.Player;
+        p.bulletType = kind;
+        p.bulletCount = 50;
+        w.Seconds(0.5f);
+        var sounds = p.hitSource!.PlayCount;
+        var kicks = 0;
+        for (var i = 0; i < 12; i++)
+        {
+            var before = p.player!.Velocity.X;
+            p.Attack();
+            if (p.player.Velocity.X < before) kicks++;
+            w.Steps(4);
+        }
+
+        var flying = w.Active(tag);
+        Assert.InRange(flying, 1, 12);
+        Assert.Equal(50 - flying, p.bulletCount);
+        Assert.Equal(flying, p.hitSource.PlayCount - sounds);
+        Assert.Equal(flying, kicks);
+        Assert.Equal(p.bulletCount + " X", p.txt!.Text);
+    }
 }

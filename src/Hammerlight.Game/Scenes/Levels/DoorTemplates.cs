@@ -30,7 +30,7 @@ public static class DoorTemplates
             d.doorSource = TemplateKit.Source(door);
             d.doorOpen = b.Clips.Get("doorOpen");
             d.doorClose = b.Clips.Get("doorClose");
-            d.keyText = UiKit.Notice(b.Scene, door.Name + " KeyText", KitTexts.Get(b.Scene, "door.needKeys"));
+            d.keyText = KitTexts.Localized(UiKit.Notice(b.Scene, door.Name + " KeyText", ""), "door.needKeys");
             return door;
         },
         Link = (o, b) =>
@@ -38,13 +38,13 @@ public static class DoorTemplates
             var self = b.Made(o)?.GetComponent<DoorScript>();
             if (self == null) return;
             var exit = b.Referenced<DoorScript>(o, "exitDoor");
-            self.doorButton = UiKit.Prompt(b.Scene, self.GameObject.Name + " Button", KitTexts.Get(b.Scene, "door.enter"), () =>
+            self.doorButton = KitTexts.Localized(UiKit.Prompt(b.Scene, self.GameObject.Name + " Button", "", () =>
             {
                 var p = LevelBuild.PlayerOf(b.Scene);
                 if (p == null) return;
                 if (exit != null) p.EnteringDoorTeleport(exit);
                 else p.EnterLevel(self.isDoorForLevel);
-            });
+            }), "door.enter");
         },
     };
 
@@ -91,7 +91,7 @@ public static class DoorTemplates
             script.combination = Entries(o);
             script.pressureSource = TemplateKit.Source(c);
             script.pressureClip = b.Clips.Get("lockClick");
-            script.lockedCanvas = UiKit.Notice(b.Scene, c.Name + " Locked", KitTexts.Get(b.Scene, "door.locked")).GetComponent<Canvas>();
+            script.lockedCanvas = KitTexts.Localized(UiKit.Notice(b.Scene, c.Name + " Locked", ""), "door.locked").GetComponent<Canvas>();
             return c;
         },
         Link = (o, b) =>

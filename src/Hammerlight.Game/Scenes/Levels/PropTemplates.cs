@@ -62,7 +62,7 @@ public static class PropTemplates
             TemplateKit.Trigger(s, o.SizeOr(new Vector2(1f, 2f)));
             TemplateKit.Sprite(s, TemplateKit.PropsSheet, "savepoint", new Vector2(1f, 2f), "Props");
             var script = s.AddComponent<SavePointScript>();
-            script.button = UiKit.Prompt(b.Scene, s.Name + " Button", KitTexts.Get(b.Scene, "save.button"), () => LevelBuild.PlayerOf(b.Scene)?.AutoSave());
+            script.button = KitTexts.Localized(UiKit.Prompt(b.Scene, s.Name + " Button", "", () => LevelBuild.PlayerOf(b.Scene)?.AutoSave()), "save.button");
             return s;
         },
     };
