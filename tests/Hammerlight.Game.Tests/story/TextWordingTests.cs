@@ -22,6 +22,7 @@ public class TextWordingTests
     [InlineData("el", "Τίμια συμφωνία", "a calque of \"fair deal\"")]
     [InlineData("el", "γαργαλ", "\"tickle\" reads as play, not as harmless blows")]
     [InlineData("el", "σημάδεψε", "reads as taking aim")]
+    [InlineData("en", "tickle", "the blows barely scratch; they do not play")]
     [InlineData("en", "Inventory", "the same thing is the bag everywhere")]
     [InlineData("en", "floor locks", "they are floor switches")]
     public void No_text_uses_a_retired_wording(string language, string phrase, string why)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hammerlight.Game.Bosses;
+using Hammerlight.Game.Templates;
 using Hammerlight.Platform.Input;
 
 namespace Hammerlight.Game.Tests.Scenes.Levels;
@@ -7,7 +8,7 @@ namespace Hammerlight.Game.Tests.Scenes.Levels;
 public class WalkingForestTests
 {
     [Fact]
-    public void Level_ten_has_trees_on_ledges_before_the_rhino_whose_defeat_opens_the_gate_and_shows_the_key()
+    public void Level_ten_has_three_trees_on_stumps_out_of_the_rhinos_sight_whose_defeat_opens_the_gate_and_shows_the_key()
     {
         using var w = TestWorld.Levels();
         w.Start("1");
@@ -19,12 +20,11 @@ public class WalkingForestTests
 
         var rhino = w.Scene.Find("RhinoBoss")!.GetComponent<RhinoScript>()!;
         var trees = w.Scene.FindAllWithTag("TreeTrunks").Select(o => o.GetComponent<TreeScript>()!).ToArray();
-        Assert.Equal(2, trees.Length);
+        Assert.Equal(3, trees.Length);
         Assert.All(trees, t => Assert.False(t.startRunning));
-        Assert.Contains(trees, t => t.Transform.Position.Y is > 1.9f and < 2.1f);
-        Assert.Contains(trees, t => t.Transform.Position.Y is > 4.4f and < 4.6f);
-        Assert.All(trees, t => Assert.True(t.Transform.Position.X < rhino.Transform.Position.X - 15f, "the trees wait out of the rhino's sight"));
-        Assert.InRange(rhino.Transform.Position.Y, 0.7f, 0.9f);
+        Assert.All(trees, t => Assert.InRange(t.Transform.Position.Y, 6.9f, 7.1f));
+        Assert.All(trees, t => Assert.True(t.Transform.Position.X < rhino.Transform.Position.X - RhinoTemplates.SightSize.X / 2f - 1f, "the trees wait out of the rhino's sight"));
+        Assert.InRange(rhino.Transform.Position.Y, 5.7f, 5.9f);
         Assert.False(rhino.lockedEnemy);
 
         var key = w.Scene.FindIncludingInactive("KeyToLevel11")!;
@@ -45,7 +45,7 @@ public class WalkingForestTests
     }
 
     [Fact]
-    public void A_tree_pushed_off_its_ledge_walks_through_the_forest_and_shoots_the_rhino()
+    public void A_tree_pushed_off_its_stump_walks_to_the_log_fence_and_shoots_the_rhino_held_behind_it()
     {
         using var w = TestWorld.Levels();
         w.Start("1");
@@ -53,7 +53,7 @@ public class WalkingForestTests
         w.UntilSceneChanges();
         w.Steps(20);
         var rhino = w.Scene.Find("RhinoBoss")!.GetComponent<RhinoScript>()!;
-        var tree = w.Scene.Find("WalkingTree10a")!.GetComponent<TreeScript>()!;
+        var tree = w.Scene.Find("WalkingTree10c")!.GetComponent<TreeScript>()!;
 
         var onLedge = tree.startingPosition + new Vector3(-1.6f, -0.2f, 0f);
         w.Player.Transform.Position = onLedge;
@@ -63,8 +63,16 @@ public class WalkingForestTests
         w.Engine.Input.Release(PlayerAction.WalkRight);
         Assert.True(tree.startRunning);
 
-        for (var i = 0; i < 1500 && rhino.life == 100f; i++) w.Steps(1);
-        Assert.True(rhino.life < 100f, "the tree reached the rhino and hit it");
+        var nearest = rhino.Transform.Position.X;
+        for (var i = 0; i < 1500 && rhino.life > 80f; i++)
+        {
+            w.Steps(1);
+            nearest = MathF.Min(nearest, rhino.Transform.Position.X);
+        }
+        Assert.True(rhino.life <= 80f, "the tree reached the rhino and kept hitting it");
+        // The fence's right side is at x 64 and the rhino is 2.6 wide: it charged up to the fence and no further.
+        Assert.InRange(nearest, 65.2f, 66f);
+        Assert.False(tree.hit, "the fence kept the rhino from ramming the tree");
         Assert.Equal(0f, rhino.life % 5f);
     }
 }
