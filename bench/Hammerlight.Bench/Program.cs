@@ -16,12 +16,12 @@ using Vertices = nkast.Aether.Physics2D.Common.Vertices;
 namespace Hammerlight.Bench;
 
 /// <summary>
-/// Engine benchmark: a busy scene (the player walking, 200 pooled effects cycling, 100 dynamic
-/// bodies on a tile floor) stepped by the engine, against the same bodies and shapes stepped by
-/// the physics library alone, plus the split of the engine's own step between the library and
-/// everything else. Run: dotnet run -c Release --project bench/Hammerlight.Bench [steps];
-/// add "frames" (under a display) for the window's start-up and frame times, or "level N" for
-/// a level built from its file.
+/// Engine benchmarks. With no arguments: a busy scene (the player walking, 200 pooled effects
+/// cycling, 100 dynamic bodies on a tile floor) stepped by the engine, against the same bodies
+/// and shapes stepped by the physics library alone. "scale [--json]" shows how the step grows
+/// with the number of bodies, "level N" measures a level in play, and "frames" (under a
+/// display) the window's start-up and whole frames. Run:
+/// dotnet run -c Release --project bench/Hammerlight.Bench -- [scale|level N|frames]
 /// </summary>
 public static class Program
 {
@@ -32,7 +32,8 @@ public static class Program
     public static int Main(string[] args)
     {
         if (args.Length > 0 && args[0] == "frames") return Frames(args.Length > 1 && int.TryParse(args[1], out var f) ? f : 600);
-        if (args.Length > 1 && args[0] == "level") return Level(args[1]);
+        if (args.Length > 1 && args[0] == "level") return LevelBench.Run(args[1]);
+        if (args.Length > 0 && args[0] == "scale") return Scale(args);
         var steps = args.Length > 0 && int.TryParse(args[0], out var n) ? n : Measured;
         // Best of three runs each, so that a busy machine disturbs the ratios less.
         EngineRun best = default;
@@ -56,6 +57,29 @@ public static class Program
         return 0;
     }
 
+    /// <summary>scale [--json] [--case NAME] [--n N]</summary>
+    private static int Scale(string[] args)
+    {
+        string? only = null;
+        int? n = null;
+        for (var i = 1; i < args.Length; i++)
+        {
+            if (args[i] == "--case" && i + 1 < args.Length) only = args[++i];
+            else if (args[i] == "--n" && i + 1 < args.Length && int.TryParse(args[i + 1], out var v) && v > 0) { n = v; i++; }
+            else if (args[i] != "--json")
+            {
+                Console.Error.WriteLine("scale: unknown argument " + args[i] + " (use: scale [--json] [--case crates-awake|crates-asleep|pigs] [--n N])");
+                return 2;
+            }
+        }
+        if (only is not (null or "crates-awake" or "crates-asleep" or "pigs"))
+        {
+            Console.Error.WriteLine("scale: no case named " + only + " (crates-awake, crates-asleep, pigs)");
+            return 2;
+        }
+        return ScaleBench.Run(args.Contains("--json"), only, n);
+    }
+
     /// <summary>
     /// Start-up to the first frame and frame times in the safe room at 1280x720, vsync off.
     /// Needs a display: xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Hammerlight.Bench -- frames
@@ -68,47 +92,8 @@ public static class Program
             return 2;
         }
         var m = Hammerlight.Desktop.DesktopCommands.MeasureFrames("0", frames);
-        Console.WriteLine($"scene 0 at 1280x720: start-up to first frame {m.StartupMs:F0} ms; over {m.FrameMs.Count} frames median {m.MedianMs:F2} ms, 99th percentile {m.Percentile99Ms:F2} ms (goal < 16.7 ms)");
+        Console.WriteLine($"scene 0 at 1280x720: process start to the first frame shown at full size {m.StartupMs:F0} ms; over {m.FrameMs.Count} frames (present to present) median {m.MedianMs:F2} ms, 99th percentile {m.Percentile99Ms:F2} ms (goal < 16.7 ms); {m.SteadyBytesPerFrame:F1} bytes allocated per frame in steady play (goal 0)");
         return 0;
-    }
-
-    /// <summary>
-    /// A level as the game builds it from its file, entered with a save that points at it, the
-    /// player walking right: steps per second and bytes allocated per step after warm-up.
-    /// </summary>
-    private static int Level(string name)
-    {
-        var folder = Path.Combine(Path.GetTempPath(), "hammerlight-bench-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(folder);
-        try
-        {
-            var saves = new Hammerlight.Platform.Storage.SaveDirectory(folder, _ => { });
-            var level = int.TryParse(name, out var n) ? n : 0;
-            SaveSystem.Save(saves, new Hammerlight.Game.Player.PlayerMove { nextLevel = level, hasKeyForLevels = level, lives = 6, language = "en" });
-            var engine = GameSetup.CreateEngine(1);
-            engine.Services.Add(saves);
-            if (!engine.HasScene(name))
-            {
-                Console.Error.WriteLine("level: no scene named " + name);
-                return 2;
-            }
-            engine.LoadSceneNow(name);
-            engine.Input.Press(PlayerAction.WalkRight);
-            for (var i = 0; i < Warmup; i++) engine.Frame(GameTime.FixedStep);
-            GC.Collect();
-            const int steps = 3000;
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            var watch = Stopwatch.StartNew();
-            for (var i = 0; i < steps; i++) engine.Frame(GameTime.FixedStep);
-            watch.Stop();
-            var bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)steps;
-            Console.WriteLine($"level {name} ({engine.Scene!.Objects.Count} objects), player walking right: {steps / watch.Elapsed.TotalSeconds:F0} steps/s, {watch.Elapsed.TotalMilliseconds * 1000 / steps:F1} us/step, {bytes:F1} bytes allocated per step");
-            return 0;
-        }
-        finally
-        {
-            Directory.Delete(folder, true);
-        }
     }
 
     private readonly record struct EngineRun(double Seconds, double LibrarySeconds, double BytesPerStep, int LiveEffects);

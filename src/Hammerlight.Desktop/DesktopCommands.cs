@@ -1,3 +1,4 @@
+using Hammerlight.Desktop.Cli;
 using Hammerlight.Desktop.Graphics;
 using Hammerlight.Desktop.Input;
 using Hammerlight.Platform.Input;
@@ -5,7 +6,8 @@ using Hammerlight.Platform.Input;
 namespace Hammerlight.Desktop;
 
 /// <summary>Start-up time and frame times of a timing run, in milliseconds.</summary>
-public sealed record FrameMeasurement(double StartupMs, double MedianMs, double Percentile99Ms, IReadOnlyList<double> FrameMs);
+/// <param name="SteadyBytesPerFrame">bytes allocated per frame over the second half of the frames, the closing one left out (steady play)</param>
+public sealed record FrameMeasurement(double StartupMs, double MedianMs, double Percentile99Ms, IReadOnlyList<double> FrameMs, double SteadyBytesPerFrame);
 
 /// <summary>The desktop entry points: play in a window, run a number of frames of a scene, time frames.</summary>
 public static class DesktopCommands
@@ -19,11 +21,11 @@ public static class DesktopCommands
     public static int Play(string[] args)
     {
         var options = HostOptions.Parse(args, out var error);
-        if (error != null)
-        {
-            Console.Error.WriteLine(error + "\n" + Usage);
-            return 2;
-        }
+        return error != null ? Refuse(Console.Error, error) : Play(options);
+    }
+
+    public static int Play(HostOptions options)
+    {
         var run = new HostRun { Options = options, Record = options.Record, SaveFolder = options.SaveDir };
         return RunWindow(run, Console.Error);
     }
@@ -38,10 +40,14 @@ public static class DesktopCommands
     public static int RunFrames(string[] args, TextWriter stderr)
     {
         var options = HostOptions.Parse(args, out var error);
-        if (error == null && options.Screenshot == null && options.State == null && options.Record == null)
-            error = "--screenshot FILE.png or --state FILE.json is required";
-        if (error == null && options.Input != null && options.Keys != null) error = "--input and --keys cannot both feed one run";
-        if (error != null) return Refuse(stderr, error);
+        return error != null ? Refuse(stderr, error) : RunFrames(options, stderr);
+    }
+
+    public static int RunFrames(HostOptions options, TextWriter stderr)
+    {
+        if (options.Screenshot == null && options.State == null && options.Record == null)
+            return Refuse(stderr, "--screenshot FILE.png or --state FILE.json is required");
+        if (options.Input != null && options.Keys != null) return Refuse(stderr, "--input and --keys cannot both feed one run");
 
         Replay? replay = null;
         KeyScript? keys = null;
@@ -101,8 +107,8 @@ public static class DesktopCommands
 
     private static int Refuse(TextWriter stderr, string error)
     {
-        stderr.WriteLine(error + "\n" + Usage);
-        return 2;
+        stderr.WriteLine(error + "\nusage:\n" + Usage + "\nSee '" + CommandLineRun.ProgramName + " --help'.");
+        return CommandLineRun.BadArguments;
     }
 
     /// <summary>
@@ -123,7 +129,10 @@ public static class DesktopCommands
         if (RunWindow(run, errors) != 0) throw new InvalidOperationException(errors.ToString().Trim());
         var sorted = run.FrameMs.Order().ToArray();
         double At(double q) => sorted.Length == 0 ? 0 : sorted[Math.Min(sorted.Length - 1, (int)Math.Ceiling(q * sorted.Length) - 1)];
-        return new FrameMeasurement(run.StartupMs, At(0.5), At(0.99), run.FrameMs);
+        // The last frame also closes the run (its end state, a capture): it is no frame of play.
+        var steady = run.FrameBytes.Take(run.FrameBytes.Count - 1).Skip(run.FrameBytes.Count / 2).ToArray();
+        var bytes = steady.Length == 0 ? 0 : steady.Average();
+        return new FrameMeasurement(run.StartupMs, At(0.5), At(0.99), run.FrameMs, bytes);
     }
 
     private static int RunWindow(HostRun run, TextWriter stderr)

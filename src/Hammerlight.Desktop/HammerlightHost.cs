@@ -27,13 +27,12 @@ public sealed class HammerlightHost : Microsoft.Xna.Framework.Game
     private readonly HostRun _run;
     private readonly GraphicsDeviceManager _graphics;
     private readonly Stopwatch _clock = Stopwatch.StartNew();
-    private readonly Stopwatch _frameClock = new();
     private readonly HostSettings _settings;
     private readonly SaveDirectory _saves;
     private readonly MotionSmoother _motion = new();
     private readonly SceneScan _scan = new();
     private readonly UiPointer _pointer = new();
-    private readonly SettingsScreen _settingsScreen = new();
+    private SettingsScreen _settingsScreen = null!;
     private readonly InputState _controls = new();
     private readonly Task<(ClipLibrary Clips, List<string> Problems)> _clipsLoading;
 
@@ -50,6 +49,15 @@ public sealed class HammerlightHost : Microsoft.Xna.Framework.Game
     private bool _finished;
     private bool _windowReady;
     private int _windowWaits;
+    private GamePadState _lastPad;
+    private int _lastWheel;
+    private float _livesSeen = -1f;
+    private TimeSpan _rumbleUntil;
+    private string? _note;
+    private TimeSpan _noteUntil;
+
+    /// <summary>How long a note (a saved replay) stays on screen, in real time.</summary>
+    private static readonly TimeSpan NoteTime = TimeSpan.FromSeconds(4);
 
     /// <summary>Test frames to wait for the window to reach its size before the game starts anyway.</summary>
     private const int MaxWindowWaits = 120;
@@ -61,6 +69,7 @@ public sealed class HammerlightHost : Microsoft.Xna.Framework.Game
         {
             PreferredBackBufferWidth = WindowMode.StartWidth,
             PreferredBackBufferHeight = WindowMode.StartHeight,
+
             SynchronizeWithVerticalRetrace = run.VSync,
             HardwareModeSwitch = false,
         };
@@ -81,7 +90,8 @@ public sealed class HammerlightHost : Microsoft.Xna.Framework.Game
     protected override void Initialize()
     {
         _settings.Load();
-        _mode = new WindowMode(_graphics, Window);
+        _mode = new WindowMode(_graphics, Window, _settings.Current);
+        _graphics.SynchronizeWithVerticalRetrace = _run.VSync && _settings.Current.VSync;
         if (_settings.Current.Fullscreen && _run.LiveInput) _mode.SetFullscreen(true);
         _keys = new KeyboardRouter(_controls, _settings.Bindings);
         Window.KeyDown += (_, e) => OnKeyDown(e.Key);
@@ -101,7 +111,18 @@ public sealed class HammerlightHost : Microsoft.Xna.Framework.Game
             Log(e.Message + "; drawing placeholders and playing no sound clips.");
             content = Path.Combine(AppContext.BaseDirectory, "content");
         }
-        _drawer = new FrameDrawer(GraphicsDevice, content, _motion, _scan, c => !_settings.Current.OnScreenControls && c.GameObject.Name == "Controls", Log);
+        // The touch controls are a phone's; the desktop draws none.
+        _drawer = new FrameDrawer(GraphicsDevice, content, _motion, _scan, c => c.GameObject.Name == "Controls", Log);
+        _settingsScreen = new SettingsScreen(_settings.Current, _settings.Bindings, Platform.Text.TextBank.LoadOrEmpty(content, Log))
+        {
+            ToggleFullscreen = ToggleFullscreen,
+            ChangeLanguage = ChangeLanguage,
+            Changed = SettingsChanged,
+            ClosedPage = SettingsClosed,
+            SaveFolder = _saves.Path,
+            SettingsFile = _settings.FilePath,
+            Version = GameVersion.Text,
+        };
         _sound = new SoundOutput(Log);
         var (clips, clipProblems) = _clipsLoading.GetAwaiter().GetResult();
         foreach (var p in clipProblems) Log(p);
@@ -116,7 +137,7 @@ public sealed class HammerlightHost : Microsoft.Xna.Framework.Game
             Exit();
             return;
         }
-        if (_run.Replay != null || _run.Record != null) GameSetup.EnsurePlayerRecord(_saves);
+        if (_run.Replay != null || _run.Record != null) GameSetup.EnsurePlayerRecord(_saves, first);
         if (_run.Record != null) BeginRecording(first, _run.Record);
         StartSession(probe, first);
     }
@@ -127,9 +148,10 @@ public sealed class HammerlightHost : Microsoft.Xna.Framework.Game
         engine.Log.Sink = Log;
         engine.Services.Add(_clips);
         engine.Services.Add(_saves);
-        engine.Services.Add<Hammerlight.Game.Story.IHostWindow>(new HostWindowLink(() => _settingsScreen.IsOpen = true, () => _keys.ReleaseAll(), Exit));
+        engine.Services.Add<Hammerlight.Game.Story.IHostWindow>(new HostWindowLink(OpenSettings, () => _keys.ReleaseAll(), Exit));
         GameLink.Setup(engine, _clips);
         engine.AfterPhysicsStep = _ => { if (Engine.Scene is { } scene) _motion.Capture(scene); };
+        engine.Services.Add(new Hammerlight.Game.Core.ComfortOptions { ShakeStrength = ShakeStrength(_settings.Current.Shake) });
         return engine;
     }
 
@@ -137,7 +159,7 @@ public sealed class HammerlightHost : Microsoft.Xna.Framework.Game
     private void StartSession(Engine engine, string scene)
     {
         _runner = _run.Replay != null ? FrameRunner.Playing(engine, _run.Replay)
-            : FrameRunner.Live(engine, _controls, _recording?.Recorder);
+            : FrameRunner.Live(engine, _controls, _recording?.Recorder, _run.LiveInput ? _settings.Current.Assist : null);
         _controls.ReleaseAll();
         _controls.EndPhase();
         engine.LoadSceneNow(scene);
@@ -169,7 +191,6 @@ public sealed class HammerlightHost : Microsoft.Xna.Framework.Game
         if (_run.FrameLimit > 0 && _runner.Frames >= _run.FrameLimit) return;
         // The game's first frame waits until the window can show all of it.
         if (!_windowReady) return;
-        _frameClock.Restart();
         if (_run.Replay != null)
         {
             _runner.Frame();
@@ -181,14 +202,20 @@ public sealed class HammerlightHost : Microsoft.Xna.Framework.Game
             {
                 foreach (var (key, down) in frame.Changes)
                 {
-                    if (down) _keys.KeyDown(key); else _keys.KeyUp(key);
+                    // A script's keys reach the window as a player's do (F10 opens the settings page).
+                    if (down) HostKey(key); else _keys.KeyUp(key);
                 }
             }
             _runner.Frame(frame.Seconds);
         }
+        else if (_settingsScreen.IsOpen)
+        {
+            // The settings page pauses the world: no frame runs until it closes.
+            if (_run.LiveInput) ReadSettingsInput();
+        }
         else
         {
-            if (_run.LiveInput && !_settingsScreen.IsOpen) ReadLiveInput();
+            if (_run.LiveInput) ReadLiveInput();
             try
             {
                 _runner.Frame(gameTime.ElapsedGameTime.TotalSeconds);
@@ -206,12 +233,19 @@ public sealed class HammerlightHost : Microsoft.Xna.Framework.Game
             _pointer.Reset();
         }
         _sound?.Update(Engine.Scene, _settings.Current);
+        if (_run.LiveInput) Rumble(gameTime.TotalGameTime);
         base.Update(gameTime);
     }
 
+    /// <summary>The gamepad, only while the window has focus (a pad in another window's game is not ours).</summary>
+    private GamePadState Pad() => IsActive ? GamePad.GetState(PlayerIndex.One) : default;
+
     private void ReadLiveInput()
     {
-        _keys.Poll(GamePad.GetState(PlayerIndex.One));
+        var pad = Pad();
+        if (IsActive && _lastPad.IsConnected && !pad.IsConnected) PauseForUnpluggedPad();
+        _lastPad = pad;
+        _keys.Poll(pad);
         var mouse = Mouse.GetState();
         var inWindow = IsActive;
         var down = inWindow && mouse.LeftButton == ButtonState.Pressed;
@@ -231,13 +265,145 @@ public sealed class HammerlightHost : Microsoft.Xna.Framework.Game
         }
     }
 
+    /// <summary>The pad and the mouse on the settings page: buttons that went down, hover, clicks and the wheel.</summary>
+    private void ReadSettingsInput()
+    {
+        var pad = Pad();
+        foreach (var b in PageButtons)
+        {
+            if (pad.IsButtonDown(b) && !_lastPad.IsButtonDown(b)) _settingsScreen.Button(b);
+        }
+        _lastPad = pad;
+        var mouse = Mouse.GetState();
+        var page = PagePoint(mouse);
+        _settingsScreen.Hover(page);
+        var clicked = IsActive && mouse.LeftButton == ButtonState.Pressed && _lastMouse.LeftButton != ButtonState.Pressed;
+        if (clicked && page is { } p) _settingsScreen.Click(p);
+        var wheel = mouse.ScrollWheelValue - _lastWheel;
+        if (IsActive && wheel != 0 && page is { } w) _settingsScreen.Wheel(wheel / 120 == 0 ? Math.Sign(wheel) : wheel / 120, w);
+        _lastWheel = mouse.ScrollWheelValue;
+        _lastMouse = mouse;
+    }
+
+    private static readonly Buttons[] PageButtons =
+    [
+        Buttons.DPadUp, Buttons.DPadDown, Buttons.DPadLeft, Buttons.DPadRight, Buttons.LeftThumbstickUp, Buttons.LeftThumbstickDown,
+        Buttons.LeftThumbstickLeft, Buttons.LeftThumbstickRight, Buttons.A, Buttons.B, Buttons.Y, Buttons.Back, Buttons.Start,
+    ];
+
+    /// <summary>A window point on the 640x360 page (y down), or null over the bars.</summary>
+    private Point? PagePoint(MouseState mouse)
+    {
+        if (ScreenFit.ToCanvas(new Point(mouse.X, mouse.Y), Destination()) is not { } c) return null;
+        return new Point((int)c.X, UiDrawer.Height - 1 - (int)c.Y);
+    }
+
+    /// <summary>A pad unplugged during play pauses the game, as the pause input would.</summary>
+    private void PauseForUnpluggedPad()
+    {
+        if (Engine.Scene?.Find("Player") == null || Engine.Time.TimeScale == 0f) return;
+        if (Engine.Scene.Find("PausePanel") is { ActiveSelf: true }) return;
+        _controls.Press(PlayerAction.Pause);
+        _controls.Release(PlayerAction.Pause);
+        Log("The gamepad was unplugged; the game is paused.");
+    }
+
+    /// <summary>A short rumble when the knight loses a heart, if the player wants it.</summary>
+    private void Rumble(TimeSpan now)
+    {
+        var lives = Engine.Scene?.Find("Player")?.GetComponent<Hammerlight.Game.Player.PlayerMove>()?.lives ?? -1f;
+        if (lives >= 0f && _livesSeen >= 0f && lives < _livesSeen && _settings.Current.Rumble && IsActive)
+        {
+            GamePad.SetVibration(PlayerIndex.One, 0.6f, 0.6f);
+            _rumbleUntil = now + TimeSpan.FromMilliseconds(250);
+        }
+        _livesSeen = lives;
+        if (_rumbleUntil != TimeSpan.Zero && now >= _rumbleUntil)
+        {
+            GamePad.SetVibration(PlayerIndex.One, 0f, 0f);
+            _rumbleUntil = TimeSpan.Zero;
+        }
+    }
+
+    private void OpenSettings()
+    {
+        if (_settingsScreen.IsOpen) return;
+        _keys.ReleaseAll();
+        _settingsScreen.Language = Hammerlight.Game.Core.LanguageChoice.Current(Engine);
+        var pp = GraphicsDevice.PresentationParameters;
+        _settingsScreen.WindowSize = new Point(pp.BackBufferWidth, pp.BackBufferHeight);
+        _settingsScreen.Open();
+        _lastPad = Pad();
+        _lastMouse = Mouse.GetState();
+        _lastWheel = _lastMouse.ScrollWheelValue;
+    }
+
+    private void SettingsClosed()
+    {
+        _keys.ReleaseAll();
+        _settings.Save();
+        // A button held to close the page must not act in the game too.
+        _lastPad = Pad();
+        _keys.Poll(default);
+    }
+
+    /// <summary>Any change on the page: keys, sound, picture and assist take effect at once, and are saved.</summary>
+    private void SettingsChanged()
+    {
+        _keys.Bindings = _settings.Bindings;
+        if (_graphics.SynchronizeWithVerticalRetrace != (_run.VSync && _settings.Current.VSync))
+        {
+            _graphics.SynchronizeWithVerticalRetrace = _run.VSync && _settings.Current.VSync;
+            _graphics.ApplyChanges();
+        }
+        if (Engine.Services.Get<Hammerlight.Game.Core.ComfortOptions>() is { } comfort) comfort.ShakeStrength = ShakeStrength(_settings.Current.Shake);
+        if (_run.Replay == null && _runner.Assist != _settings.Current.Assist)
+        {
+            // A recording plays back with one assist setting throughout: changing it ends the recording.
+            if (_recording != null) FinishRecording();
+            _runner.ChangeAssist(_settings.Current.Assist);
+        }
+        _settings.Save();
+    }
+
+    private void ChangeLanguage(string language)
+    {
+        if (!Hammerlight.Game.Core.LanguageChoice.Change(Engine, language)) return;
+        _settingsScreen.Language = language;
+        // The menus put their texts up as they open: the main menu opens again in the new language.
+        if (Engine.Scene?.Name == Hammerlight.Game.Story.MainMenuScript.SceneName) Engine.LoadScene(Hammerlight.Game.Story.MainMenuScript.SceneName);
+    }
+
+    private static float ShakeStrength(ShakeLevel level) => level switch { ShakeLevel.Reduced => 0.4f, ShakeLevel.Off => 0f, _ => 1f };
+
+    private void ShowNote(string text)
+    {
+        _note = text;
+        _noteUntil = _clock.Elapsed + NoteTime;
+    }
+
     private void OnKeyDown(Keys key)
     {
-        if (!_run.LiveInput) return;
-        var alt = Keyboard.GetState().IsKeyDown(Keys.LeftAlt) || Keyboard.GetState().IsKeyDown(Keys.RightAlt);
+        if (_run.LiveInput) HostKey(key);
+    }
+
+    private void HostKey(Keys key)
+    {
+        // While the page waits for a key, every key is the answer (F9, F10 and F11 too).
+        if (_settingsScreen.IsOpen && _settingsScreen.IsWaitingForKey)
+        {
+            _settingsScreen.Key(key);
+            return;
+        }
+        var alt = _run.LiveInput && (Keyboard.GetState().IsKeyDown(Keys.LeftAlt) || Keyboard.GetState().IsKeyDown(Keys.RightAlt));
         if (key == Keys.F11 || (key == Keys.Enter && alt))
         {
             ToggleFullscreen();
+            return;
+        }
+        if (_settingsScreen.IsOpen)
+        {
+            _settingsScreen.Key(key);
             return;
         }
         if (key == Keys.F9)
@@ -245,17 +411,9 @@ public sealed class HammerlightHost : Microsoft.Xna.Framework.Game
             ToggleRecording();
             return;
         }
-        // F10 opens and closes the settings; Esc closes them too (unless a key is being bound).
-        if (key == Keys.F10 || (key == Keys.Escape && _settingsScreen.IsOpen && !_settingsScreen.IsWaitingForKey))
+        if (key == Keys.F10)
         {
-            _settingsScreen.IsOpen = !_settingsScreen.IsOpen;
-            _keys.ReleaseAll();
-            if (!_settingsScreen.IsOpen) _settings.Save();
-            return;
-        }
-        if (_settingsScreen.IsOpen)
-        {
-            if (_settingsScreen.Key(key, _settings.Current, _settings.Bindings, ToggleFullscreen)) _keys.Bindings = _settings.Bindings;
+            OpenSettings();
             return;
         }
         _keys.KeyDown(key);
@@ -275,10 +433,11 @@ public sealed class HammerlightHost : Microsoft.Xna.Framework.Game
         if (_recording == null)
         {
             var scene = Engine.Scene?.Name ?? GameLink.FirstScene(Engine, _run.Options.Scene);
-            GameSetup.EnsurePlayerRecord(_saves);
+            GameSetup.EnsurePlayerRecord(_saves, scene);
             if (!BeginRecording(scene, null)) return;
             StartSession(CreateEngine(), scene);
             Log("Recording scene " + scene + " from its start (F9 again to stop).");
+            ShowNote(_settingsScreen.Texts.Get(_settingsScreen.Language, "recording.started"));
             return;
         }
         FinishRecording();
@@ -303,12 +462,16 @@ public sealed class HammerlightHost : Microsoft.Xna.Framework.Game
         if (_recording == null) return;
         var error = _recording.Finish(_runner);
         Log(error ?? "Replay saved to " + _recording.File);
+        var texts = _settingsScreen.Texts;
+        ShowNote(error != null ? texts.Get(_settingsScreen.Language, "recording.failed")
+            : string.Format(System.Globalization.CultureInfo.InvariantCulture, texts.Get(_settingsScreen.Language, "recording.saved"), Path.GetFileName(_recording.File)));
         _recording = null;
         _runner.Recorder = null;
     }
 
     private void ToggleFullscreen()
     {
+        if (!_run.LiveInput) return;
         _mode.SetFullscreen(!_mode.IsFullscreen);
         _settings.Current.Fullscreen = _mode.IsFullscreen;
         _settings.Save();
@@ -337,20 +500,71 @@ public sealed class HammerlightHost : Microsoft.Xna.Framework.Game
             base.Draw(gameTime);
             return;
         }
-        _drawer.Draw(scene, Engine.Time, Destination(), DrawOverlay);
+        _drawOverlay ??= DrawOverlay;
+        _drawer.Draw(scene, Engine.Time, Destination(), _drawOverlay);
 
         _framesDrawn++;
-        var frameMs = _frameClock.Elapsed.TotalMilliseconds;
-        if (_framesDrawn == 1) _run.StartupMs = _clock.Elapsed.TotalMilliseconds;
-        else _run.FrameMs.Add(frameMs);
         if (_run.FrameLimit > 0 && _runner.Frames >= _run.FrameLimit) Finish();
         base.Draw(gameTime);
     }
 
+    /// <summary>
+    /// Timings are taken once a frame is on screen: a frame is the time from one present to the
+    /// next, and start-up runs from the process's start to the first game frame presented at
+    /// the window's full size.
+    /// </summary>
+    protected override void EndDraw()
+    {
+        base.EndDraw();
+        if (_framesDrawn == 0) return;
+        var now = _clock.Elapsed.TotalMilliseconds;
+        var bytes = GC.GetAllocatedBytesForCurrentThread();
+        if (_framesPresented > 0)
+        {
+            _run.FrameMs.Add(now - _lastPresentMs);
+            _run.FrameBytes.Add(bytes - _lastPresentBytes);
+        }
+        else
+        {
+            _run.StartupMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+            // Room for every frame of a timing run up front, so keeping the figures makes no garbage.
+            if (_run.FrameLimit > 0)
+            {
+                _run.FrameMs.Capacity = Math.Max(_run.FrameMs.Capacity, _run.FrameLimit);
+                _run.FrameBytes.Capacity = Math.Max(_run.FrameBytes.Capacity, _run.FrameLimit);
+            }
+        }
+        _framesPresented++;
+        _lastPresentMs = now;
+        _lastPresentBytes = bytes;
+    }
+
+    private int _framesPresented;
+    private double _lastPresentMs;
+    private long _lastPresentBytes;
+
+    /// <summary>Made once: a method passed on its own would be a new delegate in every frame.</summary>
+    private Action<SpriteBatch>? _drawOverlay;
+
     private void DrawOverlay(SpriteBatch batch)
     {
-        if (_recording != null) _drawer.Text.Draw(batch, "REC", new Point(UiDrawer.Width - 30, 4), Colors.Hex(0xd9482b), 1, true);
-        if (_settingsScreen.IsOpen) _settingsScreen.Draw(batch, _drawer.Pixel, _drawer.Text, _settings.Current, _settings.Bindings);
+        if (_settingsScreen.IsOpen) _settingsScreen.Draw(batch, _drawer.Pixel, _drawer.Text);
+        // Over everything, at the top centre where no HUD part sits: the recording mark and the last note.
+        if (_recording != null)
+        {
+            var red = Colors.Hex(0xd9482b);
+            var x = UiDrawer.Width / 2 - 14;
+            _drawer.Pixel.Fill(batch, new Rectangle(x - 2, 2, 34, 13), new Color(14, 11, 20, 200));
+            _drawer.Pixel.Fill(batch, new Rectangle(x + 1, 6, 5, 5), red);
+            _drawer.Text.Draw(batch, "REC", new Point(x + 9, 4), red, 1, true);
+        }
+        if (_note != null && _clock.Elapsed < _noteUntil)
+        {
+            var w = _drawer.Text.Measure(_note, false);
+            var left = (UiDrawer.Width - w) / 2;
+            _drawer.Pixel.Fill(batch, new Rectangle(left - 4, 18, w + 8, 13), new Color(14, 11, 20, 220));
+            _drawer.Text.Draw(batch, _note, new Point(left, 20), Colors.Hex(0xf4f1e8), 1, false);
+        }
     }
 
     /// <summary>The run's last frame is drawn: keep what was asked for and close.</summary>

@@ -40,7 +40,11 @@ public sealed class HostRun
 
     public double StartupMs { get; set; }
 
+    /// <summary>Frame times from present to present, from the first frame shown at full size on.</summary>
     public List<double> FrameMs { get; } = new();
+
+    /// <summary>Bytes allocated on the game's thread in each of those frames.</summary>
+    public List<long> FrameBytes { get; } = new();
 
     public string? Failure { get; set; }
 }

@@ -44,7 +44,7 @@ public sealed class LiveRecording
     /// <summary>Writes the replay with a header that says how to play it back; returns an error message, or null.</summary>
     public string? Finish(FrameRunner runner)
     {
-        var replay = Recorder.ToReplay(runner.Engine.Random.Seed);
+        var replay = Recorder.ToReplay(runner.Engine.Random.Seed, runner.Assist);
         var header =
             "Hammerlight replay: scene " + Scene + ", " + Recorder.StepCount + " input steps, " + Recorder.FrameCount + " frames, " + runner.Engine.TotalSteps + " physics steps.\n" +
             "Recorded from the start of the scene; the save folder it started from is " + Path.GetFileName(SavesCopy) + ".\n" +

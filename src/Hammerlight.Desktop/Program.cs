@@ -1,52 +1,48 @@
+using System.CommandLine;
 using Hammerlight.Desktop.Cli;
 
 namespace Hammerlight.Desktop;
 
 /// <summary>
 /// The game's command line. With no command it opens the game window; the commands are tools
-/// for players, modders and tests.
+/// for players, modders and tests. Every command answers --help; bad arguments get a message
+/// and exit code 2.
 /// </summary>
 public static class Program
 {
-    public const string Usage = """
-        usage:
-          hammerlight [--scene NAME] [--save-dir DIR] [--config-dir DIR] [--record FILE]      play
-          hammerlight --scene NAME --frames N [--input FILE | --keys FILE] [--save-dir DIR]
-                      [--screenshot FILE.png] [--state FILE.json] [--record FILE]
-          hammerlight sim --scene NAME --steps N|--frames N [--input FILE] [--seed N] [--save-dir DIR]
-          hammerlight save show FILE
-          hammerlight save write --player|--world FILE < record.json
-          hammerlight audio export DIR
-          hammerlight art build [--check] | art preview [--out F] [--scale N] [--sheet NAME]
-          hammerlight levels check [DIR]
-        """;
+    public static int Main(string[] args) => Run(args, Console.In, Console.Out, Console.Error);
 
-    public static int Main(string[] args)
+    public static int Run(string[] args, TextReader stdin, TextWriter stdout, TextWriter stderr)
     {
-        var stdout = Console.Out;
-        var stderr = Console.Error;
-        if (args.Length == 0) return DesktopCommands.Play(args);
-        switch (args[0])
-        {
-            case "sim":
-                return SimCommand.Run(args[1..], stdout, stderr);
-            case "save":
-                return SaveCommand.Run(args[1..], Console.In, stdout, stderr);
-            case "audio" when args.Length >= 2 && args[1] == "export":
-                return AudioExportCommand.Run(args[2..], stdout, stderr);
-            case "levels":
-                return LevelsCommand.Run(args[1..], stdout, stderr);
-            case "art":
-                return ArtBuildCommand.Run(args[1..], stdout, stderr);
-            case "help" or "--help" or "-h":
-                stdout.WriteLine(Usage);
-                return 0;
-            default:
-                if (args.Contains("--frames") || args.Contains("--screenshot") || args.Contains("--state")) return DesktopCommands.RunFrames(args, stderr);
-                if (args[0].StartsWith("--", StringComparison.Ordinal) || args[0] is "play") return DesktopCommands.Play(args);
-                stderr.WriteLine("hammerlight: unknown command: " + args[0]);
-                stderr.WriteLine(Usage);
-                return 2;
-        }
+        // "hammerlight help" has always shown the help.
+        if (args is ["help"]) args = ["--help"];
+        return CommandLineRun.InvokeRoot(Definition(stdin, stdout, stderr), args, stdout, stderr);
     }
+
+    /// <summary>The whole command tree.</summary>
+    public static Command Definition(TextReader stdin, TextWriter stdout, TextWriter stderr)
+    {
+        var root = new Command(CommandLineRun.ProgramName, "Hammerlight, a 2D action platformer. Without a command it opens the game window.")
+        {
+            new System.CommandLine.Help.HelpOption(),
+        };
+        var window = WindowOptions.AddTo(root);
+        root.SetAction(r => Window(window.Read(r), stderr));
+
+        var play = new Command("play", "Opens the game window (the same as no command)");
+        var playWindow = WindowOptions.AddTo(play);
+        play.SetAction(r => Window(playWindow.Read(r), stderr));
+
+        root.Subcommands.Add(play);
+        root.Subcommands.Add(SimCommand.Definition(stdout, stderr));
+        root.Subcommands.Add(SaveCommand.Definition(stdin, stdout, stderr));
+        root.Subcommands.Add(AudioExportCommand.Definition(stdout, stderr));
+        root.Subcommands.Add(LevelsCommand.Definition(stdout, stderr));
+        root.Subcommands.Add(ArtBuildCommand.Definition(stdout, stderr));
+        return root;
+    }
+
+    /// <summary>A run of frames (--frames, --screenshot, --state) stops by itself; anything else is play until the window closes.</summary>
+    private static int Window(HostOptions options, TextWriter stderr) =>
+        options.RunsFrames ? DesktopCommands.RunFrames(options, stderr) : DesktopCommands.Play(options);
 }

@@ -5,7 +5,8 @@ namespace Hammerlight.Desktop;
 
 /// <summary>
 /// Borderless fullscreen and back, and a back buffer that follows the window when the player
-/// drags its edges. The windowed size is remembered across a trip to fullscreen.
+/// drags its edges. The windowed size is kept in the settings, so a trip to fullscreen and back,
+/// and the next start, return to it; the window is never let shrink below the world at ×2.
 /// </summary>
 public sealed class WindowMode
 {
@@ -14,13 +15,16 @@ public sealed class WindowMode
 
     private readonly GraphicsDeviceManager _graphics;
     private readonly GameWindow _window;
-    private Point _windowedSize = new(StartWidth, StartHeight);
+    private readonly Settings.UserSettings _settings;
     private bool _resizing;
 
-    public WindowMode(GraphicsDeviceManager graphics, GameWindow window)
+    public WindowMode(GraphicsDeviceManager graphics, GameWindow window, Settings.UserSettings settings)
     {
         _graphics = graphics;
         _window = window;
+        _settings = settings;
+        graphics.PreferredBackBufferWidth = settings.WindowWidth;
+        graphics.PreferredBackBufferHeight = settings.WindowHeight;
         window.ClientSizeChanged += (_, _) => OnResized();
     }
 
@@ -51,15 +55,14 @@ public sealed class WindowMode
         if (on == _graphics.IsFullScreen) return;
         if (on)
         {
-            _windowedSize = new Point(_window.ClientBounds.Width, _window.ClientBounds.Height);
             var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
             _graphics.PreferredBackBufferWidth = mode.Width;
             _graphics.PreferredBackBufferHeight = mode.Height;
         }
         else
         {
-            _graphics.PreferredBackBufferWidth = _windowedSize.X;
-            _graphics.PreferredBackBufferHeight = _windowedSize.Y;
+            _graphics.PreferredBackBufferWidth = _settings.WindowWidth;
+            _graphics.PreferredBackBufferHeight = _settings.WindowHeight;
         }
         _graphics.IsFullScreen = on;
         Apply();
@@ -70,9 +73,13 @@ public sealed class WindowMode
         if (_resizing || _graphics.IsFullScreen) return;
         var b = _window.ClientBounds;
         if (b.Width <= 0 || b.Height <= 0) return;
-        if (b.Width == _graphics.PreferredBackBufferWidth && b.Height == _graphics.PreferredBackBufferHeight) return;
-        _graphics.PreferredBackBufferWidth = b.Width;
-        _graphics.PreferredBackBufferHeight = b.Height;
+        var w = Math.Max(b.Width, Settings.UserSettings.MinWindowWidth);
+        var h = Math.Max(b.Height, Settings.UserSettings.MinWindowHeight);
+        _settings.WindowWidth = w;
+        _settings.WindowHeight = h;
+        if (w == _graphics.PreferredBackBufferWidth && h == _graphics.PreferredBackBufferHeight && w == b.Width && h == b.Height) return;
+        _graphics.PreferredBackBufferWidth = w;
+        _graphics.PreferredBackBufferHeight = h;
         Apply();
     }
 

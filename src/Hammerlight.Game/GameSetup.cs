@@ -1,3 +1,4 @@
+using Hammerlight.Game.Templates;
 using Hammerlight.Platform;
 using Hammerlight.Platform.Audio;
 using Hammerlight.Platform.Audio.Synthesis;
@@ -51,27 +52,17 @@ public static class GameSetup
         return library;
     }
 
-    /// <summary>A replay starts from the save folder as it finds it; an empty folder holds a new game in English.</summary>
-    public static void EnsurePlayerRecord(SaveDirectory saves)
+    /// <summary>
+    /// A replay starts from the save folder as it finds it; an empty folder holds a new game in
+    /// English started in <paramref name="scene"/>: a level's start takes its level from the record.
+    /// </summary>
+    public static void EnsurePlayerRecord(SaveDirectory saves, string scene)
     {
-        if (!saves.Exists(Core.SaveSystem.PlayerFileName)) Core.SaveSystem.SaveNewGame(saves, "en");
+        if (saves.Exists(Core.SaveSystem.PlayerFileName)) return;
+        var level = int.TryParse(scene, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var n) ? n : 0;
+        Core.SaveSystem.Save(saves, new Player.PlayerMove { newGame = true, nextLevel = level, language = "en" });
     }
 
-    public static void Register(Engine engine, ClipLibrary? clips = null)
-    {
-        if (engine.Services.Get<ClipLibrary>() == null)
-        {
-            clips ??= new ClipLibrary();
-            clips.Log ??= engine.Log.Write;
-            engine.Services.Add(clips);
-        }
-    }
+    public static void Register(Engine engine, ClipLibrary? clips = null) => TemplateKit.AddClips(engine, clips);
 
-    public static ClipLibrary Clips(Scene scene) => scene.Engine.Services.Get<ClipLibrary>() ?? Fallback(scene.Engine);
-
-    private static ClipLibrary Fallback(Engine engine)
-    {
-        Register(engine);
-        return engine.Services.Require<ClipLibrary>();
-    }
 }

@@ -16,11 +16,13 @@ public class DesktopHostTests
     [InlineData(1280, 720, 0, 4, 0, 0)]
     [InlineData(1920, 1080, 0, 6, 0, 0)]
     [InlineData(1366, 768, 0, 4, 43, 24)]
-    [InlineData(1000, 1000, 0, 3, 20, 230)]
+    [InlineData(1000, 1000, 0, 2, 180, 320)]
+    [InlineData(1600, 900, 0, 4, 160, 90)]
+    [InlineData(1600, 900, 5, 4, 160, 90)]
     [InlineData(200, 100, 0, 1, -60, -40)]
     [InlineData(1920, 1080, 2, 2, 640, 360)]
     [InlineData(1280, 720, 9, 4, 0, 0)]
-    public void The_world_is_scaled_by_the_largest_whole_factor_and_centred(int w, int h, int asked, int scale, int x, int y)
+    public void The_world_is_scaled_by_the_largest_even_factor_that_fits_and_centred(int w, int h, int asked, int scale, int x, int y)
     {
         Assert.Equal(scale, ScreenFit.Scale(w, h, asked));
         Assert.Equal(new Rectangle(x, y, 320 * scale, 180 * scale), ScreenFit.Destination(w, h, asked));
@@ -91,20 +93,51 @@ public class DesktopHostTests
         var pad = new Dictionary<string, List<string>> { ["dash"] = ["RightTrigger"] };
         var b = ControlBindings.FromSettings(keys, pad, problems);
         Assert.Equal([Keys.X], b.KeysFor(PlayerAction.Jump));
-        Assert.Empty(b.KeysFor(PlayerAction.Shoot));
+        // Nothing usable left for Shoot: it keeps its default key rather than none.
+        Assert.Equal(ControlBindings.Defaults().KeysFor(PlayerAction.Shoot), b.KeysFor(PlayerAction.Shoot));
         Assert.Equal([Buttons.RightTrigger], b.ButtonsFor(PlayerAction.Dash));
         Assert.Equal(ControlBindings.Defaults().KeysFor(PlayerAction.Hammer), b.KeysFor(PlayerAction.Hammer));
-        Assert.Equal(3, problems.Count);
         Assert.Contains(problems, p => p.Contains("Nope"));
         Assert.Contains(problems, p => p.Contains("Fly"));
         Assert.Contains(problems, p => p.Contains("65"));
+        Assert.Contains(problems, p => p.Contains("Shoot") && p.Contains("default"));
 
         // Only the changes are written back.
         var outKeys = new Dictionary<string, List<string>>();
         var outPad = new Dictionary<string, List<string>>();
         b.WriteTo(outKeys, outPad);
-        Assert.Equal(["Jump", "Shoot"], outKeys.Keys.Order());
+        Assert.Equal(["Jump"], outKeys.Keys.Order());
         Assert.Equal(["Dash"], outPad.Keys);
+    }
+
+    [Theory]
+    [InlineData("\"Keys\": { \"Pause\": null }", "key")]
+    [InlineData("\"Keys\": { \"Pause\": [\"NoSuchKey\"] }", "key")]
+    [InlineData("\"Keys\": { \"Pause\": [] }", "key")]
+    [InlineData("\"Keys\": { \"Pause\": [null] }", "key")]
+    [InlineData("\"Pad\": { \"Pause\": null }", "gamepad button")]
+    [InlineData("\"Pad\": { \"Pause\": [\"Trigger9\"] }", "gamepad button")]
+    public void An_action_bound_to_nothing_usable_in_the_settings_file_keeps_its_default_and_says_so(string binding, string what)
+    {
+        var dir = Directory.CreateTempSubdirectory("hammerlight-settings-").FullName;
+        try
+        {
+            File.WriteAllText(Path.Combine(dir, SettingsStore.FileName), "{ " + binding + " }");
+            var settings = new SettingsStore(dir).Load(out var message);
+            Assert.Null(message);
+            var problems = new List<string>();
+
+            var b = ControlBindings.FromSettings(settings.Keys, settings.Pad, problems);
+
+            var defaults = ControlBindings.Defaults();
+            Assert.Equal(defaults.KeysFor(PlayerAction.Pause), b.KeysFor(PlayerAction.Pause));
+            Assert.Equal(defaults.ButtonsFor(PlayerAction.Pause), b.ButtonsFor(PlayerAction.Pause));
+            Assert.Contains(problems, p => p.Contains("No usable " + what + " is bound to Pause"));
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
     }
 
     [Fact]
@@ -153,6 +186,8 @@ public class DesktopHostTests
     [InlineData(new[] { "--scene" }, "--scene")]
     [InlineData(new[] { "--screenshot", "--frames", "3" }, "--screenshot")]
     [InlineData(new[] { "--bogus" }, "--bogus")]
+    [InlineData(new[] { "--scene", "0", "--frames", "3", "--state" }, "--state")]
+    [InlineData(new[] { "--frames", "3", "--state", "x.json", "--input", "a.txt", "--keys", "b.txt" }, "--input and --keys cannot both")]
     public void Bad_command_lines_are_refused_with_a_message(string[] args, string mentioned)
     {
         HostOptions.Parse(args, out var error);

@@ -9,8 +9,22 @@ namespace Hammerlight.Game.Tests;
 /// MonoGame on desktop GL supports one window per process (a second one crashes natively), so
 /// this project opens exactly one.
 /// </summary>
-public sealed class DesktopScreenshotTests : IDisposable
+public sealed class DesktopScreenshotTests : IDisposable, IClassFixture<DesktopScreenshotTests.DisplayNotice>
 {
+    public const string NoDisplay = "No DISPLAY: the screenshot needs an X server; run the tests under xvfb-run -a -s \"-screen 0 1280x720x24\".";
+
+    /// <summary>
+    /// Says once, in the test run's own output, why the screenshots are skipped: a skipped test's
+    /// reason is shown only at higher verbosity (xunit.runner.json turns these messages on).
+    /// </summary>
+    public sealed class DisplayNotice
+    {
+        public DisplayNotice(IMessageSink sink)
+        {
+            if (!Cli.HammerlightProcess.HasDisplay) sink.OnMessage(new Xunit.Sdk.DiagnosticMessage("Screenshot tests skipped. " + NoDisplay));
+        }
+    }
+
     private readonly ITestOutputHelper _output;
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "hammerlight-shot-" + Guid.NewGuid().ToString("N"));
 
@@ -40,8 +54,7 @@ public sealed class DesktopScreenshotTests : IDisposable
 
     private static void SkipWithoutDisplay()
     {
-        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
-            "No DISPLAY: the screenshot needs an X server; run the tests under xvfb-run -a -s \"-screen 0 1280x720x24\".");
+        Skip.IfNot(Cli.HammerlightProcess.HasDisplay, NoDisplay);
     }
 
     [SkippableFact]

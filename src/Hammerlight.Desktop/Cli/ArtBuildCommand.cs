@@ -1,3 +1,4 @@
+using System.CommandLine;
 using Hammerlight.Platform.Content;
 using Hammerlight.Platform.Imaging;
 
@@ -11,41 +12,43 @@ namespace Hammerlight.Desktop.Cli;
 /// </summary>
 public static class ArtBuildCommand
 {
+    public static Command Definition(TextWriter stdout, TextWriter stderr)
+    {
+        Option<string> Content() => CommandLineNumbers.Text("--content", "DIR", "The content folder (default: the repository's)");
+        var buildContent = Content();
+        var check = new Option<bool>("--check") { Description = "Only compare; exit 1 when a committed sheet is stale" };
+        var build = new Command("build", "Remakes the sprite sheets from their drawn sources") { check, buildContent };
+        build.SetAction(r => Guarded(stderr, () =>
+        {
+            var content = r.GetValue(buildContent) ?? DefaultContentFolder();
+            return r.GetValue(check) ? Check(content, stdout, stderr) : Build(content, stdout);
+        }));
+
+        var previewContent = Content();
+        var output = CommandLineNumbers.Text("--out", "FILE", "The PNG to write (default: hammerlight-art-preview.png in the temporary folder)");
+        var scale = CommandLineNumbers.Whole("--scale", 1, 16, "How many times larger");
+        scale.DefaultValueFactory = _ => 4;
+        var sheet = CommandLineNumbers.Text("--sheet", "NAME", "Only this sheet");
+        var preview = new Command("preview", "Every sheet enlarged on one image, for looking at") { output, scale, sheet, previewContent };
+        preview.SetAction(r => Guarded(stderr, () => Preview(r.GetValue(previewContent) ?? DefaultContentFolder(),
+            r.GetValue(output) ?? Path.Combine(Path.GetTempPath(), "hammerlight-art-preview.png"), r.GetValue(scale), r.GetValue(sheet), stdout, stderr)));
+
+        return new Command("art", "Builds and previews the sprite sheets") { build, preview };
+    }
+
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
     {
-        var rest = new Queue<string>(args.SkipWhile((a, i) => i == 0 && a == "art"));
-        var verb = rest.Count > 0 && !rest.Peek().StartsWith("--") ? rest.Dequeue() : "build";
-        var check = false;
-        string? content = null;
-        string? output = null;
-        string? only = null;
-        var scale = 4;
-        while (rest.Count > 0)
-        {
-            var option = rest.Dequeue();
-            switch (option)
-            {
-                case "--check": check = true; break;
-                case "--content" when rest.Count > 0: content = rest.Dequeue(); break;
-                case "--out" when rest.Count > 0: output = rest.Dequeue(); break;
-                case "--sheet" when rest.Count > 0: only = rest.Dequeue(); break;
-                case "--scale" when rest.Count > 0 && int.TryParse(rest.Peek(), out var s) && s is >= 1 and <= 16:
-                    rest.Dequeue();
-                    scale = s;
-                    break;
-                default: return Usage(stderr, $"unknown or incomplete option '{option}'");
-            }
-        }
+        var rest = args.SkipWhile((a, i) => i == 0 && a == "art").ToList();
+        // "art" alone, or with options only, builds.
+        if (rest.Count == 0 || (rest[0].StartsWith('-') && rest[0] is not ("--help" or "-h" or "-?"))) rest.Insert(0, "build");
+        return CommandLineRun.Invoke(Definition(stdout, stderr), [.. rest], stdout, stderr);
+    }
 
+    private static int Guarded(TextWriter stderr, Func<int> run)
+    {
         try
         {
-            content ??= DefaultContentFolder();
-            return verb switch
-            {
-                "build" => check ? Check(content, stdout, stderr) : Build(content, stdout),
-                "preview" => Preview(content, output ?? Path.Combine(Path.GetTempPath(), "hammerlight-art-preview.png"), scale, only, stdout, stderr),
-                _ => Usage(stderr, $"unknown art command '{verb}'"),
-            };
+            return run();
         }
         catch (Exception e) when (e is FormatException or InvalidDataException or IOException or UnauthorizedAccessException)
         {
@@ -86,17 +89,13 @@ public static class ArtBuildCommand
     private static int Preview(string content, string output, int scale, string? only, TextWriter stdout, TextWriter stderr)
     {
         var sheets = ArtBuild.Generate(content).Where(s => only == null || s.Name == only).ToList();
-        if (sheets.Count == 0) return Usage(stderr, $"there is no sheet named '{only}'");
+        if (sheets.Count == 0)
+        {
+            stderr.WriteLine($"art: there is no sheet named '{only}'");
+            return 2;
+        }
         PngWriter.Write(output, ContactSheet.Compose(sheets.Select(s => s.Image).ToList(), scale));
         stdout.WriteLine($"art: preview of {sheets.Count} sheets at {scale}x written to {output}");
         return 0;
-    }
-
-    private static int Usage(TextWriter stderr, string problem)
-    {
-        stderr.WriteLine("art: " + problem);
-        stderr.WriteLine("usage: hammerlight art build [--check] [--content DIR]");
-        stderr.WriteLine("       hammerlight art preview [--out FILE] [--scale N] [--sheet NAME] [--content DIR]");
-        return 2;
     }
 }

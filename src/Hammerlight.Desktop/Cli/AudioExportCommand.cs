@@ -1,3 +1,4 @@
+using System.CommandLine;
 using Hammerlight.Platform.Audio.Synthesis;
 using Hammerlight.Platform.Content;
 
@@ -9,27 +10,39 @@ namespace Hammerlight.Desktop.Cli;
 /// </summary>
 public static class AudioExportCommand
 {
-    private const string Usage = "usage: hammerlight audio export DIR   (writes every sound and tune as DIR/<name>.wav)";
-
-    /// <returns>0 when everything was written, 1 when some definitions were broken or a file could not be written, 2 for bad arguments.</returns>
-    public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
+    /// <summary>"audio export DIR"; the sounds come from <paramref name="contentFolder"/>, or the game's content when null.</summary>
+    public static Command Definition(TextWriter stdout, TextWriter stderr, string? contentFolder = null)
     {
-        if (!ArgumentsAreGood(args, stderr)) return 2;
-        string content;
-        try { content = ContentLocator.Find(); }
-        catch (DirectoryNotFoundException e)
+        var dir = new Argument<string>("DIR") { Description = "The folder to write the .wav files into (made if missing)" };
+        dir.Validators.Add(r =>
         {
-            stderr.WriteLine("audio export: " + e.Message);
-            return 1;
-        }
-        return Run(args, stdout, stderr, content);
+            var value = r.GetValueOrDefault<string>();
+            if (string.IsNullOrWhiteSpace(value)) r.AddError("no folder given");
+            else if (value.StartsWith('-')) r.AddError("unknown option " + value);
+        });
+        var export = new Command("export", "Renders every sound and tune of the game as DIR/<name>.wav") { dir };
+        export.SetAction(r => Export(r.GetValue(dir)!, stdout, stderr, contentFolder));
+        return new Command("audio", "The game's sounds and music") { export };
     }
 
-    public static int Run(string[] args, TextWriter stdout, TextWriter stderr, string contentFolder)
-    {
-        if (!ArgumentsAreGood(args, stderr)) return 2;
+    /// <returns>0 when everything was written, 1 when some definitions were broken or a file could not be written, 2 for bad arguments.</returns>
+    public static int Run(string[] args, TextWriter stdout, TextWriter stderr) =>
+        CommandLineRun.Invoke(Definition(stdout, stderr), ["export", .. args], stdout, stderr);
 
-        var folder = args[0];
+    public static int Run(string[] args, TextWriter stdout, TextWriter stderr, string contentFolder) =>
+        CommandLineRun.Invoke(Definition(stdout, stderr, contentFolder), ["export", .. args], stdout, stderr);
+
+    private static int Export(string folder, TextWriter stdout, TextWriter stderr, string? contentFolder)
+    {
+        if (contentFolder == null)
+        {
+            try { contentFolder = ContentLocator.Find(); }
+            catch (DirectoryNotFoundException e)
+            {
+                stderr.WriteLine("audio export: " + e.Message);
+                return 1;
+            }
+        }
         try
         {
             Directory.CreateDirectory(folder);
@@ -59,13 +72,5 @@ public static class AudioExportCommand
         foreach (var problem in bank.Problems) stderr.WriteLine("audio export: " + problem);
         stdout.WriteLine($"wrote {written} clips to {Path.GetFullPath(folder)}");
         return failed || bank.Problems.Count > 0 ? 1 : 0;
-    }
-
-    private static bool ArgumentsAreGood(string[] args, TextWriter stderr)
-    {
-        if (args.Length == 1 && !string.IsNullOrWhiteSpace(args[0]) && !args[0].StartsWith('-')) return true;
-        stderr.WriteLine(args.Length == 0 ? "audio export: no folder given" : $"audio export: expected one folder, got: {string.Join(' ', args)}");
-        stderr.WriteLine(Usage);
-        return false;
     }
 }

@@ -1,3 +1,4 @@
+using System.CommandLine;
 using System.Globalization;
 using System.Text.Json;
 using Hammerlight.Game.Cave;
@@ -16,8 +17,6 @@ namespace Hammerlight.Desktop.Cli;
 /// </summary>
 public static class CaveLevelCommand
 {
-    public const string Usage = "usage: hammerlight levels cave --seed N --out FILE.tmj [--width W] [--height H] [--chance C] [--limit L] [--passes P] [--origin X Y] [--tileset NAME] [--backdrop NAME]";
-
     /// <summary>The tileset's tiles in their order: a tile's id in the level file is its place plus one.</summary>
     private static readonly string[] TileOrder =
     {
@@ -28,41 +27,75 @@ public static class CaveLevelCommand
     public sealed record Settings(ulong Seed, int Width = 96, int Height = 40, int Chance = 45, int Limit = 4, int Passes = 4,
         int OriginX = -48, int OriginY = 20, string Tileset = "tiles_cave", string Backdrop = "cave");
 
-    public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
+    public static Command Definition(TextWriter stdout, TextWriter stderr)
     {
-        ulong? seed = null;
-        string? output = null;
-        int width = 96, height = 40, chance = 45, limit = 4, passes = 4, originX = -48, originY = 20;
-        string tileset = "tiles_cave", backdrop = "cave";
-        for (var i = 0; i < args.Length; i++)
+        var d = new Settings(0);
+        var seed = CommandLineNumbers.Whole<ulong>("--seed", 0, ulong.MaxValue, "The seed the cave grows from");
+        seed.Required = true;
+        var output = CommandLineNumbers.Text("--out", "FILE", "The level file to write (.tmj)");
+        output.Required = true;
+        var width = WithDefault(CommandLineNumbers.Whole("--width", 8, 1000, "Tiles across"), d.Width);
+        var height = WithDefault(CommandLineNumbers.Whole("--height", 8, 1000, "Tiles down"), d.Height);
+        var chance = WithDefault(CommandLineNumbers.Whole("--chance", 0, 101, "Percent of rock in the first noise"), d.Chance);
+        var limit = WithDefault(CommandLineNumbers.Whole("--limit", 0, 9, "Rock neighbours a cell needs to stay rock"), d.Limit);
+        var passes = WithDefault(CommandLineNumbers.Whole("--passes", 0, 100, "Passes of the cellular automaton"), d.Passes);
+        var origin = new Option<int[]>("--origin")
         {
-            string Next() => i + 1 < args.Length ? args[++i] : "";
-            bool Number(out int n, int min, int max) => int.TryParse(Next(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out n) && n >= min && n <= max;
-            switch (args[i])
+            Description = "The world position X Y of the map's top-left corner (whole numbers from -100000 to 100000)",
+            HelpName = "X Y",
+            Arity = new ArgumentArity(2, 2),
+            AllowMultipleArgumentsPerToken = true,
+            DefaultValueFactory = _ => [d.OriginX, d.OriginY],
+            CustomParser = r =>
             {
-                case "--seed":
-                    if (!ulong.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out var s)) return Fail(stderr, "--seed needs a whole number");
-                    seed = s;
-                    break;
-                case "--out": output = Next(); break;
-                case "--width": if (!Number(out width, 8, 1000)) return Fail(stderr, "--width needs a number from 8 to 1000"); break;
-                case "--height": if (!Number(out height, 8, 1000)) return Fail(stderr, "--height needs a number from 8 to 1000"); break;
-                case "--chance": if (!Number(out chance, 0, 101)) return Fail(stderr, "--chance needs a number from 0 to 101"); break;
-                case "--limit": if (!Number(out limit, 0, 9)) return Fail(stderr, "--limit needs a number from 0 to 9"); break;
-                case "--passes": if (!Number(out passes, 0, 100)) return Fail(stderr, "--passes needs a number from 0 to 100"); break;
-                case "--origin":
-                    if (!Number(out originX, -100_000, 100_000) || !Number(out originY, -100_000, 100_000)) return Fail(stderr, "--origin needs two whole numbers");
-                    break;
-                case "--tileset": tileset = Next(); break;
-                case "--backdrop": backdrop = Next(); break;
-                default: return Fail(stderr, "unknown argument: " + args[i]);
-            }
-        }
-        if (seed == null) return Fail(stderr, "--seed is required");
-        if (string.IsNullOrEmpty(output)) return Fail(stderr, "--out is required");
-        if (!IsPlainName(tileset) || !IsPlainName(backdrop)) return Fail(stderr, "--tileset and --backdrop take plain names (letters, digits, _)");
+                var values = new int[2];
+                for (var i = 0; i < 2; i++)
+                {
+                    var text = i < r.Tokens.Count ? r.Tokens[i].Value : "";
+                    if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out values[i]) || Math.Abs((long)values[i]) > 100_000)
+                        r.AddError("--origin needs two whole numbers from -100000 to 100000, not '" + text + "'");
+                }
+                return values;
+            },
+        };
+        var tileset = PlainName("--tileset", d.Tileset, "The tileset (and sheet) the level's tiles come from");
+        var backdrop = PlainName("--backdrop", d.Backdrop, "The backdrop behind the cave");
+        var command = new Command("cave", "Grows a cave from a fixed seed and writes it as a level file to finish in Tiled")
+        {
+            seed, output, width, height, chance, limit, passes, origin, tileset, backdrop,
+        };
+        command.SetAction(r =>
+        {
+            var o = r.GetValue(origin)!;
+            var settings = new Settings(r.GetValue(seed), r.GetValue(width), r.GetValue(height), r.GetValue(chance), r.GetValue(limit),
+                r.GetValue(passes), o[0], o[1], r.GetValue(tileset)!, r.GetValue(backdrop)!);
+            return Write(settings, r.GetValue(output)!, stdout, stderr);
+        });
+        return command;
+    }
 
-        var settings = new Settings(seed.Value, width, height, chance, limit, passes, originX, originY, tileset, backdrop);
+    /// <summary>Runs "levels cave ..." on the words after "cave".</summary>
+    public static int Run(string[] args, TextWriter stdout, TextWriter stderr) =>
+        LevelsCommand.Run(["cave", .. args], stdout, stderr);
+
+    private static Option<int> WithDefault(Option<int> option, int value)
+    {
+        option.DefaultValueFactory = _ => value;
+        return option;
+    }
+
+    private static Option<string> PlainName(string name, string fallback, string description)
+    {
+        var option = new Option<string>(name) { Description = description + " (letters, digits, _)", HelpName = "NAME", DefaultValueFactory = _ => fallback };
+        option.Validators.Add(r =>
+        {
+            if (!IsPlainName(r.GetValueOrDefault<string>() ?? "")) r.AddError(name + " takes a plain name (letters, digits, _)");
+        });
+        return option;
+    }
+
+    private static int Write(Settings settings, string output, TextWriter stdout, TextWriter stderr)
+    {
         var json = ToLevelFile(settings, Grow(settings));
         try
         {
@@ -72,7 +105,7 @@ public static class CaveLevelCommand
         {
             return Fail(stderr, "cannot write " + output + ": " + e.Message);
         }
-        stdout.WriteLine("wrote " + output + ": a " + width + "x" + height + " cave from seed " + seed + " (" + passes + " passes)");
+        stdout.WriteLine("wrote " + output + ": a " + settings.Width + "x" + settings.Height + " cave from seed " + settings.Seed + " (" + settings.Passes + " passes)");
         return 0;
     }
 
@@ -198,7 +231,6 @@ public static class CaveLevelCommand
     private static int Fail(TextWriter stderr, string message)
     {
         stderr.WriteLine("hammerlight levels cave: " + message);
-        stderr.WriteLine(Usage);
         return 2;
     }
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Reflection;
 using System.Text.Json;
 using Hammerlight.Game;
@@ -10,7 +11,8 @@ public static class EndState
 {
     /// <summary>
     /// The end state: scene, steps (over the whole run; sceneSteps in the last scene), frames
-    /// run, time scale, the player's position, velocity and simple fields, tag counts and the log.
+    /// run, time scale, objects in the scene, the player's position, velocity and simple fields,
+    /// tag counts and the log.
     /// </summary>
     public static string Json(FrameRunner runner)
     {
@@ -24,7 +26,9 @@ public static class EndState
             json.WriteNumber("steps", engine.TotalSteps);
             json.WriteNumber("sceneSteps", engine.Time.StepCount);
             json.WriteNumber("frames", runner.Frames);
-            json.WriteNumber("timeScale", engine.Time.TimeScale);
+            Number(json, "timeScale", engine.Time.TimeScale);
+            // Every object of the scene, active or not: a soak watches it for leaks.
+            json.WriteNumber("objects", scene.Objects.Count);
 
             var playerObject = scene.FindIncludingInactive("Player");
             var player = playerObject?.GetComponent<PlayerMove>();
@@ -37,15 +41,15 @@ public static class EndState
                 json.WriteStartObject("player");
                 var p = player.Transform.Position;
                 var v = player.player?.Velocity ?? default;
-                json.WriteNumber("x", p.X);
-                json.WriteNumber("y", p.Y);
-                json.WriteNumber("vx", v.X);
-                json.WriteNumber("vy", v.Y);
+                Number(json, "x", p.X);
+                Number(json, "y", p.Y);
+                Number(json, "vx", v.X);
+                Number(json, "vy", v.Y);
                 foreach (var field in typeof(PlayerMove).GetFields(BindingFlags.Public | BindingFlags.Instance))
                 {
                     switch (field.GetValue(player))
                     {
-                        case float f: json.WriteNumber(field.Name, f); break;
+                        case float f: Number(json, field.Name, f); break;
                         case int n: json.WriteNumber(field.Name, n); break;
                         case bool b: json.WriteBoolean(field.Name, b); break;
                         case string s: json.WriteString(field.Name, s); break;
@@ -68,5 +72,12 @@ public static class EndState
             json.WriteEndObject();
         }
         return System.Text.Encoding.UTF8.GetString(stream.ToArray());
+    }
+
+    /// <summary>A float, or as save show writes them, "NaN", "Infinity" or "-Infinity": a record may hold any of them.</summary>
+    private static void Number(Utf8JsonWriter json, string name, float value)
+    {
+        if (float.IsFinite(value)) json.WriteNumber(name, value);
+        else json.WriteString(name, value.ToString(CultureInfo.InvariantCulture));
     }
 }

@@ -31,7 +31,7 @@ public static class LevelRun
     /// <summary>Steps a run may go on past the end of its input before it gives up.</summary>
     private const int StepsPastInput = 1500;
 
-    public static LevelRunResult Run(int level, Replay replay, ulong seed, string saveDir, ClipLibrary? clips = null)
+    public static LevelRunResult Run(int level, Replay replay, ulong seed, string saveDir, ClipLibrary? clips = null, Action<long, PlayerMove>? watch = null)
     {
         var engine = GameSetup.CreateEngine(seed, clips);
         engine.Log.Sink = null;
@@ -59,7 +59,11 @@ public static class LevelRun
             var scene = engine.Scene!;
             var player = scene.FindIncludingInactive("Player")?.GetComponent<PlayerMove>();
             var at = player?.Transform.Position ?? default;
-            if (scene.Name == name && player != null) keys = player.hasKeyForLevels;
+            if (scene.Name == name && player != null)
+            {
+                keys = player.hasKeyForLevels;
+                watch?.Invoke(engine.TotalSteps, player);
+            }
             if (scene.Name == next) return new LevelRunResult(true, engine.TotalSteps, deaths, scene.Name, at.X, at.Y, "next level reached", keys);
             if (last && scene.Name == PlayerMove.EndingScene) return new LevelRunResult(true, engine.TotalSteps, deaths, scene.Name, at.X, at.Y, "the ending reached", keys);
             if (scene.Name != name) return new LevelRunResult(false, engine.TotalSteps, deaths, scene.Name, at.X, at.Y, "left for scene " + scene.Name, keys);

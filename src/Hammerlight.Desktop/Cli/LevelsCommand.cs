@@ -1,3 +1,4 @@
+using System.CommandLine;
 using System.Globalization;
 using Hammerlight.Game;
 using Hammerlight.Game.Scenes.Levels;
@@ -11,22 +12,40 @@ namespace Hammerlight.Desktop.Cli;
 /// <c>hammerlight levels run N FILE [--copies K] [--shift S]</c>: plays a recorded run from level
 /// N's start and says whether it finishes the level, then how many of K copies with every press
 /// moved by up to S steps (default 10 copies, 2 steps) still finish; exits 1 when the run fails.
-/// <c>--keep DIR</c> writes each copy that fails there, to be played step by step.
+/// <c>--keep DIR</c> writes each copy that fails there, to be played step by step; <c>--trace K</c>
+/// prints where the knight is every K steps of the run.
 /// </summary>
 public static class LevelsCommand
 {
-    public const string Usage = "usage: hammerlight levels check [DIR] | levels run LEVEL REPLAY [--copies K] [--shift S] [--keep DIR] | levels cave --seed N --out FILE.tmj [...]";
+    public const int MaxLevel = 10_000;
 
-    public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
+    public static Command Definition(TextWriter stdout, TextWriter stderr)
     {
-        if (args.Length >= 1 && args[0] == "run") return RunReplay(args[1..], stdout, stderr);
-        if (args.Length >= 1 && args[0] == "cave") return CaveLevelCommand.Run(args[1..], stdout, stderr);
-        if (args.Length is < 1 or > 2 || args[0] != "check")
-        {
-            stderr.WriteLine(Usage);
-            return 2;
-        }
-        var folder = args.Length == 2 ? args[1] : LevelLoader.LevelsFolder();
+        var folder = new Argument<string?>("DIR") { Description = "The folder of level files (default: content/levels)", Arity = ArgumentArity.ZeroOrOne };
+        var check = new Command("check", "Reads every level file and lists each fault with its file and object; exits 1 on any") { folder };
+        check.SetAction(r => Check(r.GetValue(folder), stdout, stderr));
+
+        var level = CommandLineNumbers.WholeArgument("LEVEL", 0, MaxLevel, "The level whose start the run begins at");
+        var replayFile = new Argument<string>("REPLAY") { Description = "The recorded run (COUNT[,ACTION...] lines)" };
+        var copies = CommandLineNumbers.Whole("--copies", 0, 1000, "Shifted copies of the run to play");
+        copies.DefaultValueFactory = _ => 10;
+        var shift = CommandLineNumbers.Whole("--shift", 0, 1000, "Steps each press of a copy may move");
+        shift.DefaultValueFactory = _ => 2;
+        var keep = CommandLineNumbers.Text("--keep", "DIR", "Write each shifted copy that fails into this folder, to be played step by step");
+        var trace = CommandLineNumbers.Whole("--trace", 0, 1_000_000, "Print the knight's place, hearts and keys every this many steps of the run (0: never)");
+        var run = new Command("run", "Plays a recorded run from a level's start and says whether it and its shifted copies finish the level") { level, replayFile, copies, shift, keep, trace };
+        run.SetAction(r => RunReplay(r.GetValue(level), r.GetValue(replayFile)!, r.GetValue(copies), r.GetValue(shift), r.GetValue(keep), r.GetValue(trace), stdout, stderr));
+
+        return new Command("levels", "Checks, plays and makes level files") { check, run, CaveLevelCommand.Definition(stdout, stderr) };
+    }
+
+    /// <summary>Runs "levels ..." on the words after "levels".</summary>
+    public static int Run(string[] args, TextWriter stdout, TextWriter stderr) =>
+        CommandLineRun.Invoke(Definition(stdout, stderr), args, stdout, stderr);
+
+    private static int Check(string? given, TextWriter stdout, TextWriter stderr)
+    {
+        var folder = given ?? LevelLoader.LevelsFolder();
         if (folder == null || !Directory.Exists(folder))
         {
             stderr.WriteLine("hammerlight levels: no level folder" + (folder == null ? "" : ": " + folder));
@@ -38,38 +57,16 @@ public static class LevelsCommand
         return problems.Count == 0 ? 0 : 1;
     }
 
-    private static int RunReplay(string[] args, TextWriter stdout, TextWriter stderr)
+    private static int RunReplay(int level, string replayFile, int copies, int shift, string? keep, int trace, TextWriter stdout, TextWriter stderr)
     {
-        if (args.Length < 2 || !int.TryParse(args[0], NumberStyles.None, CultureInfo.InvariantCulture, out var level) || level > 10_000)
-            return Fail(stderr, "levels run needs a level number and a replay file");
-        int copies = 10, shift = 2;
-        string? keep = null;
-        for (var i = 2; i < args.Length; i += 2)
-        {
-            var value = i + 1 < args.Length ? args[i + 1] : null;
-            if (args[i] == "--keep")
-            {
-                if (string.IsNullOrEmpty(value)) return Fail(stderr, "--keep needs a folder");
-                keep = value;
-                continue;
-            }
-            if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n > 1000)
-                return Fail(stderr, args[i] + " needs a whole number up to 1000");
-            switch (args[i])
-            {
-                case "--copies": copies = n; break;
-                case "--shift": shift = n; break;
-                default: return Fail(stderr, "unknown argument: " + args[i]);
-            }
-        }
         Replay replay;
         try
         {
-            replay = Replay.Load(args[1]);
+            replay = Replay.Load(replayFile);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ReplayFormatException)
         {
-            return Fail(stderr, args[1] + ": " + e.Message);
+            return Fail(stderr, replayFile + ": " + e.Message);
         }
 
         var root = Path.Combine(Path.GetTempPath(), "hammerlight-run-" + Guid.NewGuid().ToString("N"));
@@ -77,7 +74,15 @@ public static class LevelsCommand
         {
             var clips = GameSetup.ClipsFromContent(_ => { });
             var seed = replay.Seed ?? 1;
-            var main = LevelRun.Run(level, replay, seed, Path.Combine(root, "run"), clips);
+            var traced = -1L;
+            Action<long, Hammerlight.Game.Player.PlayerMove>? watch = trace <= 0 ? null : (step, p) =>
+            {
+                if (step % trace != 0 || step == traced) return;
+                traced = step;
+                var at = p.Transform.Position;
+                stdout.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  step {step}: ({at.X:0.00}, {at.Y:0.00}) hearts {p.lives} keys {p.hasKeyForLevels}{(p.isGrounded ? "" : " in the air")}"));
+            };
+            var main = LevelRun.Run(level, replay, seed, Path.Combine(root, "run"), clips, watch);
             stdout.WriteLine(Describe("the run", main));
             var finished = 0;
             for (var c = 0; c < copies; c++)
@@ -118,7 +123,6 @@ public static class LevelsCommand
     private static int Fail(TextWriter stderr, string message)
     {
         stderr.WriteLine("hammerlight levels: " + message);
-        stderr.WriteLine(Usage);
         return 2;
     }
 }

@@ -1,3 +1,4 @@
+using System.CommandLine;
 using Hammerlight.Game.Core;
 using Hammerlight.Platform.Storage;
 
@@ -15,43 +16,43 @@ public static class SaveCommand
     public const int WriteFailed = 1;
     public const int BadInput = 2;
 
-    private const string Usage =
-        "usage: hammerlight save show FILE\n" +
-        "       hammerlight save write --player|--world FILE < record.json";
-
-    public static int Run(string[] args, TextReader stdin, TextWriter stdout, TextWriter stderr)
+    public static Command Definition(TextReader stdin, TextWriter stdout, TextWriter stderr)
     {
-        switch (args)
+        var showFile = new Argument<string>("FILE") { Description = "The save file to show (player.me or player<N>)" };
+        var show = new Command("show", "Prints a save record as JSON; says so when the game would refuse it") { showFile };
+        show.SetAction(r => Show(r.GetValue(showFile)!, stdout, stderr));
+
+        var writeFile = new Argument<string>("FILE") { Description = "The save file to write; it is replaced in one step" };
+        var player = new Option<bool>("--player") { Description = "Standard input holds a player record" };
+        var world = new Option<bool>("--world") { Description = "Standard input holds a world record" };
+        var write = new Command("write", "Writes a save record from JSON on standard input") { writeFile, player, world };
+        write.Validators.Add(r =>
         {
-            case ["show", var file]:
-                return Show(file, stdout, stderr);
-            case ["write", "--player" or "--world", var file]:
-                return Write(args[1] == "--player", file, stdin, stderr);
-            default:
-                stderr.WriteLine(Usage);
-                return BadInput;
-        }
+            if (r.GetValue(player) == r.GetValue(world)) r.AddError("give exactly one of --player and --world");
+        });
+        write.SetAction(r => Write(r.GetValue(player), r.GetValue(writeFile)!, stdin, stderr));
+
+        return new Command("save", "Shows and writes save records") { show, write };
     }
+
+    /// <summary>Runs "save ..." on the words after "save".</summary>
+    public static int Run(string[] args, TextReader stdin, TextWriter stdout, TextWriter stderr) =>
+        CommandLineRun.Invoke(Definition(stdin, stdout, stderr), args, stdout, stderr);
 
     private static int Show(string file, TextWriter stdout, TextWriter stderr)
     {
-        byte[] bytes;
-        try
-        {
-            var info = new FileInfo(file);
-            if (info.Exists && info.Length > SaveDirectory.MaxFileBytes)
-                return Fail(stderr, file + " is " + info.Length + " bytes, too large to be a save record");
-            bytes = File.ReadAllBytes(file);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
-        {
-            return Fail(stderr, "cannot read " + file + ": " + e.Message);
-        }
+        // Only a regular file, and its size checked before reading: a device could be endless, a pipe would wait.
+        var read = SaveDirectory.ReadFile(file);
+        if (read.Status != SaveFileReadStatus.Read)
+            return Fail(stderr, "cannot read " + file + ": " + (read.Status == SaveFileReadStatus.Missing ? "there is no such file" : read.Problem));
+        var bytes = read.Bytes!;
 
-        var player = PlayerDataFormat.Decode(bytes, out var playerProblem);
+        // Any well-formed record is shown, also one the game would refuse; then it says why.
+        var player = PlayerDataFormat.DecodeAny(bytes, out var playerProblem);
         if (player != null)
         {
             stdout.WriteLine(SaveRecordJson.Write(player));
+            if (PlayerDataFormat.RefusalOf(player) is { } refusal) stderr.WriteLine("hammerlight save: the game would not load this record: " + refusal);
             return Ok;
         }
         var world = WorldDataFormat.Decode(bytes, out var worldProblem);

@@ -51,7 +51,7 @@ public static class SaveRecordJson
     });
 
     /// <summary>A player record from JSON; throws <see cref="FormatException"/> saying what is wrong.</summary>
-    public static PlayerData ReadPlayer(string json)
+    public static PlayerData ReadPlayer(string json) => AsFormatFault(() =>
     {
         var r = new Members(json, PlayerMemberNames);
         return new PlayerData
@@ -78,13 +78,29 @@ public static class SaveRecordJson
             hasMadeBottles = r.Int("hasMadeBottles"),
             language = r.String("language"),
         };
-    }
+    });
 
     /// <summary>A world record from JSON; throws <see cref="FormatException"/> saying what is wrong.</summary>
-    public static WorldData ReadWorld(string json)
+    public static WorldData ReadWorld(string json) => AsFormatFault(() =>
     {
         var r = new Members(json, WorldMemberNames);
         return new WorldData { diamond = r.Strings("diamond"), dialogues = r.Strings("dialogues"), newGame = r.Bool("newGame") };
+    });
+
+    /// <summary>
+    /// The JSON reader checks \u escapes only when a string is taken out, and then throws
+    /// InvalidOperationException; to the user that is one more fault of the input.
+    /// </summary>
+    private static T AsFormatFault<T>(Func<T> read)
+    {
+        try
+        {
+            return read();
+        }
+        catch (InvalidOperationException e)
+        {
+            throw new FormatException("the input holds a string that is not valid text (" + e.Message + ")", e);
+        }
     }
 
     private static readonly string[] PlayerMemberNames = typeof(PlayerData).GetFields().Select(f => f.Name).ToArray();
@@ -204,16 +220,16 @@ public static class SaveRecordJson
             _ => throw Wrong(n, "strings or nulls"),
         });
 
-        public Dictionary<int, float[]> Dictionary(string name)
+        public Dictionary<int, float[]?> Dictionary(string name)
         {
             var element = _members[name];
             if (element.ValueKind != JsonValueKind.Object) throw Wrong(name, "an object of number arrays");
-            var result = new Dictionary<int, float[]>();
+            var result = new Dictionary<int, float[]?>();
             foreach (var entry in element.EnumerateObject())
             {
                 if (!int.TryParse(entry.Name, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var key))
                     throw Wrong(name, "keyed by whole numbers, not \"" + entry.Name + "\"");
-                var value = ArrayOf(entry.Value, name + "." + entry.Name, FloatOf) ?? throw Wrong(name + "." + entry.Name, "an array");
+                var value = ArrayOf(entry.Value, name + "." + entry.Name, FloatOf);
                 if (!result.TryAdd(key, value)) throw Wrong(name, "keyed by distinct numbers");
             }
             return result;

@@ -83,8 +83,10 @@ public sealed class FrameDrawer : IDisposable
     private void DrawWorld(Scene scene, float alpha)
     {
         _cameras.Clear();
-        foreach (var c in scene.Cameras)
+        var cameras = scene.Cameras;
+        for (var i = 0; i < cameras.Count; i++)
         {
+            var c = cameras[i];
             if (c.Enabled && c.GameObject.ActiveInHierarchy) _cameras.Add(c);
         }
         // Lower depth first, so the minimap draws over the main view.
@@ -102,7 +104,7 @@ public sealed class FrameDrawer : IDisposable
             var area = CameraView.ViewportArea(cam, ScreenFit.WorldWidth, ScreenFit.WorldHeight);
             if (area.Width <= 0 || area.Height <= 0) continue;
             var p = _motion.Position(cam.Transform, alpha);
-            var view = new CameraView(cam, new System.Numerics.Vector2(p.X, p.Y), area);
+            var view = new CameraView(cam, cam.ViewCenter(new System.Numerics.Vector2(p.X, p.Y)), area);
             var dark = cam.Darkness > 0f;
             if (dark)
             {

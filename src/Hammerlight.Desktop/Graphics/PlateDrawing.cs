@@ -19,8 +19,11 @@ public static class PlateDrawing
             batch.Draw(frame.Texture, area, src, color);
             return;
         }
-        var cols = Split(src.X, src.Width, area.X, area.Width);
-        var rows = Split(src.Y, src.Height, area.Y, area.Height);
+        // On the stack: plates are drawn every frame.
+        Span<(int Src, int SrcLength, int Dst, int DstLength)> cols = stackalloc (int, int, int, int)[3];
+        Span<(int Src, int SrcLength, int Dst, int DstLength)> rows = stackalloc (int, int, int, int)[3];
+        Split(src.X, src.Width, area.X, area.Width, cols);
+        Split(src.Y, src.Height, area.Y, area.Height, rows);
         foreach (var (sy, sh, dy, dh) in rows)
         {
             foreach (var (sx, sw, dx, dw) in cols)
@@ -35,15 +38,12 @@ public static class PlateDrawing
         area.Width % src.Width == 0 && area.Height % src.Height == 0 && area.Width / src.Width == area.Height / src.Height;
 
     /// <summary>Start, middle and end spans of one axis: the ends kept as drawn, the middle stretched.</summary>
-    private static (int Src, int SrcLength, int Dst, int DstLength)[] Split(int src, int length, int dst, int dstLength)
+    private static void Split(int src, int length, int dst, int dstLength, Span<(int Src, int SrcLength, int Dst, int DstLength)> into)
     {
         var edge = (length - 1) / 2;
         var middle = length - 2 * edge;
-        return
-        [
-            (src, edge, dst, edge),
-            (src + edge, middle, dst + edge, dstLength - 2 * edge),
-            (src + edge + middle, edge, dst + dstLength - edge, edge),
-        ];
+        into[0] = (src, edge, dst, edge);
+        into[1] = (src + edge, middle, dst + edge, dstLength - 2 * edge);
+        into[2] = (src + edge + middle, edge, dst + dstLength - edge, edge);
     }
 }

@@ -105,8 +105,9 @@ public sealed class UiDrawer
         var lineHeight = Text.LineHeight * scale;
         var y = area.Y + (area.Height - lines.Count * lineHeight) / 2;
         var color = Colors.Tint(label.Color);
-        foreach (var line in lines)
+        for (var i = 0; i < lines.Count; i++)
         {
+            var line = lines[i];
             var w = Text.Measure(line, bold) * scale;
             var x = label.Align switch
             {

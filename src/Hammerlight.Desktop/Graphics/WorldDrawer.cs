@@ -157,8 +157,9 @@ public sealed class WorldDrawer
         }
         else
         {
-            foreach (var (cell, t) in map.Tiles)
+            for (var tiles = map.EnumerateTiles(); tiles.MoveNext();)
             {
+                var (cell, t) = tiles.Current;
                 if (cell.X < x0 || cell.X > x1 || cell.Y < y0 || cell.Y > y1) continue;
                 DrawTile(batch, sheet, t, view.ToPixel(origin + new NVec2(cell.X, cell.Y + 1)), size, scale, color);
             }

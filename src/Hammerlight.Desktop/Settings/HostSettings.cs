@@ -16,6 +16,8 @@ public sealed class HostSettings
 
     public UserSettings Current { get; private set; } = new();
 
+    public string FilePath => _store.FilePath;
+
     public ControlBindings Bindings { get; private set; } = ControlBindings.Defaults();
 
     /// <summary>Reads the file; a missing or damaged one gives the defaults, and every problem is logged.</summary>

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Hammerlight.Platform.Storage;
 
 namespace Hammerlight.Desktop.Settings;
 
@@ -11,8 +12,13 @@ public sealed class SettingsStore
 {
     public const string FileName = "settings.json";
     public const string DamagedFileName = "settings.damaged.json";
+    public const int MaxFileBytes = 1_000_000;
 
-    private static readonly JsonSerializerOptions Json = new() { WriteIndented = true, ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+    private static readonly JsonSerializerOptions Json = new()
+    {
+        WriteIndented = true, ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true,
+        Converters = { new System.Text.Json.Serialization.JsonStringEnumConverter() },
+    };
 
     public SettingsStore(string folder) => Folder = folder;
 
@@ -24,23 +30,20 @@ public sealed class SettingsStore
     public UserSettings Load(out string? message)
     {
         message = null;
-        string text;
-        try
+        // Only a regular file of a sensible size: a pipe in its place would hang the start, a device never end.
+        var read = RegularFile.Read(FilePath, MaxFileBytes);
+        if (read.Status == SaveFileReadStatus.Missing)
         {
-            if (!File.Exists(FilePath))
-            {
-                message = "No settings yet at " + FilePath + "; using the defaults.";
-                return new UserSettings();
-            }
-            var info = new FileInfo(FilePath);
-            if (info.Length > 1_000_000) throw new InvalidDataException("the file is too large");
-            text = File.ReadAllText(FilePath);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
-        {
-            message = "Could not read " + FilePath + " (" + e.Message + "); using the defaults.";
+            message = "No settings yet at " + FilePath + "; using the defaults.";
             return new UserSettings();
         }
+        if (read.Status != SaveFileReadStatus.Read)
+        {
+            message = "Could not read " + FilePath + " (" + read.Problem + "); using the defaults.";
+            return new UserSettings();
+        }
+        // As File.ReadAllText would: a byte-order mark from a Windows editor is not part of the text.
+        var text = new StreamReader(new MemoryStream(read.Bytes!), System.Text.Encoding.UTF8, detectEncodingFromByteOrderMarks: true).ReadToEnd();
         try
         {
             var s = JsonSerializer.Deserialize<UserSettings>(text, Json) ?? throw new JsonException("the file holds no settings");

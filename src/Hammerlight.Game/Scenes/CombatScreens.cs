@@ -1,9 +1,9 @@
 using System.Numerics;
 using Hammerlight.Game.Ads;
 using Hammerlight.Game.Player;
+using Hammerlight.Game.Templates;
 using Hammerlight.Platform;
 using Hammerlight.Platform.UI;
-
 namespace Hammerlight.Game.Scenes;
 
 /// <summary>
@@ -27,11 +27,11 @@ public static class CombatScreens
     private static void FillDeathScreen(Scene scene, GameObject screen, PlayerMove p)
     {
         Panel(scene, screen, "DeathShade", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(Canvas.Width, Canvas.Height), Shade);
-        var title = SceneKit.Label(scene, screen, "DeathTitle", new Vector2(0.5f, 1f), new Vector2(0, -70), "YOU HAVE FALLEN", TextAlign.Center);
+        var title = UiKit.Label(scene, screen, "DeathTitle", new Vector2(0.5f, 1f), new Vector2(0, -70), "YOU HAVE FALLEN", TextAlign.Center);
         title.Scale = 2;
         title.Color = Gold;
         title.GameObject.AddComponent<Hammerlight.Game.Story.LocalizedLabel>().key = "death.title";
-        p.triesText = SceneKit.Label(scene, screen, "TriesText", new Vector2(0.5f, 1f), new Vector2(0, -100), "", TextAlign.Center);
+        p.triesText = UiKit.Label(scene, screen, "TriesText", new Vector2(0.5f, 1f), new Vector2(0, -100), "", TextAlign.Center);
 
         p.loadLastCheckText = ButtonOn(scene, screen, "LoadLastCheckpointButton", -140, PlayerMove.LoadLastCheckpointCaption, p.LoadLastSave);
         // The reload caption is the game's own English text; the other labels follow the player's language.
@@ -49,30 +49,30 @@ public static class CombatScreens
 
         var card = Panel(scene, o, "IntermissionCard", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(Canvas.Width, Canvas.Height), Shade);
         Panel(scene, card, "CardFace", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(360, 200), CardColour);
-        var art = SceneKit.Element(scene, card, "CardArt", new Vector2(0.5f, 0.5f), new Vector2(-130, 10), new Vector2(64, 64));
+        var art = UiKit.Element(scene, card, "CardArt", new Vector2(0.5f, 0.5f), new Vector2(-130, 10), new Vector2(64, 64));
         var knight = art.AddComponent<Image>();
         knight.Sheet = "player";
         knight.Sprite = "idle_0";
-        screen.title = SceneKit.Label(scene, card, "CardTitle", new Vector2(0.5f, 0.5f), new Vector2(20, 70), "", TextAlign.Center);
+        screen.title = UiKit.Label(scene, card, "CardTitle", new Vector2(0.5f, 0.5f), new Vector2(20, 70), "", TextAlign.Center);
         screen.title.Color = Gold;
-        screen.body = SceneKit.Label(scene, card, "CardText", new Vector2(0.5f, 0.5f), new Vector2(30, 20), "", TextAlign.Center);
+        screen.body = UiKit.Label(scene, card, "CardText", new Vector2(0.5f, 0.5f), new Vector2(30, 20), "", TextAlign.Center);
         screen.body.GameObject.GetComponent<UIRect>()!.Size = new Vector2(240, 60);
-        screen.countdown = SceneKit.Label(scene, card, "CardCountdown", new Vector2(0.5f, 0.5f), new Vector2(160, 82), "", TextAlign.Center);
-        var skip = SceneKit.Element(scene, card, "CardSkip", new Vector2(0.5f, 0.5f), new Vector2(110, -70), new Vector2(100, 22));
+        screen.countdown = UiKit.Label(scene, card, "CardCountdown", new Vector2(0.5f, 0.5f), new Vector2(160, 82), "", TextAlign.Center);
+        var skip = UiKit.Element(scene, card, "CardSkip", new Vector2(0.5f, 0.5f), new Vector2(110, -70), new Vector2(100, 22));
         skip.AddComponent<Image>().Color = ButtonColour;
         screen.skip = skip.AddComponent<Button>();
-        screen.skipLabel = SceneKit.Label(scene, skip, "CardSkipText", new Vector2(0.5f, 0.5f), Vector2.Zero, "Continue", TextAlign.Center);
+        screen.skipLabel = UiKit.Label(scene, skip, "CardSkipText", new Vector2(0.5f, 0.5f), Vector2.Zero, "Continue", TextAlign.Center);
         screen.card = card;
         card.SetActive(false);
 
         var strip = Panel(scene, o, "AdBanner", new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(320, 22), CardColour);
         var rect = strip.GetComponent<UIRect>()!;
         rect.Pivot = new Vector2(0.5f, 0f);
-        var gem = SceneKit.Element(scene, strip, "BannerIcon", new Vector2(0f, 0.5f), new Vector2(12, 0), new Vector2(11, 11));
+        var gem = UiKit.Element(scene, strip, "BannerIcon", new Vector2(0f, 0.5f), new Vector2(12, 0), new Vector2(11, 11));
         var gemImage = gem.AddComponent<Image>();
         gemImage.Sheet = "hud";
         gemImage.Sprite = "diamond";
-        SceneKit.Label(scene, strip, "BannerText", new Vector2(0.5f, 0.5f), Vector2.Zero, "HAMMERLIGHT", TextAlign.Center).Color = Gold;
+        UiKit.Label(scene, strip, "BannerText", new Vector2(0.5f, 0.5f), Vector2.Zero, "HAMMERLIGHT", TextAlign.Center).Color = Gold;
         screen.banner = strip;
         screen.bannerRect = rect;
         strip.SetActive(false);
@@ -80,17 +80,17 @@ public static class CombatScreens
 
     private static TextLabel ButtonOn(Scene scene, GameObject screen, string name, float y, string text, Action onClick)
     {
-        var o = SceneKit.Element(scene, screen, name, new Vector2(0.5f, 1f), new Vector2(0, y), new Vector2(240, 26));
+        var o = UiKit.Element(scene, screen, name, new Vector2(0.5f, 1f), new Vector2(0, y), new Vector2(240, 26));
         o.AddComponent<Image>().Color = ButtonColour;
         o.AddComponent<Button>().AddListener(onClick);
-        var label = SceneKit.Label(scene, o, name + "Text", new Vector2(0.5f, 0.5f), Vector2.Zero, text, TextAlign.Center);
+        var label = UiKit.Label(scene, o, name + "Text", new Vector2(0.5f, 0.5f), Vector2.Zero, text, TextAlign.Center);
         label.GameObject.GetComponent<UIRect>()!.Size = new Vector2(230, 10);
         return label;
     }
 
     private static GameObject Panel(Scene scene, GameObject parent, string name, Vector2 anchor, Vector2 offset, Vector2 size, Vector4 colour)
     {
-        var o = SceneKit.Element(scene, parent, name, anchor, offset, size);
+        var o = UiKit.Element(scene, parent, name, anchor, offset, size);
         o.AddComponent<Image>().Color = colour;
         return o;
     }

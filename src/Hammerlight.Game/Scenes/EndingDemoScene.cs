@@ -1,6 +1,7 @@
 using System.Numerics;
 using Hammerlight.Game.Scenes.Story;
 using Hammerlight.Game.Story;
+using Hammerlight.Game.Templates;
 using Hammerlight.Platform;
 using Hammerlight.Platform.Animation;
 using Hammerlight.Platform.Rendering;
@@ -116,18 +117,11 @@ public static class EndingDemoScene
     {
         var knight = scene.CreateObject("EndingKnight");
         knight.Transform.Position = new Vector3(EndingScript.WalkFrom, FloorRow + 1, 0f);
-        var sprite = knight.AddComponent<SpriteRenderer>();
-        sprite.Sheet = "player";
-        sprite.Animation = "idle";
-        sprite.SortingLayer = "Player";
-        sprite.Size = new Vector2(2f, 2f);
-        var c = new AnimatorController("EndingKnight");
-        c.AddState("Rest", "idle", 8, 10f);
-        c.AddState("Walk", "run", 6, 12f);
+        TemplateKit.Sprite(knight, PlayerTemplate.Sheet, "idle", new Vector2(2f, 2f), "Player");
+        var c = TemplateKit.Controller("EndingKnight", PlayerTemplate.Sheet, ("Rest", "idle"), ("Walk", "run"));
         c.AddTransition("Rest", "Walk", AnimatorController.IsTrue("Walking"));
         c.AddTransition("Walk", "Rest", AnimatorController.IsFalse("Walking"));
-        animator = knight.AddComponent<Animator>();
-        animator.Controller = c;
+        animator = TemplateKit.Animate(knight, c);
         return knight;
     }
 }

@@ -1,3 +1,4 @@
+using Hammerlight.Game.Core;
 using Hammerlight.Game.Player;
 using Hammerlight.Game.Scenes.Levels;
 using Hammerlight.Game.Scenes.Story;
@@ -8,7 +9,7 @@ namespace Hammerlight.Game.Scenes;
 /// <summary>The scenes the game can load, by their names: the level scenes whose file exists, and the ending.</summary>
 public static class GameScenes
 {
-    public const string SafeRoom = "0";
+    public const string SafeRoom = SceneNames.SafeRoom;
 
     public static SceneCatalog CreateCatalog(string? levelsFolder = null)
     {

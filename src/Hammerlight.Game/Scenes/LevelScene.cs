@@ -3,11 +3,11 @@ using System.Numerics;
 using Hammerlight.Game.Level;
 using Hammerlight.Game.Player;
 using Hammerlight.Game.Scenes.Levels;
+using Hammerlight.Game.Templates;
 using Hammerlight.Platform;
 using Hammerlight.Platform.Physics;
 using Hammerlight.Platform.Rendering;
 using Hammerlight.Platform.UI;
-
 namespace Hammerlight.Game.Scenes;
 
 /// <summary>
@@ -37,6 +37,9 @@ public static class LevelScene
         foreach (var o in level.Objects) build.Made(o, LevelClasses.All[o.Class].Create(o, build));
 
         var player = SceneKit.AddPlayerAndHud(scene, start, level.Darkness);
+        // The picture stops at the level's edges, so the void beyond them never shows.
+        var camera = scene.FindIncludingInactive("Main Camera")?.GetComponent<Camera>();
+        if (camera != null) camera.Bounds = level.ViewBounds();
         LevelScreens.AddPassedChoices(scene, player);
 
         foreach (var o in level.Objects) LevelClasses.All[o.Class].Link?.Invoke(o, build);
@@ -75,7 +78,7 @@ public static class LevelScene
         SceneKit.AddGround(scene, "tiles_hall", (x - 10, y - 2, 20, 2));
         AddKillFloor(scene, y - 2, (x - 10, x + 10));
         SceneKit.AddPlayerAndHud(scene, start);
-        SceneKit.Label(scene, scene.Find("UIElements")!, "LevelDamaged",
+        UiKit.Label(scene, scene.Find("UIElements")!, "LevelDamaged",
             new Vector2(0.5f, 0.5f), Vector2.Zero, "This level file is damaged; see the log.", TextAlign.Center);
     }
 

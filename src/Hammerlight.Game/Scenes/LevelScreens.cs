@@ -1,10 +1,10 @@
 using System.Numerics;
 using Hammerlight.Game.Player;
 using Hammerlight.Game.Scenes.Levels;
+using Hammerlight.Game.Templates;
 using Hammerlight.Platform;
 using Hammerlight.Platform.Input;
 using Hammerlight.Platform.UI;
-
 namespace Hammerlight.Game.Scenes;
 
 /// <summary>The level-passed screen's content: its title and the two choices, "next" and "shop".</summary>
@@ -13,30 +13,31 @@ public static class LevelScreens
     public static void AddPassedChoices(Scene scene, PlayerMove p)
     {
         var canvas = p.passedGameCanvas!.GameObject;
-        SceneKit.Label(scene, canvas, "PassedTitle", new Vector2(0.5f, 0.5f), new Vector2(0, 40), KitTexts.Get(scene, "passed.title"), TextAlign.Center);
-        var next = Choice(scene, canvas, "NextButton", new Vector2(-70, -10), KitTexts.Get(scene, "passed.next"), () => p.PassedLevel("next"));
-        var shop = Choice(scene, canvas, "ShopButton", new Vector2(70, -10), KitTexts.Get(scene, "passed.shop"), () => p.PassedLevel("shop"));
+        KitTexts.Localized(UiKit.Label(scene, canvas, "PassedTitle", new Vector2(0.5f, 0.5f), new Vector2(0, 40), "", TextAlign.Center).GameObject, "passed.title");
+        var next = Choice(scene, canvas, "NextButton", new Vector2(-70, -10), "passed.next", () => p.PassedLevel("next"));
+        var shop = Choice(scene, canvas, "ShopButton", new Vector2(70, -10), "passed.shop", () => p.PassedLevel("shop"));
         var choices = canvas.AddComponent<PassedLevelChoices>();
         choices.next = next;
         choices.shop = shop;
     }
 
-    private static Button Choice(Scene scene, GameObject canvas, string name, Vector2 offset, string caption, Action onClick)
+    private static Button Choice(Scene scene, GameObject canvas, string name, Vector2 offset, string key, Action onClick)
     {
-        var o = SceneKit.Element(scene, canvas, name, new Vector2(0.5f, 0.5f), offset, new Vector2(110, 20));
+        var o = UiKit.Element(scene, canvas, name, new Vector2(0.5f, 0.5f), offset, new Vector2(110, 20));
         var img = o.AddComponent<Image>();
         img.Sheet = "hud";
         img.Sprite = "button";
         var button = o.AddComponent<Button>();
         button.AddListener(onClick);
-        SceneKit.Label(scene, o, name + " Text", new Vector2(0.5f, 0.5f), Vector2.Zero, caption, TextAlign.Center);
+        KitTexts.Localized(UiKit.Label(scene, o, name + " Text", new Vector2(0.5f, 0.5f), Vector2.Zero, "", TextAlign.Center).GameObject, key);
         return button;
     }
 }
 
 /// <summary>
 /// Keys for the level-passed screen: left and right pick a choice ("next" first), confirm or
-/// interact takes it. Only one choice is taken per screen.
+/// interact takes it. Only one choice is taken per screen, and only from a key pressed after
+/// it opened: a walk held into the level's end does not pick "shop".
 /// </summary>
 public sealed class PassedLevelChoices : Behaviour, IInputReceiver
 {
@@ -45,14 +46,31 @@ public sealed class PassedLevelChoices : Behaviour, IInputReceiver
     public bool onShop;
     public bool chosen;
 
+    private static readonly PlayerAction[] Keys =
+        { PlayerAction.MenuLeft, PlayerAction.WalkLeft, PlayerAction.MenuRight, PlayerAction.WalkRight, PlayerAction.MenuConfirm, PlayerAction.Interact };
+
+    /// <summary>Keys held when the screen opened, and not yet let go since.</summary>
+    private readonly bool[] _heldAtOpen = new bool[Keys.Length];
+    private bool _opened;
+
+    protected override void OnEnabled() => _opened = false;
+
+    private bool Fresh(InputState input, int key) => input.Pressed(Keys[key]) && !_heldAtOpen[key];
+
     public void OnInput(InputState input)
     {
+        for (var i = 0; i < Keys.Length; i++)
+        {
+            if (!_opened) _heldAtOpen[i] = input.Held(Keys[i]);
+            else if (!input.Held(Keys[i])) _heldAtOpen[i] = false;
+        }
+        _opened = true;
         if (chosen) return;
-        if (input.Pressed(PlayerAction.MenuLeft) || input.Pressed(PlayerAction.WalkLeft)) onShop = false;
-        if (input.Pressed(PlayerAction.MenuRight) || input.Pressed(PlayerAction.WalkRight)) onShop = true;
+        if (Fresh(input, 0) || Fresh(input, 1)) onShop = false;
+        if (Fresh(input, 2) || Fresh(input, 3)) onShop = true;
         if (next != null) next.HasFocus = !onShop;
         if (shop != null) shop.HasFocus = onShop;
-        if (!input.Pressed(PlayerAction.MenuConfirm) && !input.Pressed(PlayerAction.Interact)) return;
+        if (!Fresh(input, 4) && !Fresh(input, 5)) return;
         chosen = true;
         (onShop ? shop : next)?.Click();
     }

@@ -3,9 +3,11 @@ using Hammerlight.Game.Core;
 using Hammerlight.Game.Player;
 using Hammerlight.Game.Templates;
 using Hammerlight.Platform;
+using Hammerlight.Platform.Animation;
 using Hammerlight.Platform.Physics;
 using Hammerlight.Platform.Rendering;
 using Hammerlight.Platform.UI;
+using static Hammerlight.Game.Templates.UiKit;
 
 namespace Hammerlight.Game.Scenes;
 
@@ -62,6 +64,10 @@ public static class SceneKit
         diamondIcon.GetComponent<Image>()!.Sheet = "hud";
         ui.text = Label(scene, hud, "DiamondText", new Vector2(0, 1), new Vector2(44, -30), "X  0", TextAlign.Left);
         ui.text1 = Label(scene, hud, "DiamondText1", new Vector2(1, 1), new Vector2(-40, -14), "X 0", TextAlign.Left);
+        // The second diamond counter, at the top right, says what it counts like the first.
+        var diamondIcon1 = Element(scene, hud, "DiamondIcon1", new Vector2(1, 1), new Vector2(-122, -14), new Vector2(11, 11));
+        diamondIcon1.AddComponent<Image>().Sprite = "diamond";
+        diamondIcon1.GetComponent<Image>()!.Sheet = "hud";
 
         var bullets = scene.CreateObject("BulletsText", hud);
         Place(bullets, new Vector2(0, 1), new Vector2(44, -44), new Vector2(60, 10));
@@ -98,11 +104,50 @@ public static class SceneKit
         di.Sheet = "hud";
         di.Sprite = "dash_cooldown";
         p.dashText = Label(scene, dash, "DashText", new Vector2(0.5f, 0f), new Vector2(0, -8), "", TextAlign.Center);
+        // A one-digit count under its icon.
+        p.dashText.GameObject.GetComponent<UIRect>()!.Size = new Vector2(12, 10);
 
         p.deadCanvas = Screen(scene, "DeadCanvas", 30);
         p.passedGameCanvas = Screen(scene, "PassedGameCanvas", 30);
         var loading = Screen(scene, "LoadingScreen", 40);
         p.loadingScreen = loading.GameObject.AddComponent<LoadingScreenScript>();
+        LoadingShade(scene, loading.GameObject, alwaysRunning: true);
+
+        // The shade after a checkpoint reload or a portal jump, driven by the player's load flag.
+        var reload = scene.CreateObject("LoadingScene");
+        reload.AddComponent<Canvas>().SortOrder = 40;
+        var script = reload.AddComponent<LoadingSceneScript>();
+        script.player = p;
+        script.animation = LoadingShade(scene, reload, alwaysRunning: false);
+    }
+
+    /// <summary>A full-screen shade with the loading caption and the running knight, shown while its animator runs.</summary>
+    private static Animator LoadingShade(Scene scene, GameObject canvas, bool alwaysRunning)
+    {
+        var c = new AnimatorController("Loading");
+        c.AddState("Idle", "idle");
+        c.SheetState("player", LoadingLook.RunningState, "run");
+        c.AddTransition("Idle", LoadingLook.RunningState, AnimatorController.IsTrue("PlayAnim"));
+        c.AddTransition(LoadingLook.RunningState, "Idle", AnimatorController.IsFalse("PlayAnim"));
+        var animator = canvas.AddComponent<Animator>();
+        animator.Controller = c;
+        animator.SetBool("PlayAnim", alwaysRunning);
+
+        var shade = Element(scene, canvas, canvas.Name + " Shade", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(640, 360));
+        shade.AddComponent<Image>().Color = new Vector4(0.055f, 0.043f, 0.078f, 1f);
+        var knight = Element(scene, shade, canvas.Name + " Knight", new Vector2(1, 0), new Vector2(-24, 40), new Vector2(32, 32));
+        var image = knight.AddComponent<Image>();
+        image.Sheet = "player";
+        image.Sprite = "run";
+        var caption = Label(scene, shade, canvas.Name + " Text", new Vector2(1, 0), new Vector2(-64, 40), "", TextAlign.Right);
+        caption.GameObject.AddComponent<Hammerlight.Game.Story.LocalizedLabel>().key = "hud.loading";
+        shade.SetActive(false);
+
+        var look = canvas.AddComponent<LoadingLook>();
+        look.animator = animator;
+        look.shade = shade;
+        look.knight = image;
+        return animator;
     }
 
     public static void AddControls(Scene scene, PlayerMove p)
@@ -159,32 +204,5 @@ public static class SceneKit
         canvas.SortOrder = order;
         o.SetActive(false);
         return canvas;
-    }
-
-    public static GameObject Element(Scene scene, GameObject parent, string name, Vector2 anchor, Vector2 offset, Vector2 size)
-    {
-        var o = scene.CreateObject(name, parent);
-        Place(o, anchor, offset, size);
-        return o;
-    }
-
-    public static TextLabel Label(Scene scene, GameObject parent, string name, Vector2 anchor, Vector2 offset, string text, TextAlign align)
-    {
-        var o = Element(scene, parent, name, anchor, offset, new Vector2(80, 10));
-        var label = o.AddComponent<TextLabel>();
-        label.Text = text;
-        label.Align = align;
-        return label;
-    }
-
-    private static void Place(GameObject o, Vector2 anchor, Vector2 offset, Vector2 size)
-    {
-        var r = o.AddComponent<UIRect>();
-        r.Anchor = anchor;
-        r.Offset = offset;
-        r.Size = size;
-        r.Pivot = align(anchor);
-
-        static Vector2 align(Vector2 a) => new(a.X == 0 ? 0 : a.X == 1 ? 1 : 0.5f, 0.5f);
     }
 }

@@ -2,9 +2,7 @@ using System.Numerics;
 using Hammerlight.Game.Bosses;
 using Hammerlight.Platform;
 using Hammerlight.Platform.Animation;
-using Hammerlight.Platform.Audio;
 using Hammerlight.Platform.Physics;
-using Hammerlight.Platform.Rendering;
 using static Hammerlight.Platform.Animation.AnimatorController;
 
 namespace Hammerlight.Game.Templates;
@@ -25,7 +23,7 @@ public static class BunnyTemplates
 
     private static readonly AnimatorController Controller = States();
 
-    public static readonly Template Burst = EffectTemplates.OneShot(BossesScript.ParticlesPool, Sheet, "bunny_burst", 4, 10f, new(3f, 3f));
+    public static readonly Template Burst = TemplateKit.Effect(BossesScript.ParticlesPool, Sheet, "bunny_burst", new Vector2(3f, 3f));
 
     /// <summary>The boss standing with its feet at <paramref name="feet"/>; <paramref name="exitDoor"/> appears when it dies.</summary>
     public static GameObject Create(Scene scene, string name, Vector3 feet, GameObject? exitDoor)
@@ -34,47 +32,27 @@ public static class BunnyTemplates
         o.Tag = "Bunny";
         o.Layer = Layers.IgnoreRaycast;
         o.Transform.Position = feet + new Vector3(0f, FeetBelow, 0f);
-        var body = o.AddComponent<PhysicsBody>();
-        body.Mass = Mass;
-        body.GravityScale = GravityScale;
-        body.FreezeRotation = true;
-        var shape = o.AddComponent<BoxCollider>();
-        shape.Size = BodySize;
-        shape.Offset = new Vector2(0f, BodySize.Y / 2f - FeetBelow);
-        shape.Friction = 0f;
-        var area = o.AddComponent<BoxCollider>();
-        area.IsTrigger = true;
-        area.Offset = BossesScript.NormalAreaOffset;
-        area.Size = BossesScript.NormalAreaSize;
+        TemplateKit.Body(o, Mass, GravityScale, freezeRotation: true);
+        TemplateKit.Box(o, BodySize, new Vector2(0f, BodySize.Y / 2f - FeetBelow)).Friction = 0f;
+        var area = TemplateKit.Trigger(o, BossesScript.NormalAreaSize, BossesScript.NormalAreaOffset);
 
-        var sprite = o.AddComponent<SpriteRenderer>();
-        sprite.Sheet = Sheet;
-        sprite.Animation = "bunny_idle";
-        sprite.SortingLayer = "Player";
-        sprite.Size = new Vector2(3f, 3f);
-        sprite.Offset = new Vector2(0f, 1.5f - FeetBelow);
-        var animator = o.AddComponent<Animator>();
-        animator.Controller = Controller;
+        TemplateKit.Sprite(o, Sheet, "bunny_idle", new Vector2(3f, 3f), "Player").Offset = new Vector2(0f, 1.5f - FeetBelow);
+        var animator = TemplateKit.Animate(o, Controller);
 
         var b = o.AddComponent<BossesScript>();
         b.animator = animator;
         b.triggerCollider = area;
         b.exitDoor = exitDoor;
-        b.source = o.AddComponent<AudioSource>();
-        b.source.Channel = AudioChannel.Effects;
-        b.footstepsClip = GameSetup.Clips(scene).Get("bunnyStep");
+        b.source = TemplateKit.Source(o);
+        b.footstepsClip = TemplateKit.Clips(scene).Get("bunnyStep");
         return o;
     }
 
     /// <summary>Leaping over falling over running over standing.</summary>
     private static AnimatorController States()
     {
-        var c = new AnimatorController("Bunny");
-        c.AddState("Idle", "bunny_idle", 2, 4f);
-        c.AddState("Run", "bunny_run", 4, 10f);
-        c.AddState("Jump", "bunny_jump", 1, 10f);
-        c.AddState("Fall", "bunny_fall", 1, 10f);
-        c.SetDefault("Idle");
+        var c = TemplateKit.Controller("Bunny", Sheet,
+            ("Idle", "bunny_idle"), ("Run", "bunny_run"), ("Jump", "bunny_jump"), ("Fall", "bunny_fall"));
         c.AddAnyStateTransition("Jump", IsTrue("jump"), IsFalse("isFalling"));
         c.AddAnyStateTransition("Fall", IsTrue("isFalling"));
         c.AddAnyStateTransition("Run", IsTrue("run"), IsFalse("jump"), IsFalse("isFalling"));

@@ -2,7 +2,6 @@ using System.Numerics;
 using Hammerlight.Game.Enemies;
 using Hammerlight.Platform;
 using Hammerlight.Platform.Animation;
-using Hammerlight.Platform.Audio;
 using Hammerlight.Platform.Physics;
 using Hammerlight.Platform.Rendering;
 using static Hammerlight.Platform.Animation.AnimatorController;
@@ -32,24 +31,15 @@ public static class CannonHeadTemplates
 
     public static readonly Template Ball = new(EnemyScript.BallPool, o =>
     {
-        var body = o.AddComponent<PhysicsBody>();
-        body.Mass = BallMass;
-        body.GravityScale = 1f;
+        TemplateKit.Body(o, BallMass);
         o.AddComponent<CircleCollider>().Radius = BallRadius;
         // Each shot sets where it pulls; until then a gentle pull like a shot's.
         o.AddComponent<TargetJoint>().MaxForce = 2f;
         Sprite(o, "cannonhead_ball");
-        o.AddComponent<CannonHeadBallScript>().explosionSound = GameSetup.Clips(o.Scene).Get("cannonBallBoom");
+        o.AddComponent<CannonHeadBallScript>().explosionSound = TemplateKit.Clips(o.Scene).Get("cannonBallBoom");
     });
 
-    public static readonly Template Flash = new(EnemyScript.FlashPool, o =>
-    {
-        o.Layer = Layers.Effects;
-        Sprite(o, "cannonhead_flash").SortingLayer = "Effects";
-        var c = new AnimatorController(EnemyScript.FlashPool);
-        c.AddState("Flash", "cannonhead_flash", 3, 12f, loop: false);
-        o.AddComponent<Animator>().Controller = c;
-    });
+    public static readonly Template Flash = TemplateKit.Effect(EnemyScript.FlashPool, Sheet, "cannonhead_flash", new Vector2(2f, 2f));
 
     /// <summary>A cannon head standing with its feet at <paramref name="feet"/>, facing left.</summary>
     public static GameObject Create(Scene scene, string name, Vector3 feet)
@@ -58,10 +48,7 @@ public static class CannonHeadTemplates
         o.Tag = "CannonHead";
         o.Layer = Layers.AttackableOBJ;
         o.Transform.Position = feet + new Vector3(0f, HalfHeight, 0f);
-        var body = o.AddComponent<PhysicsBody>();
-        body.Mass = Mass;
-        body.GravityScale = 2f;
-        body.FreezeRotation = true;
+        TemplateKit.Body(o, Mass, gravityScale: 2f, freezeRotation: true);
         // Symmetric about the middle, so turning around leaves its footing alone.
         var shape = o.AddComponent<PolygonCollider>();
         shape.Points = new[]
@@ -71,22 +58,19 @@ public static class CannonHeadTemplates
             new Vector2(-HalfWidth, HalfHeight - 0.15f), new Vector2(-HalfWidth, -HalfHeight + 0.1f),
         };
         shape.Friction = 0.2f;
-        var area = o.AddComponent<BoxCollider>();
-        area.IsTrigger = true;
-        area.Size = LobArea;
+        TemplateKit.Trigger(o, LobArea);
 
         Sprite(o, "cannonhead_idle");
-        var animator = o.AddComponent<Animator>();
-        animator.Controller = Controller;
+        var animator = TemplateKit.Animate(o, Controller);
 
-        var clips = GameSetup.Clips(scene);
+        var clips = TemplateKit.Clips(scene);
         var e = o.AddComponent<EnemyScript>();
         e.animator = animator;
         e.shootPos = o.CreateChild("ShootPos", Muzzle);
-        e.takeDmgSource = Source(o);
-        e.hitSource = Source(o);
-        e.footstepsSource = Source(o);
-        e.explosionSource = Source(o);
+        e.takeDmgSource = TemplateKit.Source(o);
+        e.hitSource = TemplateKit.Source(o);
+        e.footstepsSource = TemplateKit.Source(o);
+        e.explosionSource = TemplateKit.Source(o);
         e.takeDmgSounds = new[] { clips.Get("cannonHeadHurt1"), clips.Get("cannonHeadHurt2"), clips.Get("cannonHeadHurt3") };
         e.hitSound = clips.Get("cannonHeadButt");
         e.footsteps = clips.Get("pigStep");
@@ -94,33 +78,14 @@ public static class CannonHeadTemplates
         return o;
     }
 
-    private static AudioSource Source(GameObject o)
-    {
-        var a = o.AddComponent<AudioSource>();
-        a.Channel = AudioChannel.Effects;
-        return a;
-    }
-
-    private static SpriteRenderer Sprite(GameObject o, string animation)
-    {
-        var s = o.AddComponent<SpriteRenderer>();
-        s.Sheet = Sheet;
-        s.Animation = animation;
-        s.SortingLayer = "Player";
-        s.Size = new Vector2(2f, 2f);
-        return s;
-    }
+    private static SpriteRenderer Sprite(GameObject o, string animation) => TemplateKit.Sprite(o, Sheet, animation, new Vector2(2f, 2f), "Player");
 
     /// <summary>Dead over butting over shooting over walking over standing.</summary>
     private static AnimatorController States()
     {
-        var c = new AnimatorController("CannonHead");
-        c.AddState("Idle", "cannonhead_idle", 2, 4f);
-        c.AddState("Move", "cannonhead_move", 4, 10f);
-        c.AddState("Shoot", "cannonhead_shoot", 3, 12f, loop: false);
-        c.AddState("Attack", "cannonhead_attack", 3, 12f, loop: false);
-        c.AddState("Dead", "cannonhead_dead", 2, 8f, loop: false);
-        c.SetDefault("Idle");
+        var c = TemplateKit.Controller("CannonHead", Sheet,
+            ("Idle", "cannonhead_idle"), ("Move", "cannonhead_move"), ("Shoot", "cannonhead_shoot"),
+            ("Attack", "cannonhead_attack"), ("Dead", "cannonhead_dead"));
         c.AddAnyStateTransition("Dead", IsTrue("Dead"));
         c.AddAnyStateTransition("Attack", IsTrue("Attack"), IsFalse("Dead"));
         c.AddAnyStateTransition("Shoot", IsTrue("Shoot"), IsFalse("Attack"), IsFalse("Dead"));

@@ -3,7 +3,6 @@ using Hammerlight.Game.Bosses;
 using Hammerlight.Platform;
 using Hammerlight.Platform.Animation;
 using Hammerlight.Platform.Physics;
-using Hammerlight.Platform.Rendering;
 using static Hammerlight.Platform.Animation.AnimatorController;
 
 namespace Hammerlight.Game.Templates;
@@ -25,19 +24,15 @@ public static class ChameleonTemplates
 
     private static readonly AnimatorController Controller = States();
 
-    public static readonly Template Dust = EffectTemplates.OneShot(CameleonBossScript.WalkingPool, DustSheet, "chameleon_dust", 3, 6f, new(1f, 1f));
+    public static readonly Template Dust = TemplateKit.Effect(CameleonBossScript.WalkingPool, DustSheet, "chameleon_dust", new Vector2(1f, 1f));
+
+    private static readonly AnimatorController BurstController = TemplateKit.Controller("ChameleonBurst", Sheet, ("Burst", "chameleon_burst"));
 
     public static readonly Template Burst = new("ChameleonBurst", o =>
     {
         o.Layer = Layers.Effects;
-        var s = o.AddComponent<SpriteRenderer>();
-        s.Sheet = Sheet;
-        s.Animation = "chameleon_burst";
-        s.SortingLayer = "Effects";
-        s.Size = new Vector2(3f, 2f);
-        var c = new AnimatorController("ChameleonBurst");
-        c.AddState("Burst", "chameleon_burst", 4, 10f, loop: false);
-        o.AddComponent<Animator>().Controller = c;
+        TemplateKit.Sprite(o, Sheet, "chameleon_burst", new Vector2(3f, 2f), "Effects");
+        TemplateKit.Animate(o, BurstController);
         o.Scene.Destroy(o, 1f);
     });
 
@@ -48,24 +43,12 @@ public static class ChameleonTemplates
         o.Tag = "Chameleon";
         o.Layer = Layers.IgnoreRaycast;
         o.Transform.Position = feet + new Vector3(0f, FeetBelow, 0f);
-        var body = o.AddComponent<PhysicsBody>();
-        body.Mass = Mass;
-        body.GravityScale = GravityScale;
-        body.FreezeRotation = true;
-        var shape = o.AddComponent<BoxCollider>();
-        shape.Size = BodySize;
-        shape.Offset = new Vector2(0f, BodySize.Y / 2f - FeetBelow);
-        shape.Friction = 0f;
+        TemplateKit.Body(o, Mass, GravityScale, freezeRotation: true);
+        TemplateKit.Box(o, BodySize, new Vector2(0f, BodySize.Y / 2f - FeetBelow)).Friction = 0f;
 
-        var sprite = o.AddComponent<SpriteRenderer>();
-        sprite.Sheet = Sheet;
-        sprite.Animation = "chameleon_idle";
-        sprite.SortingLayer = "Player";
-        sprite.Size = new Vector2(3f, 2f);
         // The sheet pivots on the feet.
-        sprite.Offset = new Vector2(0f, -FeetBelow);
-        var animator = o.AddComponent<Animator>();
-        animator.Controller = Controller;
+        TemplateKit.Sprite(o, Sheet, "chameleon_idle", new Vector2(3f, 2f), "Player").Offset = new Vector2(0f, -FeetBelow);
+        var animator = TemplateKit.Animate(o, Controller);
 
         var spot = o.CreateChild("DustSpot");
         spot.Transform.LocalPosition = new Vector3(0.6f, -FeetBelow + 0.1f, 0f);
@@ -80,12 +63,8 @@ public static class ChameleonTemplates
     /// <summary>Reeling over striking over walking over standing.</summary>
     private static AnimatorController States()
     {
-        var c = new AnimatorController("Chameleon");
-        c.AddState("Idle", "chameleon_idle", 2, 4f);
-        c.AddState("Run", "chameleon_run", 4, 10f);
-        c.AddState("Attack", "chameleon_attack", 3, 12f, loop: false);
-        c.AddState("Dizzy", "chameleon_dizzy", 2, 6f);
-        c.SetDefault("Idle");
+        var c = TemplateKit.Controller("Chameleon", Sheet,
+            ("Idle", "chameleon_idle"), ("Run", "chameleon_run"), ("Attack", "chameleon_attack"), ("Dizzy", "chameleon_dizzy"));
         c.AddAnyStateTransition("Dizzy", IsTrue("isDizzy"));
         c.AddAnyStateTransition("Attack", IsTrue("attack"), IsFalse("isDizzy"));
         c.AddAnyStateTransition("Run", IsTrue("run"), IsFalse("attack"), IsFalse("isDizzy"));

@@ -2,9 +2,7 @@ using System.Numerics;
 using Hammerlight.Game.Weapons;
 using Hammerlight.Platform;
 using Hammerlight.Platform.Animation;
-using Hammerlight.Platform.Audio;
 using Hammerlight.Platform.Physics;
-using Hammerlight.Platform.Rendering;
 
 namespace Hammerlight.Game.Templates;
 
@@ -28,83 +26,49 @@ public static class CombatTemplates
     public static readonly Template BlueBullet = BulletOf("BlueBullet", "blue", "bullet_blue", "bulletImpactBlue");
     public static readonly Template PurpleBullet = BulletOf("PurpleBullet", "purple", "bullet_purple", "bulletImpactBlue");
 
-    public static readonly Template BulletParticle = Effect("BulletParticle", "spark", 4);
-    public static readonly Template BlueBulletParticle = Effect("BlueBulletParticle", "spark_blue", 4);
-    public static readonly Template PurpleShootParticle = Effect("PurpleShootParticle", "spark_purple", 4);
-    public static readonly Template PlayerAttack = Effect("PlayerAttack", "hammer_hit", 4);
-    public static readonly Template RockDust = Effect("RockP", "rock_dust", 4);
+    public static readonly Template BulletParticle = TemplateKit.Effect("BulletParticle", Sheet, "spark", Vector2.One, order: 1);
+    public static readonly Template BlueBulletParticle = TemplateKit.Effect("BlueBulletParticle", Sheet, "spark_blue", Vector2.One, order: 1);
+    public static readonly Template PurpleShootParticle = TemplateKit.Effect("PurpleShootParticle", Sheet, "spark_purple", Vector2.One, order: 1);
+    public static readonly Template PlayerAttack = TemplateKit.Effect("PlayerAttack", Sheet, "hammer_hit", Vector2.One, order: 1);
+    public static readonly Template RockDust = TemplateKit.Effect("RockP", Sheet, "rock_dust", Vector2.One, order: 1);
+
+    private static readonly AnimatorController RockSpin = TemplateKit.Clip("Rocks", Sheet, "rock");
 
     public static readonly Template Rock = new("Rocks", o =>
     {
         o.Tag = "RockBullet";
-        var body = o.AddComponent<PhysicsBody>();
-        body.Mass = RockMass;
-        body.GravityScale = 2f;
+        TemplateKit.Body(o, RockMass, gravityScale: 2f);
         // A trigger: the rock acts on what it meets (RockThrowScript) instead of bouncing off it.
         var area = o.AddComponent<CircleCollider>();
         area.Radius = 0.14f;
         area.IsTrigger = true;
-        Sprite(o, "rock", 0.5f);
-        o.AddComponent<Animator>().Controller = Looping("Rocks", "rock", 1);
+        TemplateKit.Sprite(o, Sheet, "rock", new Vector2(0.5f, 0.5f), "Player", order: 1);
+        TemplateKit.Animate(o, RockSpin);
         var rock = o.AddComponent<RockThrowScript>();
         rock.frc = RockCrateForce;
-        var clips = GameSetup.Clips(o.Scene);
+        var clips = TemplateKit.Clips(o.Scene);
         rock.rockSounds = Enumerable.Range(1, 8).Select(i => clips.Get("rockHit" + i)).ToArray();
     });
 
     private static Template BulletOf(string tag, string kind, string animation, string impactClip)
     {
-        var controller = Looping(tag, animation, 2);
+        var controller = TemplateKit.Clip(tag, Sheet, animation);
         return new Template(tag, o =>
         {
             o.Tag = tag;
-            var body = o.AddComponent<PhysicsBody>();
-            body.Mass = BulletMass;
-            body.GravityScale = 0f;
-            body.FreezeRotation = true;
+            TemplateKit.Body(o, BulletMass, gravityScale: 0f, freezeRotation: true);
             var shape = o.AddComponent<CircleCollider>();
             shape.Radius = 0.12f;
             shape.Restitution = 0.6f;
             shape.Friction = 0f;
-            Sprite(o, animation, 0.5f);
-            o.AddComponent<Animator>().Controller = controller;
+            TemplateKit.Sprite(o, Sheet, animation, new Vector2(0.5f, 0.5f), "Player", order: 1);
+            TemplateKit.Animate(o, controller);
 
-            var source = o.AddComponent<AudioSource>();
-            source.Channel = AudioChannel.Effects;
+            var source = TemplateKit.Source(o);
             var bullet = o.AddComponent<BulletScript>();
             bullet.type = kind;
             bullet.bulletSource = source;
-            bullet.explodeSound = new[] { GameSetup.Clips(o.Scene).Get(impactClip) };
+            bullet.explodeSound = new[] { TemplateKit.Clips(o.Scene).Get(impactClip) };
         });
-    }
-
-    private static Template Effect(string tag, string animation, int frames)
-    {
-        var controller = new AnimatorController(tag);
-        controller.AddState(animation, animation, frames, 12f, loop: false);
-        return new Template(tag, o =>
-        {
-            o.Layer = Layers.Effects;
-            Sprite(o, animation, 1f).SortingLayer = "Effects";
-            o.AddComponent<Animator>().Controller = controller;
-        });
-    }
-
-    private static AnimatorController Looping(string name, string animation, int frames)
-    {
-        var controller = new AnimatorController(name);
-        controller.AddState(animation, animation, frames, 12f, loop: true);
-        return controller;
-    }
-
-    private static SpriteRenderer Sprite(GameObject o, string animation, float size)
-    {
-        var sprite = o.AddComponent<SpriteRenderer>();
-        sprite.Sheet = Sheet;
-        sprite.Animation = animation;
-        sprite.SortingLayer = "Player";
-        sprite.Order = 1;
-        sprite.Size = new Vector2(size, size);
-        return sprite;
     }
 }

@@ -50,7 +50,7 @@ public static class CreatureTemplates
         Shot(o, "ghost_bullet", GhostBulletMass, 0.12f, trigger: true);
         var s = o.AddComponent<GhostBulletScript>();
         s.sourceG = LastingSource(o);
-        s.clip = GameSetup.Clips(o.Scene).Get("ghostShot");
+        s.clip = TemplateKit.Clips(o.Scene).Get("ghostShot");
     });
 
     public static readonly Template PlantBullet = new(PlantBulletS.PoolTag, o =>
@@ -60,30 +60,29 @@ public static class CreatureTemplates
         var shape = o.AddComponent<CircleCollider>();
         shape.Radius = 0.12f;
         shape.IsTrigger = true;
-        Sprite(o, "seed", "Player", 1);
-        o.AddComponent<Animator>().Controller = Looping("seed", "seed", 2);
+        TemplateKit.Sprite(o, Sheet, "seed", new Vector2(1f, 1f), "Player");
+        TemplateKit.Animate(o, TemplateKit.Clip("seed", Sheet, "seed"));
         var s = o.AddComponent<PlantBulletS>();
         s.source = LastingSource(o);
-        s.explosionClip = GameSetup.Clips(o.Scene).Get("plantBurst");
+        s.explosionClip = TemplateKit.Clips(o.Scene).Get("plantBurst");
     });
 
-    public static readonly Template BatBulletParticles = Effect(BatBulletScript.ParticlesPool, "bat_burst", 4);
-    public static readonly Template GhostParticles = Effect(GhostBulletScript.ParticlesPool, "ghost_burst", 4);
-    public static readonly Template PlantBulletBoom = Effect(PlantBulletS.BurstPool, "seed_burst", 4);
-    public static readonly Template PlantDeathParticle = Effect(PlantEnemyScript.DeathPool, "plant_death", 4);
+    public static readonly Template BatBulletParticles = TemplateKit.Effect(BatBulletScript.ParticlesPool, Sheet, "bat_burst", new Vector2(1.5f, 1.5f));
+    public static readonly Template GhostParticles = TemplateKit.Effect(GhostBulletScript.ParticlesPool, Sheet, "ghost_burst", new Vector2(1.5f, 1.5f));
+    public static readonly Template PlantBulletBoom = TemplateKit.Effect(PlantBulletS.BurstPool, Sheet, "seed_burst", new Vector2(1.5f, 1.5f));
+    public static readonly Template PlantDeathParticle = TemplateKit.Effect(PlantEnemyScript.DeathPool, Sheet, "plant_death", new Vector2(1.5f, 1.5f));
 
     /// <summary>The King's Bat, asleep at <paramref name="at"/>; the bunny boss finds it by its name.</summary>
     public static GameObject CreateBat(Scene scene, Vector3 at)
     {
         var o = scene.CreateObject(BatScript.SceneName);
         o.Transform.Position = at;
-        Sprite(o, "bat_sleep", "Player", 2);
-        var animator = o.AddComponent<Animator>();
-        animator.Controller = BatController;
+        TemplateKit.Sprite(o, Sheet, "bat_sleep", new Vector2(2f, 2f), "Player");
+        var animator = TemplateKit.Animate(o, BatController);
         var s = o.AddComponent<BatScript>();
         s.animator = animator;
-        s.playerCollider = Trigger(o, BatWakeArea, Vector2.Zero);
-        s.shootCollider = Trigger(o, BatScript.ShootAreaSize, BatScript.ShootAreaOffset);
+        s.playerCollider = TemplateKit.Trigger(o, BatWakeArea);
+        s.shootCollider = TemplateKit.Trigger(o, BatScript.ShootAreaSize, BatScript.ShootAreaOffset);
         s.shootCollider.Enabled = false;
         return o;
     }
@@ -100,13 +99,13 @@ public static class CreatureTemplates
         body.FreezeRotation = true;
         body.GravityScale = 0f;
         body.LinearDamping = 8f;
-        o.AddComponent<BoxCollider>().Size = BirdBody;
-        Trigger(o, BirdTouch, Vector2.Zero);
-        Sprite(o, "bird_fly", "Player", 2);
-        o.AddComponent<Animator>().Controller = BirdController;
+        TemplateKit.Box(o, BirdBody);
+        TemplateKit.Trigger(o, BirdTouch);
+        TemplateKit.Sprite(o, Sheet, "bird_fly", new Vector2(2f, 2f), "Player");
+        TemplateKit.Animate(o, BirdController);
         var s = o.AddComponent<BlackbirdScript>();
-        s.source = Source(o);
-        s.deathClip = GameSetup.Clips(scene).Get("birdDeath");
+        s.source = TemplateKit.Source(o);
+        s.deathClip = TemplateKit.Clips(scene).Get("birdDeath");
         return o;
     }
 
@@ -123,11 +122,10 @@ public static class CreatureTemplates
             new Vector2(0.2f, 0.55f), new Vector2(-0.2f, 0.55f), new Vector2(-0.45f, 0.25f),
         };
         coll.IsTrigger = true;
-        Trigger(o, GhostArea, GhostAreaOffset);
-        var sprite = Sprite(o, "ghost_float", "Player", 2);
+        TemplateKit.Trigger(o, GhostArea, GhostAreaOffset);
+        var sprite = TemplateKit.Sprite(o, Sheet, "ghost_float", new Vector2(2f, 2f), "Player");
         sprite.Color = GhostScript.Hidden;
-        var animator = o.AddComponent<Animator>();
-        animator.Controller = GhostController;
+        var animator = TemplateKit.Animate(o, GhostController);
         var light = o.AddComponent<Light2D>();
         light.OuterRadius = 0f;
         light.Color = new Vector3(0.478f, 0.69f, 0.949f);
@@ -136,8 +134,8 @@ public static class CreatureTemplates
         s.coll = coll;
         s.light = light;
         s.spawn = spawn;
-        s.source = Source(o);
-        s.clip = GameSetup.Clips(scene).Get("ghostWail");
+        s.source = TemplateKit.Source(o);
+        s.clip = TemplateKit.Clips(scene).Get("ghostWail");
         return o;
     }
 
@@ -146,95 +144,41 @@ public static class CreatureTemplates
     {
         var o = scene.CreateObject(name);
         o.Transform.Position = feet + new Vector3(0f, 1f, 0f);
-        o.AddComponent<BoxCollider>().Size = new Vector2(0.8f, 1.9f);
-        var area = Trigger(o, PlantArea, PlantAreaOffset);
-        area.Offset = PlantAreaOffset;
-        Sprite(o, "plant_idle", "Props", 2);
-        var animator = o.AddComponent<Animator>();
-        animator.Controller = PlantController;
+        TemplateKit.Box(o, new Vector2(0.8f, 1.9f));
+        TemplateKit.Trigger(o, PlantArea, PlantAreaOffset);
+        TemplateKit.Sprite(o, Sheet, "plant_idle", new Vector2(2f, 2f), "Props");
+        var animator = TemplateKit.Animate(o, PlantController);
         var s = o.AddComponent<PlantEnemyScript>();
         s.animator = animator;
         s.direction = direction;
         s.shootPos = o.CreateChild("ShootPos", new Vector3(-0.7f, 0.1f, 0f));
-        s.source = Source(o);
-        s.clip = GameSetup.Clips(scene).Get("plantSpit");
+        s.source = TemplateKit.Source(o);
+        s.clip = TemplateKit.Clips(scene).Get("plantSpit");
         return o;
     }
 
     private static void Shot(GameObject o, string animation, float mass, float radius, bool trigger)
     {
-        var body = o.AddComponent<PhysicsBody>();
-        body.Mass = mass;
-        body.GravityScale = 0f;
-        body.FreezeRotation = true;
+        TemplateKit.Body(o, mass, gravityScale: 0f, freezeRotation: true);
         var shape = o.AddComponent<CircleCollider>();
         shape.Radius = radius;
         shape.IsTrigger = trigger;
         shape.Friction = 0f;
         shape.Restitution = 1f;
-        Sprite(o, animation, "Player", 1).Order = 1;
-        o.AddComponent<Animator>().Controller = Looping(o.Name, animation, 2);
-    }
-
-    private static BoxCollider Trigger(GameObject o, Vector2 size, Vector2 offset)
-    {
-        var box = o.AddComponent<BoxCollider>();
-        box.Size = size;
-        box.Offset = offset;
-        box.IsTrigger = true;
-        return box;
-    }
-
-    private static AudioSource Source(GameObject o)
-    {
-        var a = o.AddComponent<AudioSource>();
-        a.Channel = AudioChannel.Effects;
-        return a;
+        TemplateKit.Sprite(o, Sheet, animation, new Vector2(1f, 1f), "Player", order: 1);
+        TemplateKit.Animate(o, TemplateKit.Clip(o.Name, Sheet, animation));
     }
 
     /// <summary>A source on an object of its own: a shot goes back to its pool the moment it bursts, and its sound must outlast it.</summary>
     private static AudioSource LastingSource(GameObject shot)
     {
         var holder = shot.Scene.CreateObject(shot.Name + " Sound");
-        return Source(holder);
-    }
-
-    private static SpriteRenderer Sprite(GameObject o, string animation, string sortingLayer, float size)
-    {
-        var sprite = o.AddComponent<SpriteRenderer>();
-        sprite.Sheet = Sheet;
-        sprite.Animation = animation;
-        sprite.SortingLayer = sortingLayer;
-        sprite.Size = new Vector2(size, size);
-        return sprite;
-    }
-
-    private static Template Effect(string tag, string animation, int frames)
-    {
-        var controller = new AnimatorController(tag);
-        controller.AddState(animation, animation, frames, 12f, loop: false);
-        return new Template(tag, o =>
-        {
-            o.Layer = Layers.Effects;
-            Sprite(o, animation, "Effects", 1.5f);
-            o.AddComponent<Animator>().Controller = controller;
-        });
-    }
-
-    private static AnimatorController Looping(string name, string animation, int frames)
-    {
-        var c = new AnimatorController(name);
-        c.AddState(animation, animation, frames, 12f);
-        return c;
+        return TemplateKit.Source(holder);
     }
 
     private static AnimatorController BatStates()
     {
-        var c = new AnimatorController("KingsBat");
-        c.AddState("Sleep", "bat_sleep", 2, 4f);
-        c.AddState("WakeUp", "bat_wake", 3, 10f, loop: false);
-        c.AddState("Fly", "bat_fly", 4, 12f);
-        c.SetDefault("Sleep");
+        var c = TemplateKit.Controller("KingsBat", Sheet, ("Sleep", "bat_sleep"), ("WakeUp", "bat_wake"), ("Fly", "bat_fly"));
         c.AddTransition("Sleep", "WakeUp", IsTrue("Wake Up"));
         c.AddTransition("WakeUp", "Fly", IsTrue("Start Moving"));
         return c;
@@ -242,10 +186,7 @@ public static class CreatureTemplates
 
     private static AnimatorController BirdStates()
     {
-        var c = new AnimatorController("Blackbird");
-        c.AddState("Fly", "bird_fly", 4, 12f);
-        c.AddState("Dead", "bird_dead", 2, 8f, loop: false);
-        c.SetDefault("Fly");
+        var c = TemplateKit.Controller("Blackbird", Sheet, ("Fly", "bird_fly"), ("Dead", "bird_dead"));
         c.AddAnyStateTransition("Dead", IsTrue("death"));
         return c;
     }
@@ -253,13 +194,8 @@ public static class CreatureTemplates
     /// <summary>Dying over struck over shown; hidden it floats unseen.</summary>
     private static AnimatorController GhostStates()
     {
-        var c = new AnimatorController("Ghost");
-        c.AddState("Float", "ghost_float", 4, 8f);
-        c.AddState("Appear", "ghost_appear", 4, 10f, loop: false);
-        c.AddState("Shown", "ghost_float", 4, 8f);
-        c.AddState("Hit", "ghost_hit", 1, 12f, loop: false);
-        c.AddState("Die", "ghost_die", 4, 10f, loop: false);
-        c.SetDefault("Float");
+        var c = TemplateKit.Controller("Ghost", Sheet,
+            ("Float", "ghost_float"), ("Appear", "ghost_appear"), ("Shown", "ghost_float"), ("Hit", "ghost_hit"), ("Die", "ghost_die"));
         c.AddAnyStateTransition("Die", IsTrue("die"));
         c.AddAnyStateTransition("Hit", IsTrue("hit"), IsFalse("die"));
         c.AddTransition("Float", "Appear", IsTrue("appear"));
@@ -273,11 +209,7 @@ public static class CreatureTemplates
 
     private static AnimatorController PlantStates()
     {
-        var c = new AnimatorController("Plant");
-        c.AddState("Idle", "plant_idle", 2, 4f);
-        c.AddState("Attack", "plant_attack", 4, 10f);
-        c.AddState("Hit", "plant_hit", 1, 12f, loop: false);
-        c.SetDefault("Idle");
+        var c = TemplateKit.Controller("Plant", Sheet, ("Idle", "plant_idle"), ("Attack", "plant_attack"), ("Hit", "plant_hit"));
         c.AddAnyStateTransition("Hit", IsTrue("hit"));
         c.AddTransition("Hit", "Attack", IsFalse("hit"), IsTrue("attack"));
         c.AddTransition("Hit", "Idle", IsFalse("hit"), IsFalse("attack"));

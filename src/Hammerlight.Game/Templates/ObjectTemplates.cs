@@ -1,9 +1,7 @@
 using System.Numerics;
 using Hammerlight.Game.Level;
 using Hammerlight.Platform;
-using Hammerlight.Platform.Animation;
 using Hammerlight.Platform.Physics;
-using Hammerlight.Platform.Rendering;
 
 namespace Hammerlight.Game.Templates;
 
@@ -33,28 +31,16 @@ public static class ObjectTemplates
     /// <summary>A diamond a broken crate leaves; picked up like any other.</summary>
     public static readonly Template CrateDiamond = new("CrateDiamond", o =>
     {
-        var trigger = o.AddComponent<BoxCollider>();
-        trigger.Size = new Vector2(0.6f, 0.6f);
-        trigger.IsTrigger = true;
-        var sprite = o.AddComponent<SpriteRenderer>();
-        sprite.Sheet = "props";
-        sprite.Animation = "diamond";
-        sprite.SortingLayer = "Props";
+        TemplateKit.Trigger(o, new Vector2(0.6f, 0.6f));
+        TemplateKit.Sprite(o, TemplateKit.PropsSheet, "diamond", Vector2.One, "Props");
         var d = o.AddComponent<DiamondHeart>();
         d.type = "Diamond";
-        d.coinSound = new[] { GameSetup.Clips(o.Scene).Get("diamond") };
-        d.heartTake = GameSetup.Clips(o.Scene).Get("heart");
+        d.coinSound = new[] { TemplateKit.Clips(o.Scene).Get("diamond") };
+        d.heartTake = TemplateKit.Clips(o.Scene).Get("heart");
     });
-
-    private static readonly AnimatorController ShardsController = OneShot("RockShards", "rock_shards", 4);
 
     /// <summary>The burst of stones a rolling rock shatters into.</summary>
-    public static readonly Template RockShards = new("RockShards", o =>
-    {
-        o.Layer = Layers.Effects;
-        Sprite(o, "rock_shards", Vector2.One).SortingLayer = "Effects";
-        o.AddComponent<Animator>().Controller = ShardsController;
-    });
+    public static readonly Template RockShards = TemplateKit.Effect("RockShards", Sheet, "rock_shards", Vector2.One);
 
     /// <summary>The player's feet: an object of its own that follows him, tagged "Feet".</summary>
     public static GameObject AddFeet(Scene scene, GameObject player)
@@ -68,9 +54,7 @@ public static class ObjectTemplates
         var body = feet.AddComponent<PhysicsBody>();
         body.Type = BodyType.Kinematic;
         body.GravityScale = 0f;
-        var box = feet.AddComponent<BoxCollider>();
-        box.Size = FeetSize;
-        box.IsTrigger = true;
+        TemplateKit.Trigger(feet, FeetSize);
         var follow = feet.AddComponent<FeetFollower>();
         follow.target = player;
         follow.below = FeetBelow;
@@ -79,28 +63,33 @@ public static class ObjectTemplates
         return feet;
     }
 
-    public static SpriteRenderer Sprite(GameObject o, string animation, Vector2 size)
+    /// <summary>
+    /// The player's ladder foot, tagged "LadderTag": a box from his soles down, deep enough that
+    /// coming down fast the rung below turns solid (0.1 s after the box reaches it) before he gets there.
+    /// </summary>
+    public static GameObject AddLadderFoot(Scene scene, GameObject player)
     {
-        var s = o.AddComponent<SpriteRenderer>();
-        s.Sheet = Sheet;
-        s.Animation = animation;
-        s.Size = size;
-        s.SortingLayer = "Props";
-        return s;
+        var foot = scene.CreateObject("LadderFoot");
+        foot.Tag = "LadderTag";
+        foot.Layer = Layers.Player;
+        foot.Transform.Position = player.Transform.Position - new Vector3(0f, LadderFootBelow, 0f);
+        var body = foot.AddComponent<PhysicsBody>();
+        body.Type = BodyType.Kinematic;
+        body.GravityScale = 0f;
+        TemplateKit.Trigger(foot, LadderFootSize);
+        var follow = foot.AddComponent<LadderFoot>();
+        follow.target = player;
+        follow.below = LadderFootBelow;
+        return foot;
     }
+
+    public static readonly Vector2 LadderFootSize = new(0.5f, 1.6f);
+    public const float LadderFootBelow = PlayerTemplate.HalfHeight + 0.8f + 0.02f;
 
     private static Template Piece(int i) => new("CratePiece" + (i + 1), o =>
     {
-        var body = o.AddComponent<PhysicsBody>();
-        body.Mass = PieceMass;
-        o.AddComponent<BoxCollider>().Size = new Vector2(0.35f, 0.3f);
-        Sprite(o, "crate_piece_" + i, new Vector2(0.5f, 0.5f));
+        TemplateKit.Body(o, PieceMass);
+        TemplateKit.Box(o, new Vector2(0.35f, 0.3f));
+        TemplateKit.Sprite(o, Sheet, "crate_piece_" + i, new Vector2(0.5f, 0.5f), "Props");
     });
-
-    private static AnimatorController OneShot(string name, string animation, int frames)
-    {
-        var c = new AnimatorController(name);
-        c.AddState(animation, animation, frames, 10f, loop: false);
-        return c;
-    }
 }

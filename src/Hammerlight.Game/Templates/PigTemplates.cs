@@ -5,7 +5,6 @@ using Hammerlight.Platform;
 using Hammerlight.Platform.Animation;
 using Hammerlight.Platform.Audio;
 using Hammerlight.Platform.Physics;
-using Hammerlight.Platform.Rendering;
 using static Hammerlight.Platform.Animation.AnimatorController;
 
 namespace Hammerlight.Game.Templates;
@@ -44,7 +43,7 @@ public static class PigTemplates
     public static readonly Template ShadowCloud = new("ShadowCloud", o =>
     {
         o.Layer = Layers.Effects;
-        Sprite(o, "shadow_cloud", 2f).SortingLayer = "Effects";
+        TemplateKit.Sprite(o, Sheet, "shadow_cloud", new Vector2(2f, 2f), "Effects");
     });
 
     public static readonly Template ShadowPig = new("ShadowPig", o =>
@@ -52,9 +51,8 @@ public static class PigTemplates
         o.Tag = "ShadowPig";
         var s = o.AddComponent<ShadowPig>();
         Pig(o, s, ShadowController, "shadow_idle");
-        var clips = GameSetup.Clips(o.Scene);
-        s.poofSource = o.AddComponent<AudioSource>();
-        s.poofSource.Channel = AudioChannel.Effects;
+        var clips = TemplateKit.Clips(o.Scene);
+        s.poofSource = TemplateKit.Source(o);
         s.poofSound = clips.Get("shadowPoof");
         s.shadowCloud = ShadowCloud;
     });
@@ -62,9 +60,7 @@ public static class PigTemplates
     public static readonly Template Bomb = new("Bomb", o =>
     {
         o.Tag = "Bomb";
-        var body = o.AddComponent<PhysicsBody>();
-        body.Mass = BombMass;
-        body.GravityScale = 1f;
+        var body = TemplateKit.Body(o, BombMass);
         // A bomb rolls a few units and settles, so a cannon's fire covers the ground before it.
         body.LinearDamping = BombDamping;
         var shape = o.AddComponent<CircleCollider>();
@@ -73,16 +69,14 @@ public static class PigTemplates
         var blast = o.AddComponent<CircleCollider>();
         blast.Radius = BombTriggerRadius;
         blast.IsTrigger = true;
-        Sprite(o, "bomb_idle", 2f);
-        var animator = o.AddComponent<Animator>();
-        animator.Controller = BombController;
-        var clips = GameSetup.Clips(o.Scene);
+        TemplateKit.Sprite(o, Sheet, "bomb_idle", new Vector2(2f, 2f), "Player");
+        var animator = TemplateKit.Animate(o, BombController);
+        var clips = TemplateKit.Clips(o.Scene);
         var b = o.AddComponent<BombScript>();
         b.bomb = body;
         b.animator = animator;
         b.bombRadius = blast;
-        b.bombSource = o.AddComponent<AudioSource>();
-        b.bombSource.Channel = AudioChannel.Effects;
+        b.bombSource = TemplateKit.Source(o);
         b.bombBoomSound = new AudioClip?[] { clips.Get("bombBoom1"), clips.Get("bombBoom2") };
         b.fuseSound = clips.Get("bombFuse");
     });
@@ -106,22 +100,17 @@ public static class PigTemplates
         o.Tag = "Cannon";
         o.Layer = Layers.Cannon;
         o.Transform.Position = feet + new Vector3(0f, 0.5f, 0f);
-        o.AddComponent<PhysicsBody>().Type = BodyType.Static;
-        o.AddComponent<BoxCollider>().Size = new Vector2(1.25f, 1f);
-        var sight = o.AddComponent<BoxCollider>();
-        sight.IsTrigger = true;
-        sight.Size = new Vector2(CannonSight, 3f);
-        sight.Offset = new Vector2(-0.75f - CannonSight / 2f, 0.5f);
-        Sprite(o, "cannon_idle", 2f).SortingLayer = "Props";
-        var animator = o.AddComponent<Animator>();
-        animator.Controller = CannonController;
-        var clips = GameSetup.Clips(scene);
+        TemplateKit.StaticBody(o);
+        TemplateKit.Box(o, new Vector2(1.25f, 1f));
+        TemplateKit.Trigger(o, new Vector2(CannonSight, 3f), new Vector2(-0.75f - CannonSight / 2f, 0.5f));
+        TemplateKit.Sprite(o, Sheet, "cannon_idle", new Vector2(2f, 2f), "Props");
+        var animator = TemplateKit.Animate(o, CannonController);
+        var clips = TemplateKit.Clips(scene);
         var c = o.AddComponent<CannonScript>();
         c.bomb = Bomb;
         c.animator = animator;
         c.firingPoint = o.CreateChild("FiringPoint", new Vector3(-0.95f, 0.1f, 0f));
-        c.cannonSource = o.AddComponent<AudioSource>();
-        c.cannonSource.Channel = AudioChannel.Effects;
+        c.cannonSource = TemplateKit.Source(o);
         c.boomClip = new AudioClip?[] { clips.Get("cannonShot1"), clips.Get("cannonShot2"), clips.Get("cannonShot3") };
         c.isFacing = isFacing;
         if (isFacing == "right") o.Transform.Rotation = Rotations.Euler(0f, 180f, 0f);
@@ -132,16 +121,10 @@ public static class PigTemplates
     private static void Pig(GameObject o, PigBase s, AnimatorController controller, string idle)
     {
         o.Layer = Layers.AttackableOBJ;
-        var body = o.AddComponent<PhysicsBody>();
-        body.Mass = PigMass;
-        body.GravityScale = 2f;
-        body.FreezeRotation = true;
-        var shape = o.AddComponent<BoxCollider>();
-        shape.Size = new Vector2(PigHalfWidth * 2f, PigHalfHeight * 2f);
-        shape.Friction = 0.2f;
-        Sprite(o, idle, 2f);
-        var animator = o.AddComponent<Animator>();
-        animator.Controller = controller;
+        var body = TemplateKit.Body(o, PigMass, gravityScale: 2f, freezeRotation: true);
+        TemplateKit.Box(o, new Vector2(PigHalfWidth * 2f, PigHalfHeight * 2f)).Friction = 0.2f;
+        TemplateKit.Sprite(o, Sheet, idle, new Vector2(2f, 2f), "Player");
+        var animator = TemplateKit.Animate(o, controller);
 
         const float eye = 0.1f;
         s.pig = body;
@@ -152,44 +135,21 @@ public static class PigTemplates
         s.stopFront = o.CreateChild("StopFront", new Vector3(-StrikeReach, eye, 0f));
         s.startIgnore = o.CreateChild("StartIgnore", new Vector3(-PigHalfWidth - 0.05f, eye, 0f));
 
-        var clips = GameSetup.Clips(o.Scene);
-        s.takeDmgSource = Source(o);
-        s.hitSource = Source(o);
-        s.footstepsSource = Source(o);
+        var clips = TemplateKit.Clips(o.Scene);
+        s.takeDmgSource = TemplateKit.Source(o);
+        s.hitSource = TemplateKit.Source(o);
+        s.footstepsSource = TemplateKit.Source(o);
         s.takeDmgSounds = new AudioClip?[] { clips.Get("pigHurt1"), clips.Get("pigHurt2"), clips.Get("pigHurt3") };
         s.hitSound = clips.Get("pigHit");
         s.footsteps = clips.Get("pigStep");
     }
 
-    private static AudioSource Source(GameObject o)
-    {
-        var a = o.AddComponent<AudioSource>();
-        a.Channel = AudioChannel.Effects;
-        return a;
-    }
-
-    private static SpriteRenderer Sprite(GameObject o, string animation, float size)
-    {
-        var sprite = o.AddComponent<SpriteRenderer>();
-        sprite.Sheet = Sheet;
-        sprite.Animation = animation;
-        sprite.SortingLayer = "Player";
-        sprite.Size = new Vector2(size, size);
-        return sprite;
-    }
-
     /// <summary>Dead over struck over striking over lighting over running over standing.</summary>
     private static AnimatorController PigStates(string name, string prefix)
     {
-        var c = new AnimatorController(name);
-        c.AddState("Idle", prefix + "_idle", 2, 4f);
-        c.AddState("Run", prefix + "_run", 4, 12f);
-        c.AddState("Attack", prefix + "_attack", 3, 12f, loop: false);
-        c.AddState("SetFire", prefix + "_setfire", 2, 8f);
-        c.AddState("Dead", prefix + "_dead", 2, 8f, loop: false);
-        c.AddState("TookDMG", prefix + "_hit", 1, 12f, loop: false);
-        c.AddState("Hit", prefix + "_hit", 1, 12f, loop: false);
-        c.SetDefault("Idle");
+        var c = TemplateKit.Controller(name, Sheet,
+            ("Idle", prefix + "_idle"), ("Run", prefix + "_run"), ("Attack", prefix + "_attack"), ("SetFire", prefix + "_setfire"),
+            ("Dead", prefix + "_dead"), ("TookDMG", prefix + "_hit"), ("Hit", prefix + "_hit"));
         c.AddAnyStateTransition("Dead", IsTrue("IsDead"));
         c.AddAnyStateTransition("TookDMG", IsTrue("TookDMG"), IsFalse("IsDead"));
         c.AddAnyStateTransition("Hit", IsTrue("hit"), IsFalse("IsDead"));
@@ -202,9 +162,7 @@ public static class PigTemplates
 
     private static AnimatorController CannonStates()
     {
-        var c = new AnimatorController("Cannon");
-        c.AddState("Idle", "cannon_idle", 1, 1f);
-        c.AddState("Shoot", "cannon_shoot", 3, 12f, loop: false);
+        var c = TemplateKit.Controller("Cannon", Sheet, ("Idle", "cannon_idle"), ("Shoot", "cannon_shoot"));
         c.AddTransition("Idle", "Shoot", IsTrue("Shoot"));
         c.AddTransition("Shoot", "Idle", IsFalse("Shoot"));
         return c;
@@ -212,10 +170,7 @@ public static class PigTemplates
 
     private static AnimatorController BombStates()
     {
-        var c = new AnimatorController("Bomb");
-        c.AddState("Idle", "bomb_idle", 1, 1f);
-        c.AddState("Lit", "bomb_lit", 2, 12f);
-        c.AddState("Exploded", "bomb_blast", 6, 12f, loop: false);
+        var c = TemplateKit.Controller("Bomb", Sheet, ("Idle", "bomb_idle"), ("Lit", "bomb_lit"), ("Exploded", "bomb_blast"));
         c.AddAnyStateTransition("Exploded", IsTrue("Exploded"));
         c.AddTransition("Idle", "Lit", IsTrue("IsOn"));
         c.AddTransition("Exploded", "Idle", IsFalse("Exploded"));

@@ -8,7 +8,6 @@ using Hammerlight.Platform.Animation;
 using Hammerlight.Platform.Audio;
 using Hammerlight.Platform.Effects;
 using Hammerlight.Platform.Physics;
-using Hammerlight.Platform.Rendering;
 using static Hammerlight.Platform.Animation.AnimatorController;
 
 namespace Hammerlight.Game.Templates;
@@ -21,6 +20,8 @@ public static class PlayerTemplate
 {
     /// <summary>Half the player's height: the feet are this far below its position.</summary>
     public const float HalfHeight = 0.72f;
+
+    public const string Sheet = "player";
 
     public const float Mass = 2.5f;
 
@@ -35,10 +36,7 @@ public static class PlayerTemplate
         o.Layer = Layers.Player;
         o.Transform.Position = position;
 
-        var body = o.AddComponent<PhysicsBody>();
-        body.Mass = Mass;
-        body.GravityScale = GravityScale;
-        body.FreezeRotation = true;
+        var body = TemplateKit.Body(o, Mass, GravityScale, freezeRotation: true);
 
         // Symmetric about the centre, so turning around leaves the shape (and its contacts) alone.
         var shape = o.AddComponent<PolygonCollider>();
@@ -53,14 +51,8 @@ public static class PlayerTemplate
         // The player's set-up moves the shape by its living offset; drawn against it, it ends up centred.
         shape.Points = Array.ConvertAll(shape.Points, v => v - PlayerMove.AliveOffset);
 
-        var sprite = o.AddComponent<SpriteRenderer>();
-        sprite.Sheet = "player";
-        sprite.Animation = "idle";
-        sprite.SortingLayer = "Player";
-        sprite.Size = new Vector2(2f, 2f);
-        sprite.Offset = new Vector2(0f, -HalfHeight);
-        var animator = o.AddComponent<Animator>();
-        animator.Controller = Controller;
+        TemplateKit.Sprite(o, Sheet, "idle", new Vector2(2f, 2f), "Player").Offset = new Vector2(0f, -HalfHeight);
+        var animator = TemplateKit.Animate(o, Controller);
 
         var pooling = o.AddComponent<Pooling>();
         pooling.pools.Add(new Pooling.Pool { tag = "FootSteps", template = EffectTemplates.FootSteps, size = 6 });
@@ -75,7 +67,7 @@ public static class PlayerTemplate
         pooling.pools.Add(new Pooling.Pool { tag = "PlayerAttack", template = CombatTemplates.PlayerAttack, size = 4 });
         pooling.pools.Add(new Pooling.Pool { tag = "Rocks", template = CombatTemplates.Rock, size = 24 });
         pooling.pools.Add(new Pooling.Pool { tag = "RockP", template = CombatTemplates.RockDust, size = 6 });
-        pooling.pools.Add(new Pooling.Pool { tag = "DiamondLightParticles", template = Scenes.Levels.HazardTemplates.DiamondLightParticles, size = 2 });
+        pooling.pools.Add(new Pooling.Pool { tag = "DiamondLightParticles", template = EffectTemplates.DiamondLightParticles, size = 2 });
         // A summoned shadow pig and the one that reappears while it is still on its way back; a few cannons' bombs in flight.
         pooling.pools.Add(new Pooling.Pool { tag = "ShadowPig", template = PigTemplates.ShadowPig, size = 3 });
         pooling.pools.Add(new Pooling.Pool { tag = "Bomb", template = PigTemplates.Bomb, size = 6 });
@@ -99,6 +91,7 @@ public static class PlayerTemplate
         var throwPos = o.CreateChild("ThrowRockPos", new Vector3(0.5f, 0.4f, 0f));
         HammerSwing.AddHitBox(o);
         ObjectTemplates.AddFeet(scene, o);
+        ObjectTemplates.AddLadderFoot(scene, o);
 
         var puff = o.CreateChild("JumpParticles", new Vector3(0f, -HalfHeight, 0f));
         var puffFx = puff.AddComponent<ParticleEffect>();
@@ -117,7 +110,7 @@ public static class PlayerTemplate
         dashFx.Color = new Vector4(0.478f, 0.69f, 0.949f, 1f);
         dash.SetActive(false);
 
-        var clips = GameSetup.Clips(scene);
+        var clips = TemplateKit.Clips(scene);
         var p = o.AddComponent<PlayerMove>();
         p.player = body;
         p.animator = animator;
@@ -157,27 +150,19 @@ public static class PlayerTemplate
         return o;
     }
 
+    /// <summary>Each of the player's sources sits on a child of its own, so they play at once.</summary>
     private static AudioSource Source(GameObject player, string name, AudioChannel channel)
     {
-        var s = player.CreateChild(name).AddComponent<AudioSource>();
+        var s = TemplateKit.Source(player.CreateChild(name));
         s.Channel = channel;
         return s;
     }
 
     private static AnimatorController BuildController()
     {
-        var c = new AnimatorController("Player");
-        c.AddState("Idle", "idle", 8, 10f);
-        c.AddState("Run", "run", 6, 12f);
-        c.AddState("Jump", "jump", 1, 10f, loop: false);
-        c.AddState("Fall", "fall", 1, 10f);
-        c.AddState("Land", "land", 2, 12f, loop: false);
-        c.AddState("Dash", "dash", 2, 12f);
-        c.AddState("Throw", "throw", 4, 12f, loop: false);
-        c.AddState("Hurt", "hurt", 2, 12f, loop: false);
-        c.AddState("Dead", "dead", 4, 10f, loop: false);
-        c.AddState("Door", "door", 4, 10f, loop: false);
-        c.AddState("Swing", "swing", 5, 12f, loop: false);
+        var c = TemplateKit.Controller("Player", Sheet,
+            ("Idle", "idle"), ("Run", "run"), ("Jump", "jump"), ("Fall", "fall"), ("Land", "land"), ("Dash", "dash"),
+            ("Throw", "throw"), ("Hurt", "hurt"), ("Dead", "dead"), ("Door", "door"), ("Swing", "swing"));
 
         c.AddAnyStateTransition("Dead", IsTrue("IsDead"));
         c.AddAnyStateTransition("Door", IsTrue("EnterDoor"), IsFalse("IsDead"));

@@ -1,9 +1,7 @@
 using System.Numerics;
 using Hammerlight.Game.Weapons;
 using Hammerlight.Platform;
-using Hammerlight.Platform.Audio;
 using Hammerlight.Platform.Physics;
-using Hammerlight.Platform.Rendering;
 
 namespace Hammerlight.Game.Templates;
 
@@ -28,20 +26,10 @@ public static class PortalTemplates
 
     public static readonly Template Portal = new("Portal", o =>
     {
-        var area = o.AddComponent<BoxCollider>();
-        area.Size = PortalArea;
-        area.IsTrigger = true;
-
-        var sprite = o.AddComponent<SpriteRenderer>();
-        sprite.Sheet = Sheet;
-        sprite.Animation = "portal_in";
-        sprite.SortingLayer = "Player";
-        sprite.Order = -1;
-        sprite.Size = new Vector2(1f, 2f);
-
-        var source = o.AddComponent<AudioSource>();
-        source.Channel = AudioChannel.Effects;
-        var clips = GameSetup.Clips(o.Scene);
+        TemplateKit.Trigger(o, PortalArea);
+        var sprite = TemplateKit.Sprite(o, Sheet, "portal_in", new Vector2(1f, 2f), "Player", order: -1);
+        TemplateKit.Source(o);
+        var clips = TemplateKit.Clips(o.Scene);
         var portal = o.AddComponent<PortalScript>();
         portal.spawnClip = clips.Get("portalSpawn");
         portal.portalClip = clips.Get("portalHum");

@@ -3,9 +3,7 @@ using Hammerlight.Game.Bosses;
 using Hammerlight.Game.Weapons;
 using Hammerlight.Platform;
 using Hammerlight.Platform.Animation;
-using Hammerlight.Platform.Audio;
 using Hammerlight.Platform.Physics;
-using Hammerlight.Platform.Rendering;
 using static Hammerlight.Platform.Animation.AnimatorController;
 
 namespace Hammerlight.Game.Templates;
@@ -37,35 +35,22 @@ public static class RhinoTemplates
 
     private static readonly AnimatorController RhinoStates = Rhino();
     private static readonly AnimatorController TreeStates = Tree();
+    private static readonly AnimatorController SeedStates = TemplateKit.Controller(TreeScript.BulletPool, Sheet, ("Seed", "seed"));
 
     public static readonly Template TreeBullet = new(TreeScript.BulletPool, o =>
     {
         o.Tag = "TreeBullet";
-        var body = o.AddComponent<PhysicsBody>();
-        body.Mass = TreeBulletMass;
-        body.GravityScale = 0f;
-        body.FreezeRotation = true;
+        TemplateKit.Body(o, TreeBulletMass, gravityScale: 0f, freezeRotation: true);
         var shape = o.AddComponent<CircleCollider>();
         shape.Radius = 0.15f;
         shape.Friction = 0f;
-        Sprite(o, "seed", CellSize, "Player");
-        var c = new AnimatorController(TreeScript.BulletPool);
-        c.AddState("Seed", "seed", 2, 10f);
-        o.AddComponent<Animator>().Controller = c;
-        var source = o.AddComponent<AudioSource>();
-        source.Channel = AudioChannel.Effects;
+        TemplateKit.Sprite(o, Sheet, "seed", CellSize, "Player");
+        TemplateKit.Animate(o, SeedStates);
         var bullet = o.AddComponent<BulletScript>();
-        bullet.bulletSource = source;
+        bullet.bulletSource = TemplateKit.Source(o);
     });
 
-    public static readonly Template TreeParticles = new(TreeScript.ParticlesPool, o =>
-    {
-        o.Layer = Layers.Effects;
-        Sprite(o, "leaves", CellSize, "Effects");
-        var c = new AnimatorController(TreeScript.ParticlesPool);
-        c.AddState("Leaves", "leaves", 4, 10f, loop: false);
-        o.AddComponent<Animator>().Controller = c;
-    });
+    public static readonly Template TreeParticles = TemplateKit.Effect(TreeScript.ParticlesPool, Sheet, "leaves", CellSize);
 
     /// <summary>The rhino with its feet at <paramref name="feet"/>; at its death <paramref name="enable"/> shows and <paramref name="disable"/> goes.</summary>
     public static GameObject CreateRhino(Scene scene, Vector3 feet, GameObject? enable, GameObject? disable)
@@ -73,25 +58,16 @@ public static class RhinoTemplates
         var o = scene.CreateObject("RhinoBoss");
         o.Tag = "Rhino";
         o.Transform.Position = feet + new Vector3(0f, RhinoSize.Y / 2f, 0f);
-        var body = o.AddComponent<PhysicsBody>();
-        body.Mass = RhinoMass;
-        body.GravityScale = RhinoGravity;
-        body.FreezeRotation = true;
-        var shape = o.AddComponent<BoxCollider>();
-        shape.Size = RhinoSize;
-        shape.Friction = 0f;
-        var sight = o.AddComponent<BoxCollider>();
-        sight.IsTrigger = true;
-        sight.Size = SightSize;
-        sight.Offset = new Vector2(0f, SightSize.Y / 2f - RhinoSize.Y / 2f);
-        Sprite(o, "rhino_idle", CellSize, "Player");
-        var animator = o.AddComponent<Animator>();
-        animator.Controller = RhinoStates;
+        TemplateKit.Body(o, RhinoMass, RhinoGravity, freezeRotation: true);
+        TemplateKit.Box(o, RhinoSize).Friction = 0f;
+        TemplateKit.Trigger(o, SightSize, new Vector2(0f, SightSize.Y / 2f - RhinoSize.Y / 2f));
+        TemplateKit.Sprite(o, Sheet, "rhino_idle", CellSize, "Player");
+        var animator = TemplateKit.Animate(o, RhinoStates);
         var rhino = o.AddComponent<RhinoScript>();
         rhino.animator = animator;
         rhino.enable = enable;
         rhino.disable = disable;
-        rhino.clip = GameSetup.Clips(scene).Get("rhinoDeath");
+        rhino.clip = TemplateKit.Clips(scene).Get("rhinoDeath");
         return o;
     }
 
@@ -102,32 +78,24 @@ public static class RhinoTemplates
         stand.Tag = "Platform";
         stand.Layer = Layers.Ground;
         stand.Transform.Position = feet - new Vector3(StandSize.X / 2f - TreeSize.X / 2f + TreeOverhang, StandSize.Y / 2f, 0f);
-        stand.AddComponent<PhysicsBody>().Type = BodyType.Static;
-        var top = stand.AddComponent<BoxCollider>();
-        top.Size = StandSize;
-        top.Friction = 0f;
-        Sprite(stand, "stump", CellSize, "Props");
+        TemplateKit.StaticBody(stand);
+        TemplateKit.Box(stand, StandSize).Friction = 0f;
+        TemplateKit.Sprite(stand, Sheet, "stump", CellSize, "Props");
 
         var o = scene.CreateObject(name);
         o.Tag = "TreeTrunks";
         o.Transform.Position = feet + new Vector3(0f, TreeSize.Y / 2f, 0f);
-        var body = o.AddComponent<PhysicsBody>();
-        body.Mass = TreeMass;
-        body.FreezeRotation = true;
-        var shape = o.AddComponent<BoxCollider>();
-        shape.Size = TreeSize;
-        shape.Friction = 0f;
-        Sprite(o, "tree_idle", CellSize, "Player");
-        var animator = o.AddComponent<Animator>();
-        animator.Controller = TreeStates;
+        TemplateKit.Body(o, TreeMass, freezeRotation: true);
+        TemplateKit.Box(o, TreeSize).Friction = 0f;
+        TemplateKit.Sprite(o, Sheet, "tree_idle", CellSize, "Player");
+        var animator = TemplateKit.Animate(o, TreeStates);
         var muzzle = o.CreateChild(name + "ShootingPos");
         muzzle.Transform.LocalPosition = ShootingOffset;
         var tree = o.AddComponent<TreeScript>();
         tree.animator = animator;
         tree.shootingPos = muzzle;
-        tree.audiosource = o.AddComponent<AudioSource>();
-        tree.audiosource.Channel = AudioChannel.Effects;
-        var clips = GameSetup.Clips(scene);
+        tree.audiosource = TemplateKit.Source(o);
+        var clips = TemplateKit.Clips(scene);
         tree.landClip = clips.Get("treeLand");
         tree.dissapearClip = clips.Get("treeVanish");
         return o;
@@ -136,13 +104,8 @@ public static class RhinoTemplates
     /// <summary>Dying over hurt over ramming over charging over standing.</summary>
     private static AnimatorController Rhino()
     {
-        var c = new AnimatorController("Rhino");
-        c.AddState("Idle", "rhino_idle", 2, 4f);
-        c.AddState("Run", "rhino_run", 4, 12f);
-        c.AddState("Hit", "rhino_hit", 2, 10f);
-        c.AddState("IsHit", "rhino_hurt", 2, 10f);
-        c.AddState("Death", "rhino_death", 4, 10f, loop: false);
-        c.SetDefault("Idle");
+        var c = TemplateKit.Controller("Rhino", Sheet,
+            ("Idle", "rhino_idle"), ("Run", "rhino_run"), ("Hit", "rhino_hit"), ("IsHit", "rhino_hurt"), ("Death", "rhino_death"));
         c.AddAnyStateTransition("Death", IsTrue("death"));
         c.AddAnyStateTransition("IsHit", IsTrue("isHit"), IsFalse("death"));
         c.AddAnyStateTransition("Hit", IsTrue("hit"), IsFalse("isHit"), IsFalse("death"));
@@ -154,26 +117,11 @@ public static class RhinoTemplates
     /// <summary>Knocked over shooting over walking over standing.</summary>
     private static AnimatorController Tree()
     {
-        var c = new AnimatorController("Tree");
-        c.AddState("Idle", "tree_idle", 2, 4f);
-        c.AddState("Run", "tree_run", 4, 10f);
-        c.AddState("Shoot", "tree_shoot", 3, 10f, loop: false);
-        c.AddState("Hit", "tree_hit", 1, 10f);
-        c.SetDefault("Idle");
+        var c = TemplateKit.Controller("Tree", Sheet, ("Idle", "tree_idle"), ("Run", "tree_run"), ("Shoot", "tree_shoot"), ("Hit", "tree_hit"));
         c.AddAnyStateTransition("Hit", IsTrue("hit"));
         c.AddAnyStateTransition("Shoot", IsTrue("shoot"), IsFalse("hit"));
         c.AddAnyStateTransition("Run", IsTrue("run"), IsFalse("hit"), IsFalse("shoot"));
         c.AddAnyStateTransition("Idle", IsFalse("run"), IsFalse("hit"), IsFalse("shoot"));
         return c;
-    }
-
-    private static SpriteRenderer Sprite(GameObject o, string animation, Vector2 size, string sortingLayer)
-    {
-        var s = o.AddComponent<SpriteRenderer>();
-        s.Sheet = Sheet;
-        s.Animation = animation;
-        s.Size = size;
-        s.SortingLayer = sortingLayer;
-        return s;
     }
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Hammerlight.Game.Core;
+using Hammerlight.Game.Enemies;
 using Hammerlight.Game.Player;
 using Hammerlight.Platform;
 using Hammerlight.Platform.Animation;
@@ -15,7 +16,7 @@ namespace Hammerlight.Game.Bosses;
 /// costs the whole life bar. While the player is in its area it arms the King's Bat. At no life
 /// left it bursts, its exit appears and it is gone.
 /// </summary>
-public sealed partial class BossesScript : Behaviour
+public sealed class BossesScript : Behaviour
 {
     public const float StartLife = 200f;
     public const float ResetLife = 100f;
@@ -52,8 +53,8 @@ public sealed partial class BossesScript : Behaviour
     public float attackTimeCounter;
     public BoxCollider? triggerCollider;
     public float life;
-    /// <summary>The King's Bat's own behaviour, found each step through <see cref="FindBat"/>.</summary>
-    public Behaviour? bat;
+    /// <summary>The King's Bat, found each step; it is armed while the player is in the boss's area.</summary>
+    public BatScript? bat;
     public GameObject? exitDoor;
     public GameObject? player;
     public bool blockMove;
@@ -78,8 +79,7 @@ public sealed partial class BossesScript : Behaviour
         jumpTime += FixedStep;
         attackTimeCounter += FixedStep;
 
-        bat = null;
-        FindBat(Scene.Find("King's Bat"), ref bat);
+        bat = Scene.Find("King's Bat")?.GetComponent<BatScript>();
 
         if (animator != null)
         {
@@ -145,14 +145,14 @@ public sealed partial class BossesScript : Behaviour
     protected override void OnOverlapEnd(Collider other)
     {
         if (other.GameObject.Tag != "Player") return;
-        SetBatTrigger(false);
+        if (bat != null) bat.trigger = false;
         run = false;
     }
 
     private void PlayerInArea(Collider other)
     {
         if (other.GameObject.Tag != "Player") return;
-        SetBatTrigger(true);
+        if (bat != null) bat.trigger = true;
         Movement(target);
     }
 
@@ -259,10 +259,4 @@ public sealed partial class BossesScript : Behaviour
     }
 
     public void ResetLives() => life = ResetLife;
-
-    /// <summary>The King's Bat's behaviour, when the scene has one (filled in with the bat).</summary>
-    partial void FindBat(GameObject? kingsBat, ref Behaviour? found);
-
-    /// <summary>Arms or disarms the bat: its <c>trigger</c> (filled in with the bat).</summary>
-    partial void SetBatTrigger(bool armed);
 }

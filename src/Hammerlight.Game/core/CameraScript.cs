@@ -77,15 +77,20 @@ public sealed class CameraScript : Behaviour
         var z = Transform.Position.Z;
         var x = target.X + cameraF + offsetX * FixedStep;
         var y = target.Y + offsetY;
-        if (shakeIt)
+        if (shakeIt || shakeItLight)
         {
-            x += Random.Range(-0.1f, 0.1f);
-            y += Random.Range(-0.1f, 0.1f);
-        }
-        if (shakeItLight)
-        {
-            x += Random.Range(-0.01f, 0.01f);
-            y += Random.Range(-0.01f, 0.01f);
+            // The player's shake setting scales the jitter; the draws stay the same, so play does too.
+            var strength = Engine.Services.Get<ComfortOptions>()?.ShakeStrength ?? 1f;
+            if (shakeIt)
+            {
+                x += Random.Range(-0.1f, 0.1f) * strength;
+                y += Random.Range(-0.1f, 0.1f) * strength;
+            }
+            if (shakeItLight)
+            {
+                x += Random.Range(-0.01f, 0.01f) * strength;
+                y += Random.Range(-0.01f, 0.01f) * strength;
+            }
         }
         Transform.Position = new Vector3(x, y, z);
     }

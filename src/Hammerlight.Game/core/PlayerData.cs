@@ -21,7 +21,7 @@ public sealed partial class PlayerData
     public int[]? hasBottles;
     public bool newGame;
     public bool hasFinishedGame;
-    public Dictionary<int, float[]> dic = new();
+    public Dictionary<int, float[]?> dic = new();
     public float[]? diamond;
     public string?[]? dialogues;
     public int levelsCheck;

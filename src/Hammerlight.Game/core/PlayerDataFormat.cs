@@ -40,10 +40,35 @@ public static class PlayerDataFormat
         NrbfMember.String("language", data.language),
     ]);
 
-    /// <summary>The record in <paramref name="bytes"/>, or null with the reason it cannot be one.</summary>
-    public static PlayerData? Decode(byte[] bytes, out string? problem) =>
+    /// <summary>The record in <paramref name="bytes"/> as the game can use it, or null with the reason it cannot.</summary>
+    public static PlayerData? Decode(byte[] bytes, out string? problem)
+    {
+        var record = DecodeAny(bytes, out problem);
+        if (record == null) return null;
+        problem = RefusalOf(record);
+        return problem == null ? record : null;
+    }
+
+    /// <summary>
+    /// Any well-formed player record, also one whose arrays have lengths the game cannot use
+    /// (for a tool that shows records); null with the reason when it is not one at all.
+    /// </summary>
+    public static PlayerData? DecodeAny(byte[] bytes, out string? problem) =>
         NrbfRecordReader.Read(bytes, ClassName, Build, out problem);
 
+    /// <summary>Why the game would refuse this record, or null: its positions, weapons and bottles must have their exact lengths.</summary>
+    public static string? RefusalOf(PlayerData d) =>
+        Length("checkpoints", d.checkpoints?.Length, PositionLength)
+        ?? Length("beginLevel", d.beginLevel?.Length, PositionLength)
+        ?? Length("hasWeapons", d.hasWeapons?.Length, WeaponCount)
+        ?? Length("hasBottles", d.hasBottles?.Length, BottleKinds);
+
+    private static string? Length(string name, int? length, int wanted) =>
+        length == null || length == wanted ? null
+        : "member " + name + " holds " + length + " elements, " + (length > wanted ? "more" : "fewer") + " than " + wanted;
+
+    // Every list is bounded before it is allocated (a few bytes can claim millions of empty
+    // entries); the exact lengths the game needs are checked afterwards.
     private static PlayerData Build(NrbfFields f) => new()
     {
         diamonds = f.Single("diamonds"),
@@ -55,10 +80,10 @@ public static class PlayerDataFormat
         nextLevel = f.Int32("nextLevel"),
         currentLevel = f.Int32("currentLevel"),
         bulletCount = f.Int32("bulletCount"),
-        checkpoints = f.SingleArray("checkpoints", PositionLength, PositionLength),
-        beginLevel = f.SingleArray("beginLevel", PositionLength, PositionLength),
-        hasWeapons = f.Int32Array("hasWeapons", WeaponCount, WeaponCount),
-        hasBottles = f.Int32Array("hasBottles", BottleKinds, BottleKinds),
+        checkpoints = f.SingleArray("checkpoints", MaxListLength),
+        beginLevel = f.SingleArray("beginLevel", MaxListLength),
+        hasWeapons = f.Int32Array("hasWeapons", MaxListLength),
+        hasBottles = f.Int32Array("hasBottles", MaxListLength),
         newGame = f.Boolean("newGame"),
         hasFinishedGame = f.Boolean("hasFinishedGame"),
         dic = f.Int32ToSingleArrayDictionary("dic", MaxDictionaryEntries, MaxListLength),

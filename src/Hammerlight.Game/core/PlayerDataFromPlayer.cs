@@ -13,7 +13,7 @@ public sealed partial class PlayerData
     {
         var data = new PlayerData
         {
-            dic = new Dictionary<int, float[]>(),
+            dic = new Dictionary<int, float[]?>(),
             newGame = player.newGame,
             diamonds = player.diamonds,
             currentLevel = player.currentLevel,

@@ -103,4 +103,16 @@ public sealed class Pooling : Behaviour
 
     /// <summary>Idle copies left in a pool (for tools and tests).</summary>
     public int Available(string tag) => cratesPooling.TryGetValue(tag, out var q) ? q.Count : 0;
+
+    /// <summary>
+    /// Whether <paramref name="count"/> copies can be handed out now. A shooter asks first, so a
+    /// shot that cannot fly is neither counted, sounded nor felt: all its copies are still in the
+    /// air, which is a limit of the weapon, not a fault (only a missing pool is logged).
+    /// </summary>
+    public bool CanSpawn(string tag, int count = 1)
+    {
+        if (Available(tag) >= count) return true;
+        if (!cratesPooling.ContainsKey(tag) && _reported.Add(tag)) PlatformLog.Write("No pool: " + tag);
+        return false;
+    }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Hammerlight.Game.Core;
 using Hammerlight.Game.Player;
+using Hammerlight.Game.Weapons;
 using Hammerlight.Platform;
 using Hammerlight.Platform.Physics;
 
@@ -10,11 +11,10 @@ namespace Hammerlight.Game.Enemies;
 /// The King's Bat's shot: flies the way the player faces and bursts on the bunny boss, which
 /// loses 5, or on the ground. Anything else it bounces off.
 /// </summary>
-public sealed partial class BatBulletScript : Behaviour
+public sealed class BatBulletScript : Behaviour
 {
     public const string PoolTag = "BatBullet";
     public const string ParticlesPool = "BatBulletParticles";
-    public const float BunnyDamage = 5f;
     public const float ParticlesShown = 0.5f;
 
     public float speed;
@@ -53,7 +53,7 @@ public sealed partial class BatBulletScript : Behaviour
     protected override void OnContactBegin(Contact contact)
     {
         var other = contact.GameObject;
-        if (other.Tag == "Bunny") StrikeBunny(other, BunnyDamage);
+        if (other.Tag == "Bunny") DamageTable.StrikeBunny(other, DamageTable.BatBulletDamage);
         else if (other.Tag != "Ground") return;
 
         player ??= Scene.Find("Player")?.GetComponent<Pooling>();
@@ -66,7 +66,4 @@ public sealed partial class BatBulletScript : Behaviour
         if (burst != null) player.EnQ(ParticlesPool, burst, ParticlesShown);
         player.EnQ(PoolTag, GameObject, 0f);
     }
-
-    /// <summary><c>BossesScript.CheckLife(damage)</c> on the boss (filled in with the bunny boss).</summary>
-    partial void StrikeBunny(GameObject bunny, float damage);
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hammerlight.Game.Bosses;
 using Hammerlight.Game.Core;
 using Hammerlight.Game.Player;
 using Hammerlight.Platform;
@@ -13,7 +14,7 @@ namespace Hammerlight.Game.Enemies;
 /// the boss and it fires a bat bullet at most every half second when the player faces the boss.
 /// It never harms the player and cannot be hurt.
 /// </summary>
-public sealed partial class BatScript : Behaviour
+public sealed class BatScript : Behaviour
 {
     public const string SceneName = "King's Bat";
     public const string BulletPool = "BatBullet";
@@ -113,8 +114,7 @@ public sealed partial class BatScript : Behaviour
 
     private void LookAtBunny(GameObject bunny)
     {
-        string? looking = null;
-        BunnyLooking(bunny, ref looking);
+        var looking = bunny.GetComponent<BossesScript>()?.isLooking;
         if (looking != null) SawBunny(looking);
     }
 
@@ -137,7 +137,4 @@ public sealed partial class BatScript : Behaviour
         shootTimer = 0f;
         pool.Spawn(BulletPool, Transform.Position, Quaternion.Identity);
     }
-
-    /// <summary>The boss's <c>BossesScript.isLooking</c>, when the object carries one (filled in with the bunny boss).</summary>
-    partial void BunnyLooking(GameObject bunny, ref string? isLooking);
 }

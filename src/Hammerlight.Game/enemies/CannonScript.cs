@@ -80,6 +80,7 @@ public sealed class CannonScript : Behaviour
         if (!facingSide) return;
         // The reach compares how far each stands from the world's middle, as the cannons always have.
         if (MathF.Abs(cx) - MathF.Abs(px) > PlayerReach || timeNow1 <= PlayerShotEvery) return;
+        if (pool == null || !pool.CanSpawn(BombScript.PoolTag)) return;
         triggered = true;
         timeNow1 = 0f;
         PlayShot();

@@ -158,6 +158,7 @@ public sealed class EnemyScript : Behaviour
             return;
         }
         time = 0f;
+        if (pool == null || !pool.CanSpawn(BallPool)) return;
         SoundSystem.PlaySound(fireSound, false, 0.5f, explosionSource);
 
         var muzzle = (shootPos ?? GameObject).Transform.Position;

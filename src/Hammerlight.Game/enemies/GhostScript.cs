@@ -152,7 +152,7 @@ public sealed class GhostScript : Behaviour
             Fire(pool, new Vector2(-5f, 0f));
             PlatformLog.Write("here");
         }
-        else if (attackModes == 0)
+        else if (attackModes == 0 && pool != null && pool.CanSpawn(BulletPool, 3))
         {
             SoundSystem.PlaySound(clip, false, source);
             attackTime = 0f;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Hammerlight.Game.Core;
 using Hammerlight.Game.Player;
+using Hammerlight.Game.Weapons;
 using Hammerlight.Platform;
 using Hammerlight.Platform.Animation;
 using Hammerlight.Platform.Audio;
@@ -15,7 +16,7 @@ namespace Hammerlight.Game.Enemies;
 /// player, fleeing from a player standing on them, smashing crates, queuing behind another pig
 /// and lighting a cannon that faces their way. Each kind decides when it senses and how it is hurt.
 /// </summary>
-public abstract partial class PigBase : Behaviour
+public abstract class PigBase : Behaviour
 {
     /// <summary>Seconds between two strikes on the player.</summary>
     public const float StrikeCooldown = 1.2f;
@@ -132,7 +133,7 @@ public abstract partial class PigBase : Behaviour
             if (o.Tag == "Crate")
             {
                 crate = o;
-                HitCrate(o, CrateSmashForce);
+                DamageTable.HitCrate(o, CrateSmashForce);
                 attack = true;
                 StartTimer(CrateSmashShown, _attackHelp ??= AttackHelp);
             }
@@ -258,7 +259,4 @@ public abstract partial class PigBase : Behaviour
         var p = (marker ?? GameObject).Transform.Position;
         return new Vector2(p.X, p.Y);
     }
-
-    /// <summary><c>CrateScript.hitCrate(force)</c> on the crate in the way (built with the crates).</summary>
-    partial void HitCrate(GameObject crate, float force);
 }

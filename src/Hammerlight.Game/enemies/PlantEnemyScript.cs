@@ -57,6 +57,7 @@ public sealed class PlantEnemyScript : Behaviour
         time += FixedStep;
         if (time <= SpitEvery) return;
         time = 0f;
+        if (g == null || !g.CanSpawn(SeedPool)) return;
         if (source != null)
         {
             source.Clip = clip;

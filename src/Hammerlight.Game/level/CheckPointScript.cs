@@ -15,6 +15,9 @@ namespace Hammerlight.Game.Level;
 public sealed class CheckPointScript : Behaviour
 {
     public static readonly System.Numerics.Vector2 AliveOffset = new(-0.25f, 0f);
+    /// <summary>An opened checkpoint's light swells to this reach, a little more each step: a slow bloom over about 1.6 s.</summary>
+    public const float LightReach = 4f;
+    public const float LightGrowthPerStep = 0.05f;
 
     public Animator? animator;
     public bool open;
@@ -52,8 +55,8 @@ public sealed class CheckPointScript : Behaviour
     private void LightBlink()
     {
         if (light != null) light.OuterRadius = radius;
-        if (radius < 4f && locklight) radius += 0.05f;
-        else if (radius >= 4f) locklight = false;
+        if (radius < LightReach && locklight) radius += LightGrowthPerStep;
+        else if (radius >= LightReach) locklight = false;
     }
 
     protected override void OnOverlapStay(Collider other)

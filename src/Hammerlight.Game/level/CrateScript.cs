@@ -14,6 +14,9 @@ public sealed class CrateScript : Behaviour
 {
     /// <summary>How long the pieces of a broken crate lie about.</summary>
     public const float FragmentLife = 1f;
+    /// <summary>The pieces fly off with a fifth of the blow's force and a little lift: a short scatter.</summary>
+    public const float PieceForceShare = 5f;
+    public const float PieceLift = 0.1f;
 
     public Template? bCrate1;
     public Template? bCrate2;
@@ -32,7 +35,7 @@ public sealed class CrateScript : Behaviour
         if (GameObject.IsDestroyPending || GameObject.IsDestroyed) return;
         player = Scene.Find("Player")?.GetComponent<PlayerMove>();
         player?.PlayRemoteSound(breakSound.Length > 0 ? breakSound[0] : null, 2);
-        forceVector = new Vector2(force / 5f, 0.1f);
+        forceVector = new Vector2(force / PieceForceShare, PieceLift);
         Scene.Destroy(GameObject);
 
         var at = Transform.Position;

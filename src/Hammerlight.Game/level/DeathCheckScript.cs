@@ -1,22 +1,37 @@
+using Hammerlight.Game.Enemies;
 using Hammerlight.Game.Player;
+using Hammerlight.Game.Weapons;
 using Hammerlight.Platform;
 using Hammerlight.Platform.Physics;
 
 namespace Hammerlight.Game.Level;
 
 /// <summary>
-/// A death zone: the player loses a whole life bar. Enemies are killed through their own damage
-/// entry points, which the enemies' part adds with <see cref="EnemyEntered"/>.
+/// A death zone: the player loses a whole life bar (with the no-damage assist he is put back at
+/// the last checkpoint instead); pigs, shadow pigs, ghosts and cannon heads
+/// that fall in die there.
 /// </summary>
-public sealed partial class DeathCheckScript : Behaviour
+public sealed class DeathCheckScript : Behaviour
 {
     protected override void OnOverlapBegin(Collider other)
     {
         var o = other.GameObject;
-        if (o.Tag == "Player") o.GetComponent<PlayerMove>()?.LoseLife(6f);
-        else EnemyEntered(o.Tag, o);
+        if (o.Tag == "Player")
+        {
+            var player = o.GetComponent<PlayerMove>();
+            if (player != null && !player.ReturnFromPit()) player.LoseLife(PlayerMove.FullLives);
+        }
+        else EnemyEntered(o);
     }
 
-    /// <summary>"Enemy" and "ShadowPig" take 100 with no force, "CannonHead" 100, "Ghost" 250; other tags nothing.</summary>
-    partial void EnemyEntered(string tag, GameObject enemy);
+    private static void EnemyEntered(GameObject enemy)
+    {
+        switch (enemy.Tag)
+        {
+            case "Enemy": DamageTable.StrikePig(enemy, 0f, DamageTable.Deadly); break;
+            case "ShadowPig": DamageTable.StrikeShadowPig(enemy, 0f, DamageTable.Deadly); break;
+            case "Ghost": DamageTable.StrikeGhost(enemy, GhostScript.StartHealth); break;
+            case "CannonHead": DamageTable.StrikeCannonHead(enemy, (int)DamageTable.Deadly, withoutKnock: false); break;
+        }
+    }
 }

@@ -4,10 +4,12 @@ using Hammerlight.Platform.Physics;
 
 namespace Hammerlight.Game.Level;
 
-/// <summary>A fan whose air stream lifts the player with an upward push at most every 0.05 s.</summary>
+/// <summary>A fan whose air stream lifts the player with an upward push at most every <see cref="PushGap"/>.</summary>
 public sealed class FanScript : Behaviour
 {
     public static readonly Vector2 Lift = new(0f, 5f);
+    /// <summary>Pushes this close together hold the player up in the stream: a steady float.</summary>
+    public const float PushGap = 0.05f;
 
     public bool lockFly;
 
@@ -26,6 +28,6 @@ public sealed class FanScript : Behaviour
         if (body == null) return;
         lockFly = false;
         body.AddImpulse(Lift);
-        StartTimer(0.05f, _unlock!);
+        StartTimer(PushGap, _unlock!);
     }
 }

@@ -13,6 +13,8 @@ public sealed class FireScript : Behaviour
     public static readonly Vector2 BurningSize = new(0.6666667f, 2.284368f);
     public static readonly Vector2 OutOffset = new(0f, -0.3629818f);
     public static readonly Vector2 OutSize = new(0.6666667f, 0.6940365f);
+    /// <summary>After a burn the fire leaves the player alone this long, so one touch costs one life bar.</summary>
+    public const float BurnRest = 0.5f;
 
     public ParticleEffect? particles;
     public BoxCollider? fireCollider;
@@ -44,13 +46,13 @@ public sealed class FireScript : Behaviour
     {
         if (other.GameObject.Tag != "Player" || blockCollision) return;
         blockCollision = true;
-        if (canTakeDamage) other.GameObject.GetComponent<PlayerMove>()?.LoseLife(6);
+        if (canTakeDamage) other.GameObject.GetComponent<PlayerMove>()?.LoseLife(PlayerMove.FullLives);
         StartRoutine(unblockFire());
     }
 
     private IEnumerator<Wait> unblockFire()
     {
-        yield return Wait.Seconds(0.5f);
+        yield return Wait.Seconds(BurnRest);
         blockCollision = false;
     }
 

@@ -6,6 +6,9 @@ namespace Hammerlight.Game.Level;
 /// <summary>A ladder piece that turns solid shortly after a "LadderTag" object enters it, and back to a trigger when it leaves.</summary>
 public sealed class LadderPieceScript : Behaviour
 {
+    /// <summary>A piece firms up this long after its holder arrives, so it is not solid under a passer-by.</summary>
+    public const float FirmUpDelay = 0.1f;
+
     public BoxCollider? myCollider;
 
     private Action? _solid;
@@ -14,7 +17,7 @@ public sealed class LadderPieceScript : Behaviour
     {
         if (other.GameObject.Tag != "LadderTag") return;
         _solid ??= () => { if (myCollider != null) myCollider.IsTrigger = false; };
-        StartTimer(0.1f, _solid);
+        StartTimer(FirmUpDelay, _solid);
     }
 
     protected override void OnOverlapEnd(Collider other)

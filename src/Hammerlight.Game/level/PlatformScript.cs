@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hammerlight.Game.Player;
+using Hammerlight.Game.Weapons;
 using Hammerlight.Platform;
 using Hammerlight.Platform.Physics;
 
@@ -9,8 +10,11 @@ namespace Hammerlight.Game.Level;
 /// A platform sliding back and forth along one axis while it is on screen. It carries the
 /// player and bombs that touch it and crushes whoever walks into the area under it.
 /// </summary>
-public sealed partial class PlatformScript : Behaviour
+public sealed class PlatformScript : Behaviour
 {
+    /// <summary>A crushed player is crushed again no sooner than this, so one squash costs one life bar.</summary>
+    public const float CrushRest = 1f;
+
     public float startingX;
     public float startingY;
     public float speed;
@@ -98,32 +102,24 @@ public sealed partial class PlatformScript : Behaviour
             case "Player" when enterOnce:
                 enterOnce = false;
                 StartRoutine(DisableEnterOnce());
-                o.GetComponent<PlayerMove>()?.LoseLife(6);
+                o.GetComponent<PlayerMove>()?.LoseLife(PlayerMove.FullLives);
                 break;
+            // A crushing blow with no knock-back.
             case "Enemy":
-                CrushPig(o);
+                DamageTable.StrikePig(o, 0f, DamageTable.Deadly);
                 break;
             case "ShadowPig":
-                CrushShadowPig(o);
+                DamageTable.StrikeShadowPig(o, 0f, DamageTable.Deadly);
                 break;
             case "CannonHead":
-                CrushCannonHead(o);
+                DamageTable.StrikeCannonHead(o, (int)DamageTable.Deadly, withoutKnock: false);
                 break;
         }
     }
 
     private IEnumerator<Wait> DisableEnterOnce()
     {
-        yield return Wait.Seconds(1f);
+        yield return Wait.Seconds(CrushRest);
         enterOnce = true;
     }
-
-    /// <summary><c>PigScript.takeDamage(0, 100)</c> (built with the pig).</summary>
-    partial void CrushPig(GameObject pig);
-
-    /// <summary><c>ShadowPig.takeDamage(0, 100)</c> (built with the shadow pig).</summary>
-    partial void CrushShadowPig(GameObject pig);
-
-    /// <summary><c>EnemyScript.LoseLife(100)</c> (built with the cannon head).</summary>
-    partial void CrushCannonHead(GameObject head);
 }

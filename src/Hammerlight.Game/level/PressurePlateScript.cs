@@ -17,6 +17,12 @@ public sealed class PressurePlateScript : Behaviour
     public static readonly Vector2 HelpPressedSize = new(1f, 0.03078556f);
     public static readonly Vector2 HelpUpOffset = new(0f, 0.4777813f);
     public static readonly Vector2 HelpUpSize = new(1f, 1.040952f);
+    /// <summary>The plate sinks or rises one of its four steps this often: a quick, heavy clunk.</summary>
+    public const float StepGap = 0.1f;
+    /// <summary>Fully down, the plate ignores the foot leaving for this long, so a bounce does not release it.</summary>
+    public const float SettleBeforeRelease = 0.2f;
+    /// <summary>Once the player steps off, the plate waits this long before it rises and the fire returns.</summary>
+    public const float RiseDelay = 2f;
 
     public BoxCollider? plateCollider;
     public BoxCollider? helpingCollider;
@@ -72,28 +78,28 @@ public sealed class PressurePlateScript : Behaviour
         SoundSystem.PlaySound(clip, false, audioSource);
         HelpShape(HelpPressedOffset, HelpPressedSize);
         activatePlate = 1;
-        yield return Wait.Seconds(0.1f);
+        yield return Wait.Seconds(StepGap);
         activatePlate = 2;
-        yield return Wait.Seconds(0.1f);
+        yield return Wait.Seconds(StepGap);
         activatePlate = 3;
-        yield return Wait.Seconds(0.1f);
+        yield return Wait.Seconds(StepGap);
         activatePlate = 4;
         if (Fire is { } fire)
         {
             fire.StopFire();
             fire.canTakeDamage = false;
         }
-        yield return Wait.Seconds(0.2f);
+        yield return Wait.Seconds(SettleBeforeRelease);
         blockExit = false;
     }
 
     private IEnumerator<Wait> ReverseIt()
     {
-        yield return Wait.Seconds(2f);
+        yield return Wait.Seconds(RiseDelay);
         for (var step = 4; step >= 1; step--)
         {
             activatePlate = step;
-            yield return Wait.Seconds(0.1f);
+            yield return Wait.Seconds(StepGap);
         }
         activatePlate = 0;
         blockEnter = false;

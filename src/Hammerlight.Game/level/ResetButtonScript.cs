@@ -18,6 +18,11 @@ public sealed class ResetButtonScript : Behaviour
     /// <summary>The button's own collider (the locks use the same shapes).</summary>
     public BoxCollider? ownCollider;
 
+    /// <summary>Pressed, the button ignores the foot leaving for this long, so a bounce does not release it.</summary>
+    public const float SettleBeforeRelease = 0.1f;
+    /// <summary>After the player steps off, the button pops back up this much later.</summary>
+    public const float PopUpDelay = 0.8f;
+
     private Func<bool>? _playerGone;
 
     protected override void OnFirstActivation()
@@ -63,14 +68,14 @@ public sealed class ResetButtonScript : Behaviour
 
     private IEnumerator<Wait> UnblockExit()
     {
-        yield return Wait.Seconds(0.1f);
+        yield return Wait.Seconds(SettleBeforeRelease);
         blockExit = false;
     }
 
     private IEnumerator<Wait> ResetUp()
     {
         yield return Wait.Until(_playerGone!);
-        yield return Wait.Seconds(0.8f);
+        yield return Wait.Seconds(PopUpDelay);
         block = false;
         ResetLock();
     }

@@ -15,6 +15,13 @@ public sealed class RockScript : Behaviour
 {
     public const float RollSpeed = 2.5f;
     public const float ParticleLife = 0.6f;
+    /// <summary>The rock rolls one way for a random time in this range before it turns: restless, never predictable.</summary>
+    public const float ShortestRoll = 1f;
+    public const float LongestRoll = 4f;
+    /// <summary>The camera jolt when a rock shatters.</summary>
+    public const float ShatterShake = 0.25f;
+    /// <summary>A rock rolling into the player costs him one heart.</summary>
+    public const float PlayerDamage = 1f;
 
     public bool move;
     public bool lockIt;
@@ -49,7 +56,7 @@ public sealed class RockScript : Behaviour
     /// <summary>The next turn comes after a random one to four seconds.</summary>
     private void Countdown()
     {
-        var t = Random.Range(1f, 4f);
+        var t = Random.Range(ShortestRoll, LongestRoll);
         Transform.EulerAngles = new Vector3(0f, rotation, 0f);
         StartTimer(t, _turnAround ??= TurnAround);
     }
@@ -70,7 +77,7 @@ public sealed class RockScript : Behaviour
         if (player != null)
         {
             SoundSystem.PlaySound(breakingClip, false, player.remoteSource2);
-            if (player.camera != null) player.StartRoutine(player.camera.Shake(0.25f));
+            if (player.camera != null) player.StartRoutine(player.camera.Shake(ShatterShake));
         }
         Shatter();
     }
@@ -87,7 +94,7 @@ public sealed class RockScript : Behaviour
         {
             if (_shattered) return;
             var p = other.GetComponent<PlayerMove>();
-            p?.LoseLife(1f);
+            p?.LoseLife(PlayerDamage);
             SoundSystem.PlaySound(breakingClip, false, p?.remoteSource2);
             Shatter();
         }

@@ -19,6 +19,8 @@ public sealed class StepsScript : Behaviour
     public const float StepThreshold = 0.4f;
     public const float PlatformThreshold = 0.1f;
     public const float LightShake = 0.4f;
+    /// <summary>The rumble of a trap and the crash of its fall play at half volume, under the music of the level.</summary>
+    public const float TrapVolume = 0.5f;
 
     public bool isTrap;
     public bool isPlatform;
@@ -47,7 +49,7 @@ public sealed class StepsScript : Behaviour
     protected override void OnFirstActivation()
     {
         startingPosition = Transform.Position;
-        if (trap2Source != null) trap2Source.Volume = 0.5f;
+        if (trap2Source != null) trap2Source.Volume = TrapVolume;
         playOne = true;
         playSound = true;
         block = false;
@@ -112,7 +114,7 @@ public sealed class StepsScript : Behaviour
         PlatformLog.Write("fell");
         SoundSystem.StopPlayingSound(stones, trap1Source);
         SoundSystem.StopPlayingSound(earthQuake, trap2Source);
-        SoundSystem.PlaySound(falling, false, 0.5f, trap1Source);
+        SoundSystem.PlaySound(falling, false, TrapVolume, trap1Source);
         activate = false;
         var body = GetComponent<PhysicsBody>();
         if (body != null) body.Type = BodyType.Dynamic;

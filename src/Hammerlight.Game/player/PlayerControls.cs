@@ -1,3 +1,4 @@
+using Hammerlight.Game.Weapons;
 using Hammerlight.Platform;
 using Hammerlight.Platform.Input;
 
@@ -9,7 +10,7 @@ namespace Hammerlight.Game.Player;
 /// player's <c>direction</c> at the side held; jump calls Jump on press and UnblockJumpButton on
 /// release. While this object is inactive no control reaches the player.
 /// </summary>
-public sealed partial class PlayerControls : Behaviour, IInputReceiver
+public sealed class PlayerControls : Behaviour, IInputReceiver
 {
     public PlayerMove? player;
 
@@ -30,7 +31,7 @@ public sealed partial class PlayerControls : Behaviour, IInputReceiver
         if (input.Pressed(PlayerAction.Jump) && _dialogueBox is not { ActiveInHierarchy: true }) p.Jump();
         if (input.Released(PlayerAction.Jump)) p.UnblockJumpButton();
         if (input.Pressed(PlayerAction.Dash)) p.Dash();
-        MoreControls(p, input);
+        FightingControls(p, input);
     }
 
     private void Walk(PlayerMove p, InputState input)
@@ -66,6 +67,15 @@ public sealed partial class PlayerControls : Behaviour, IInputReceiver
         player?.MoveDirection(false);
     }
 
-    /// <summary>Shooting, throwing, the hammer, healing and doors (built with those features).</summary>
-    partial void MoreControls(PlayerMove p, InputState input);
+    /// <summary>The fighting controls: shoot, throw, the hammer and the heal control.</summary>
+    private static void FightingControls(PlayerMove p, InputState input)
+    {
+        // The death screen and the intermission card cover these controls.
+        if (p.isDead || p.Time.TimeScale == 0f) return;
+        if (input.Pressed(PlayerAction.Shoot)) p.Attack();
+        if (input.Pressed(PlayerAction.Throw)) p.ThrowRocks();
+        if (input.Pressed(PlayerAction.Hammer)) HammerSwing.Start(p);
+        // The heal control is shown only while hearts are in stock.
+        if (input.Pressed(PlayerAction.Heal) && p.usableHearts > 0) p.HeartIncrease();
+    }
 }

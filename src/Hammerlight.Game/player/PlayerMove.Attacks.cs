@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hammerlight.Game.Core;
+using Hammerlight.Game.Level;
 using Hammerlight.Game.Weapons;
 using Hammerlight.Platform;
 using Hammerlight.Platform.Audio;
@@ -7,9 +8,29 @@ using Hammerlight.Platform.Physics;
 
 namespace Hammerlight.Game.Player;
 
-/// <summary>Shots of the three bullet kinds, rock throws, the weapon values and the portal pair.</summary>
+/// <summary>Shots of the three bullet kinds, rock throws, the weapon values, the portal pair and what the dash hits.</summary>
 public sealed partial class PlayerMove
 {
+    /// <summary>What a dash takes off a shadow pig: half its life.</summary>
+    public const float DashDamage = 50f;
+    /// <summary>A dash hits crates twice, and shadow pigs three times, as hard as its facing force.</summary>
+    public const float DashCrateKnock = 2f;
+    public const float DashShadowPigKnock = 3f;
+    /// <summary>The hammer's and the normal bullet's damage.</summary>
+    public const float WeaponDamage = 40f;
+    /// <summary>How hard the camera shakes at a shot or a hurt: a short jolt.</summary>
+    public const float ShakeSeconds = 0.25f;
+    /// <summary>How long the muzzle flash hangs after a shot.</summary>
+    public const float MuzzleShown = 1.5f;
+    /// <summary>A thrown rock flies forward at a speed picked in this range and up with this lift: a short lob.</summary>
+    public const float ThrowSpeedLow = 5f;
+    public const float ThrowSpeedHigh = 7f;
+    public const float ThrowLift = 5f;
+    /// <summary>No second rock within this long of the last.</summary>
+    public const float ThrowCooldown = 0.25f;
+    /// <summary>After stepping through a portal the player is counted as arriving for this long.</summary>
+    public const float PortalArrival = 1f;
+
     /// <summary>The impulse that pushes a fired bullet, against the facing: 1 unit for each shot.</summary>
     public const float RecoilPerForce = -2f;
 
@@ -27,7 +48,7 @@ public sealed partial class PlayerMove
     /// <summary>The shot control: one shot of the current bullet kind; the counter is refreshed in every case.</summary>
     public void Attack()
     {
-        if (!push)
+        if (!push && pool != null && pool.CanSpawn(BulletTag()))
         {
             if (bulletCount >= 1 && bulletType == "normal")
             {
@@ -49,20 +70,27 @@ public sealed partial class PlayerMove
         ShowBulletCount();
     }
 
+    private string BulletTag() => bulletType switch
+    {
+        "blue" => "BlueBullet",
+        "purple" => "PurpleBullet",
+        _ => "Bullet",
+    };
+
     private void Fire(string bulletTag, string effectTag, string? portalKind)
     {
         bulletCount -= 1;
-        if (camera != null) StartRoutine(camera.Shake(0.25f));
+        if (camera != null) StartRoutine(camera.Shake(ShakeSeconds));
         SoundSystem.PlaySound(ShotClip(bulletTag), false, hitSource);
 
         var at = spawnPoint?.Transform.Position ?? Transform.Position;
         var bullet = pool?.Spawn(bulletTag, at, Quaternion.Identity);
         bullet?.GetComponent<BulletScript>()?.OnSpawn(force);
-        if (bullet != null && portalKind != null) GivePortalKind(bullet, portalKind);
+        if (bullet != null && portalKind != null) bullet.GetComponent<PurpleBulletScript>()?.SetPortalDoor(portalKind);
 
         var muzzle = pool?.Spawn(effectTag, at, Quaternion.Identity);
         player?.AddImpulse(new Vector2(RecoilPerForce * force, 0f));
-        if (muzzle != null) pool!.EnQ(effectTag, muzzle, 1.5f);
+        if (muzzle != null) pool!.EnQ(effectTag, muzzle, MuzzleShown);
     }
 
     /// <summary>Each kind has its own shot sound; the scene's <c>rangedSound</c> is the ordinary one.</summary>
@@ -73,36 +101,33 @@ public sealed partial class PlayerMove
         _ => rangedSound,
     };
 
-    /// <summary>Tells a purple bullet which portal it opens, "in" or "out" (built with the portals).</summary>
-    partial void GivePortalKind(GameObject purpleBullet, string kind);
-
     /// <summary>The bullet counter: the count followed by " X".</summary>
     public void ShowBulletCount()
     {
         if (txt != null) txt.Text = Counters.Int(bulletCount) + " X";
     }
 
-    /// <summary>The throw control: one rock, only on the ground and not within 0.25 s of the last throw.</summary>
+    /// <summary>The throw control: one rock, only on the ground and not within <see cref="ThrowCooldown"/> of the last throw.</summary>
     public void ThrowRocks()
     {
-        if (!(hasRocks > 0f) || !isGrounded || throwRock) return;
+        if (!(hasRocks > 0f) || !isGrounded || throwRock || pool == null || !pool.CanSpawn("Rocks")) return;
         hasRocks -= 1f;
         var at = throwRockPos?.Transform.Position ?? Transform.Position;
         var rock = pool?.Spawn("Rocks", at, Quaternion.Identity);
-        var r = Random.Range(5f, 7f);
+        var r = Random.Range(ThrowSpeedLow, ThrowSpeedHigh);
         var body = rock?.GetComponent<PhysicsBody>();
-        body?.AddImpulse(new Vector2(r * MathF.Sign(force), 5f));
+        body?.AddImpulse(new Vector2(r * MathF.Sign(force), ThrowLift));
         if (rock != null) SoundSystem.PlaySound(rockThrowSound, false, remoteSource2);
         throwRock = true;
         _throwRocksHelp ??= () => throwRock = false;
-        StartTimer(0.25f, _throwRocksHelp);
+        StartTimer(ThrowCooldown, _throwRocksHelp);
     }
 
     /// <summary>Shows the weapons the player owns.</summary>
     public void WeaponCheck()
     {
         if (myCollider != null) myCollider.Offset = AliveOffset;
-        weaponDamage = 40f;
+        weaponDamage = WeaponDamage;
     }
 
     /// <summary>A portal that has just opened joins the pair; a third one retires the two oldest.</summary>
@@ -115,7 +140,8 @@ public sealed partial class PlayerMove
         for (var i = 0; i < 2; i++)
         {
             var old = portals.Dequeue();
-            SetPortalType(old, "neutral");
+            var retired = old.GetComponent<PortalScript>();
+            if (retired != null) retired.portalType = "neutral";
             pool?.EnQ("Portal", old, 0f);
         }
     }
@@ -127,22 +153,34 @@ public sealed partial class PlayerMove
         Transform.Position = portalExit.Transform.Position;
         load = true;
         _teleportLoadingDisable ??= () => load = false;
-        StartTimer(1f, _teleportLoadingDisable);
+        StartTimer(PortalArrival, _teleportLoadingDisable);
     }
 
     /// <summary>The portal's kind, "in", "out" or "neutral" (read from the portal's own behaviour once it exists).</summary>
-    private string PortalType(GameObject portal)
+    private static string PortalType(GameObject portal) => portal.GetComponent<PortalScript>()?.portalType ?? "";
+
+    /// <summary>What the dash does to what it runs into: crates twice as hard as the hammer, dash crates, shadow pigs and blackbirds.</summary>
+    private void DashHit(string tag, GameObject other)
     {
-        var kind = "";
-        ReadPortalType(portal, ref kind);
-        return kind;
+        switch (tag)
+        {
+            case "Crate":
+                var crate = other.GetComponent<CrateScript>();
+                if (crate == null) break;
+                crate.DashHit();
+                crate.hitCrate(force * DashCrateKnock);
+                break;
+            case "DashCrate":
+                other.GetComponent<DashCrateScript>()?.TakeDamage();
+                break;
+            case "ShadowPig":
+                DamageTable.StrikeShadowPig(other, force * DashShadowPigKnock, DashDamage);
+                break;
+            case "Blackbird":
+                DamageTable.KillBlackbird(other);
+                break;
+        }
     }
-
-    /// <summary>Reads <c>PortalScript.portalType</c> (built with the portals).</summary>
-    partial void ReadPortalType(GameObject portal, ref string kind);
-
-    /// <summary>Writes <c>PortalScript.portalType</c> (built with the portals).</summary>
-    partial void SetPortalType(GameObject portal, string kind);
 
     /// <summary>1 when the player is to the right of <paramref name="g"/>, −1 to its left, 0 level with it.</summary>
     public int PlayerRelativeTo(GameObject g)

@@ -1,8 +1,10 @@
 using System.Numerics;
 using Hammerlight.Game.Ads;
 using Hammerlight.Game.Core;
-using Hammerlight.Game.Scenes;
+using Hammerlight.Game.Enemies;
+using Hammerlight.Game.Level;
 using Hammerlight.Platform;
+using Hammerlight.Platform.Input;
 using Hammerlight.Platform.Storage;
 
 namespace Hammerlight.Game.Player;
@@ -22,17 +24,42 @@ public sealed partial class PlayerMove
     /// <summary>Revivals without an ad in one level attempt; the next death asks for one.</summary>
     public const int FreeTries = 3;
 
+    /// <summary>A full life bar: six hearts.</summary>
+    public const float FullLives = 6f;
+    /// <summary>The death screen comes this long after the fall, once the body has settled.</summary>
+    public const float DeathScreenDelay = 1f;
+    /// <summary>A hurt's flinch: the player is back in control this soon.</summary>
+    public const float HurtFlinch = 0.25f;
+    /// <summary>After a reload the death screen goes this soon, and the loading settles this much later.</summary>
+    public const float ReloadScreenHide = 0.25f;
+    public const float ReloadSettle = 1f;
+    /// <summary>The chance that a restart from the death screen shows an ad first: about one in four.</summary>
+    public const float RestartAdChance = 0.26f;
+    /// <summary>Every this many diamonds pay one bullet.</summary>
+    public const float DiamondsPerBullet = 2f;
+    /// <summary>A shadow pig given back comes out again this long after, its cloud lingering a little more.</summary>
+    public const float ShadowReturnSeconds = 2f;
+    public const float ShadowCloudLinger = 0.5f;
+
     private bool _noSaveFolderReported;
 
     /// <summary>Takes <paramref name="lifeToLose"/> hearts (1, 3 or 6); at none left the death sequence runs.</summary>
     public void LoseLife(float lifeToLose)
     {
+        if (Engine.Services.Get<Assist>() is { NoDamage: true })
+        {
+            // The no-damage assist: the hit is felt and heard, but no heart drops.
+            if (painSounds.Length > 0)
+                SoundSystem.PlaySound(painSounds[Random.Range(0, Math.Min(5, painSounds.Length) - 1)], false, takeDmgSource);
+            if (camera != null) StartRoutine(camera.Shake(ShakeSeconds));
+            return;
+        }
         lives -= lifeToLose;
         uiElements?.CheckLives(lives);
         blockJump = true;
         if (painSounds.Length > 0)
             SoundSystem.PlaySound(painSounds[Random.Range(0, Math.Min(5, painSounds.Length) - 1)], false, takeDmgSource);
-        if (camera != null) StartRoutine(camera.Shake(0.25f));
+        if (camera != null) StartRoutine(camera.Shake(ShakeSeconds));
 
         if (lives <= 0f && dieOnce)
         {
@@ -55,6 +82,24 @@ public sealed partial class PlayerMove
         StartRoutine(DeadSetActive());
     }
 
+    /// <summary>Where the knight stood when the level began: the no-damage assist's way back from a pit before any checkpoint.</summary>
+    private Vector3 _levelStartSpot;
+
+    /// <summary>
+    /// A pit under the no-damage assist: back to the last checkpoint touched in this level (or
+    /// to where the level began), standing still. True when the assist is on and this happened.
+    /// </summary>
+    public bool ReturnFromPit()
+    {
+        if (Engine.Services.Get<Assist>() is not { NoDamage: true }) return false;
+        var spot = checkpointPos[0] != 0f || checkpointPos[1] != 0f
+            ? new Vector3(checkpointPos[0], checkpointPos[1], Transform.Position.Z)
+            : _levelStartSpot;
+        Transform.Position = spot;
+        if (player != null) player.Velocity = Vector2.Zero;
+        return true;
+    }
+
     /// <summary>After a death the screen comes a second later and stops play; after a hurt the flinch ends.</summary>
     private IEnumerator<Wait> DeadSetActive()
     {
@@ -62,14 +107,14 @@ public sealed partial class PlayerMove
         {
             blockJump = false;
             playDead = false;
-            yield return Wait.Seconds(1f);
+            yield return Wait.Seconds(DeathScreenDelay);
             deadCanvas?.GameObject.SetActive(true);
             DisplayTries();
             Time.TimeScale = 0f;
         }
         else
         {
-            yield return Wait.Seconds(0.25f);
+            yield return Wait.Seconds(HurtFlinch);
             animator?.SetBool("loseLife", false);
             blockJump = false;
         }
@@ -96,7 +141,7 @@ public sealed partial class PlayerMove
             blockMovement = false;
             dieOnce = true;
             StartStopMusic("start");
-            lives = 6f;
+            lives = FullLives;
             ShowBulletCount();
             if (myCollider != null) myCollider.Offset = AliveOffset;
         }
@@ -113,7 +158,7 @@ public sealed partial class PlayerMove
         blockMovement = false;
         isDead = false;
         dieOnce = true;
-        lives = 6f;
+        lives = FullLives;
         // The shape stands up again with the player; a revived player lying at the dead offset
         // would sink into the floor by the difference.
         if (myCollider != null) myCollider.Offset = AliveOffset;
@@ -136,32 +181,29 @@ public sealed partial class PlayerMove
             // No checkpoint touched in this scene (or a new-game record without one): the level's start.
             if (record.checkpoints is { Length: >= 2 } cp && (cp[0] != 0f || cp[1] != 0f)) at = new Vector2(cp[0], cp[1]);
         }
-        lives = 6f;
+        lives = FullLives;
         Transform.Position = new Vector3(at, 0f);
         if (player != null) player.Velocity = Vector2.Zero;
         ShowBulletCount();
         load = true;
-        ResetFallingSteps();
+        foreach (var step in Scene.FindAllWithTag("Steps")) step.GetComponent<StepsScript>()?.ResetSteps();
         StartRoutine(LoadWait());
         Ressurect();
     }
 
     private IEnumerator<Wait> LoadWait()
     {
-        yield return Wait.Seconds(0.25f);
+        yield return Wait.Seconds(ReloadScreenHide);
         deadCanvas?.GameObject.SetActive(false);
-        yield return Wait.Seconds(1f);
+        yield return Wait.Seconds(ReloadSettle);
         load = false;
     }
-
-    /// <summary>Calls <c>StepsScript.ResetSteps</c> on every falling step (built with the falling steps).</summary>
-    partial void ResetFallingSteps();
 
     /// <summary>Death screen: the level again from its start, with what the player held when it began.</summary>
     public void RestartLevel()
     {
         var ads = GetComponent<AdScript>();
-        if (ads != null && Random.Chance(0.26f))
+        if (ads != null && Random.Chance(RestartAdChance))
         {
             ads.ShowNormalAd();
             return;
@@ -172,7 +214,7 @@ public sealed partial class PlayerMove
         bulletCount = (int)tempBullets;
         usableHearts = (int)tempHearts;
         Ressurect();
-        lives = 6f;
+        lives = FullLives;
         WritePlayerRecord();
         EnterLevel(level);
     }
@@ -182,30 +224,29 @@ public sealed partial class PlayerMove
     {
         Time.TimeScale = 1f;
         diedTimes = 0;
-        lives = 6f;
+        lives = FullLives;
         WritePlayerRecord();
         PlayLoadingScreen();
         Ressurect();
-        Engine.LoadScene(GameScenes.SafeRoom);
+        Engine.LoadScene(SceneNames.SafeRoom);
     }
 
     /// <summary>The heal control: one stocked heart back into the six.</summary>
     public void HeartIncrease()
     {
-        if (lives == 6f) return;
+        if (lives == FullLives) return;
         SoundSystem.PlaySound(healSound, false, remoteSource1);
         usableHearts -= 1;
         lives += 1f;
         uiElements?.CheckLives(lives);
     }
 
-
     /// <summary>Adds a diamond, and every second one a bullet.</summary>
     public void GetDiamond()
     {
         diamonds += 1f;
         currentDiamonds += 1f;
-        if (currentDiamonds >= 2f)
+        if (currentDiamonds >= DiamondsPerBullet)
         {
             currentDiamonds = 0f;
             bulletCount += 1;
@@ -222,19 +263,15 @@ public sealed partial class PlayerMove
         var p = Transform.Position;
         var pig = pool?.Spawn("ShadowPig", new Vector3(p.X + a * s, p.Y, p.Z), Quaternion.Identity);
         if (pig == null) yield break;
-        Template? cloudTemplate = null;
-        ShadowCloudOf(pig, ref cloudTemplate);
+        var shadow = pig.GetComponent<ShadowPig>();
+        var cloudTemplate = shadow?.shadowCloud;
         var cloud = cloudTemplate != null ? Scene.Instantiate(cloudTemplate, pig.Transform.Position, Quaternion.Identity) : null;
-        yield return Wait.Seconds(2f);
-        if (cloud != null) Scene.Destroy(cloud, 0.5f);
-        ReleaseShadowPig(pig, live);
+        yield return Wait.Seconds(ShadowReturnSeconds);
+        if (cloud != null) Scene.Destroy(cloud, ShadowCloudLinger);
+        if (shadow == null) yield break;
+        shadow.dissapearLock = false;
+        shadow.lives = live;
     }
-
-    /// <summary>The pig's <c>ShadowPig.shadowCloud</c> template (built with the shadow pig).</summary>
-    partial void ShadowCloudOf(GameObject pig, ref Template? cloud);
-
-    /// <summary>Sets the pig's <c>dissapearLock</c> = false and its <c>lives</c> (built with the shadow pig).</summary>
-    partial void ReleaseShadowPig(GameObject pig, float live);
 
     /// <summary>Writes the player record; without a save folder (tools, tests) it says so once and goes on.</summary>
     public void WritePlayerRecord()

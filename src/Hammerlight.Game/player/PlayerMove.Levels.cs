@@ -4,20 +4,33 @@ using Hammerlight.Game.Ads;
 using Hammerlight.Game.Core;
 using Hammerlight.Game.Level;
 using Hammerlight.Platform;
+using Hammerlight.Platform.Audio;
 using Hammerlight.Platform.Physics;
 using Hammerlight.Platform.Storage;
 
 namespace Hammerlight.Game.Player;
 
 /// <summary>
-/// Level start, doors, keys, checkpoints and the saves made at every transition. The level
-/// number comes from the player record, never from the scene's name.
+/// Level start, doors, keys, checkpoints and the saves made at every transition, and the level
+/// music. The level number comes from the player record, never from the scene's name.
 /// </summary>
 public sealed partial class PlayerMove
 {
     public const int FinalKey = 666;
 
     public const string EndingScene = "EndingDemoScene";
+
+    /// <summary>Through a door the next scene loads this long after the loading screen shows.</summary>
+    public const float LevelLoadDelay = 0.5f;
+    /// <summary>The chance that "next" on the level-passed screen goes through an ad: two in five.</summary>
+    public const float NextLevelAdChance = 0.4f;
+    /// <summary>Walking through a door to another door of the scene takes this long; the player comes out this far below it.</summary>
+    public const float DoorWalkThrough = 0.5f;
+    public const float DoorExitBelow = 1f;
+    /// <summary>The level music comes back this long after a revival.</summary>
+    public const float MusicReturnDelay = 0.5f;
+    /// <summary>The level music plays under the effects.</summary>
+    public const float LevelMusicVolume = 0.3f;
 
     private bool _noSavesReported;
 
@@ -42,17 +55,23 @@ public sealed partial class PlayerMove
         var saves = Saves;
         // A scene run without a save folder (a tool's or a test's) is no level: the player stays where the scene put it.
         if (saves == null) return;
-        var record = saves != null ? SaveSystem.Load(saves) : null;
+        var record = SaveSystem.Load(saves);
         if (record == null)
         {
-            // A start without a record plays as a new game in the safe room rather than failing.
-            PlatformLog.Write("No player record: starting a new game");
-            record = new PlayerData { newGame = true, hasBottles = new int[4], language = language };
+            // A start without a record plays as a new game in the level being opened (a level
+            // scene opened by name starts at its own start) rather than failing; one that is there
+            // but unreadable is kept, and nothing is saved over it.
+            PlatformLog.Write(SaveSystem.PlayerRecordHeld(saves)
+                ? "The player record could not be read: playing without saving until a new game is chosen"
+                : "No player record: starting a new game");
+            var opened = int.TryParse(Scene.Name, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var n)
+                && n <= LevelStarts.LastLevel ? n : 0;
+            record = new PlayerData { newGame = true, hasBottles = new int[4], language = language, nextLevel = opened };
         }
 
         level = record.nextLevel;
         hasKeyForLevels = record.levelsCheck;
-        var world = saves != null ? SaveSystem.LoadWorld(saves, level) : null;
+        var world = SaveSystem.LoadWorld(saves, level);
         allDiamonds = Scene.FindAllWithTag("Diamonds");
         language = record.language ?? "";
         newGame = record.newGame;
@@ -94,7 +113,7 @@ public sealed partial class PlayerMove
             }
             // A game quit on the death screen was saved at 0 hearts or fewer; it goes on with a
             // fresh life rather than alive and heartless.
-            lives = record.lives > 0f ? record.lives : 6f;
+            lives = record.lives > 0f ? record.lives : FullLives;
             diamonds = record.diamonds;
             weapon = record.weapon;
             hasWeapons = CopyOf(record.hasWeapons, 8);
@@ -136,7 +155,7 @@ public sealed partial class PlayerMove
 
     private IEnumerator<Wait> EnterLevelDelay(int lvl)
     {
-        yield return Wait.Seconds(0.5f);
+        yield return Wait.Seconds(LevelLoadDelay);
         Engine.LoadScene(SceneToLoad(lvl));
     }
 
@@ -156,7 +175,7 @@ public sealed partial class PlayerMove
     {
         PlayLoadingScreen();
         SavePlayer();
-        Engine.LoadScene("0");
+        Engine.LoadScene(SceneNames.SafeRoom);
     }
 
     public void OpenPassedLevel()
@@ -174,7 +193,7 @@ public sealed partial class PlayerMove
         }
         else if (select == "next")
         {
-            if (Random.Chance(0.4f)) PassedLevelAd();
+            if (Random.Chance(NextLevelAdChance)) PassedLevelAd();
             else EnterLevel(level + 1);
         }
     }
@@ -204,17 +223,16 @@ public sealed partial class PlayerMove
 
     private IEnumerator<Wait> DoorWait(DoorScript exit)
     {
-        yield return Wait.Seconds(0.5f);
+        yield return Wait.Seconds(DoorWalkThrough);
         enterDoor = false;
         var p = exit.Transform.Position;
-        PlaceAt(new Vector3(p.X, p.Y - 1f, p.Z));
+        PlaceAt(new Vector3(p.X, p.Y - DoorExitBelow, p.Z));
     }
 
     public void AutoSave()
     {
         newGame = false;
-        SaveWorldRecord();
-        SavePlayer();
+        SaveCollected();
     }
 
     public void GotObject(GameObject obj)
@@ -254,16 +272,8 @@ public sealed partial class PlayerMove
             checkpointPos[0] = p.X;
             checkpointPos[1] = p.Y;
             newGame = false;
-            SaveWorldRecord();
-            SavePlayer();
+            SaveCollected();
         }
-    }
-
-    partial void OverlapEndLevels(Collider other)
-    {
-        if (other.GameObject.Tag != "Door") return;
-        var door = other.GameObject.GetComponent<DoorScript>();
-        if (door != null && door.enter) door.doorButton?.SetActive(false);
     }
 
     /// <summary>Passing a level through an ad: the ad controller grants the next level when the placement ends.</summary>
@@ -275,10 +285,21 @@ public sealed partial class PlayerMove
         else AdEnterLevel(level + 1);
     }
 
-    private void SavePlayer()
+    /// <summary>
+    /// The checkpoint's save. The player record goes first and the world record only once it is
+    /// written: the world record says which diamonds are gone from the level, so written alone it
+    /// would hide things the player never got. Stopped between the two, a diamond can at worst be
+    /// picked up twice.
+    /// </summary>
+    private void SaveCollected()
+    {
+        if (SavePlayer()) SaveWorldRecord();
+    }
+
+    private bool SavePlayer()
     {
         var saves = Saves;
-        if (saves != null) SaveSystem.Save(saves, this);
+        return saves != null && SaveSystem.Save(saves, this);
     }
 
     private void SaveWorldRecord()
@@ -328,4 +349,32 @@ public sealed partial class PlayerMove
         hasKeyForLevels == FinalKey && !Engine.HasScene(SceneName(lvl)) ? EndingScene : SceneName(lvl);
 
     public static string SceneName(int lvl) => lvl.ToString(CultureInfo.InvariantCulture);
+
+    private Action? _startMusic;
+
+    /// <summary>Whether the level music is playing (checkpoints restart it after a revival).</summary>
+    public bool CheckMusic() => levelSoundSource?.IsPlaying ?? false;
+
+    /// <summary>"stop" pauses the music, "start" plays its clip again; anything else does nothing.</summary>
+    public void StartStopMusic(string startOrStop)
+    {
+        if (startOrStop == "stop") levelSoundSource?.Pause();
+        else if (startOrStop == "start") levelSoundSource?.Play();
+    }
+
+    public void ChangeMusic(AudioClip? clip) => SoundSystem.PlaySound(clip, true, levelSoundSource);
+
+    /// <summary>Starts the music again after <see cref="MusicReturnDelay"/> (bound to scene events).</summary>
+    public void PlayMusicWithDelay()
+    {
+        _startMusic ??= () => StartStopMusic("start");
+        StartTimer(MusicReturnDelay, _startMusic);
+    }
+
+    /// <summary>Plays a sound for another object on one of the player's two spare sources (1 or 2).</summary>
+    public void PlayRemoteSound(AudioClip? clip, int soundsource)
+    {
+        if (soundsource == 2) SoundSystem.PlaySound(clip, false, remoteSource2);
+        else if (soundsource == 1) SoundSystem.PlaySound(clip, false, remoteSource1);
+    }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hammerlight.Game.Core;
+using Hammerlight.Game.Level;
 using Hammerlight.Platform;
 using Hammerlight.Platform.Physics;
 
@@ -10,6 +11,43 @@ public sealed partial class PlayerMove
 {
     /// <summary>The ground probe looks at layer 11 only.</summary>
     public const int GroundProbeMask = 2048;
+
+    /// <summary>A brisk walk: units a second.</summary>
+    public const float WalkSpeed = 3.75f;
+    /// <summary>The upward kick of a jump and of the double jump: a tall, snappy hop.</summary>
+    public const float JumpImpulse = 26.55f;
+    /// <summary>How loud the take-off sounds beside the footsteps.</summary>
+    public const float JumpVolume = 0.4f;
+    /// <summary>After a jump the next waits this long, so one press is one hop.</summary>
+    public const float JumpBlock = 0.5f;
+    /// <summary>Seconds between the dust puffs of a walk (a second puff comes half-way).</summary>
+    public const float DustGap = 0.45f;
+    /// <summary>Walking dust rises this far under the player's middle, at his feet.</summary>
+    public const float DustBelow = 0.5f;
+    /// <summary>How long a puff of walking dust hangs.</summary>
+    public const float DustShown = 0.4f;
+    /// <summary>Footsteps no closer than this while walking.</summary>
+    public const float FootstepGap = 0.3f;
+    /// <summary>The dash's speed for each unit of facing force: a burst of 13.5 units a second.</summary>
+    public const float DashSpeedPerForce = 27f;
+    /// <summary>How long the dash carries the player.</summary>
+    public const float DashTime = 0.5f;
+    /// <summary>The wait before the next dash, counted down on the HUD.</summary>
+    public const float DashCooldown = 1f;
+    /// <summary>Stepping off a scene's ledge trigger, the player counts as airborne after this long.</summary>
+    public const float LeaveGroundDelay = 0.2f;
+    /// <summary>How often the height is sampled in the air to tell a fall from a rise.</summary>
+    public const float FallSampleGap = 0.025f;
+    /// <summary>The two ground probes: behind and in front of the middle, and how far down each looks.</summary>
+    public const float ProbeBehind = 0.55f;
+    public const float ProbeAhead = 0.13f;
+    public const float ProbeBehindDepth = 0.75f;
+    public const float ProbeAheadDepth = 1.1f;
+    /// <summary>The landing thud and puff at most this often, so a bouncy landing is one.</summary>
+    public const float LandingGap = 1.0f;
+    /// <summary>The landing puff sits this far under the player's middle and hangs this long.</summary>
+    public const float LandingPuffBelow = 0.6f;
+    public const float LandingPuffShown = 0.5f;
 
     private Func<bool> _isGroundedNow = null!;
     private Action _unblockJump = null!;
@@ -55,11 +93,11 @@ public sealed partial class PlayerMove
         if (isGrounded && move)
         {
             PlayFootsteps();
-            if (timeNow3 > 0.45f)
+            if (timeNow3 > DustGap)
             {
                 timeNow3 = 0f;
                 SpawnDust();
-                StartTimer(0.225f, _moveHelp);
+                StartTimer(DustGap / 2f, _moveHelp);
             }
         }
     }
@@ -67,7 +105,7 @@ public sealed partial class PlayerMove
     /// <summary>Jump press.</summary>
     public void Jump()
     {
-        if (!enterJump) return;
+        if (!enterJump || isDead) return;
         enterJump = false;
 
         if (isGrounded)
@@ -75,23 +113,23 @@ public sealed partial class PlayerMove
             if (blockJump) return;
             secondJump = true;
             player?.AddImpulse(jump);
-            SoundSystem.PlaySound(jumpSound, false, 0.4f, footstepsJumpSource);
+            SoundSystem.PlaySound(jumpSound, false, JumpVolume, footstepsJumpSource);
             blockJump = true;
             isGrounded = false;
-            StartTimer(0.5f, _unblockJump);
+            StartTimer(JumpBlock, _unblockJump);
         }
         else if (secondJump)
         {
             secondJump = false;
             jumpParticles?.GameObject.SetActive(true);
             var vy = player?.Velocity.Y ?? 0f;
-            var impulse = vy < 0f ? new Vector2(0f, 26.55f - vy) : new Vector2(0f, 26.55f);
+            var impulse = vy < 0f ? new Vector2(0f, JumpImpulse - vy) : new Vector2(0f, JumpImpulse);
             player?.AddImpulse(impulse);
             jumpParticles?.Play();
             SoundSystem.PlaySound(jumpSound, false, footstepsJumpSource);
             blockJump = true;
             isGrounded = false;
-            StartTimer(0.5f, _unblockJump);
+            StartTimer(JumpBlock, _unblockJump);
         }
     }
 
@@ -100,17 +138,17 @@ public sealed partial class PlayerMove
 
     public void SetPush(bool set) => push = set;
 
-    /// <summary>Dash press: 13.5 units per second in the facing direction for 0.5 s, then a 1 s cool-down.</summary>
+    /// <summary>Dash press: a burst along the facing for <see cref="DashTime"/>, then <see cref="DashCooldown"/> before the next.</summary>
     public void Dash()
     {
-        if (dashLock) return;
+        if (dashLock || isDead) return;
         push = true;
         animator?.SetBool("Push", true);
         dashLock = true;
         dashParticles?.SetActive(true);
         blockMovement = true;
-        if (player != null) player.Velocity = new Vector2(force * 27f, player.Velocity.Y);
-        StartTimer(0.5f, _dashUnlock);
+        if (player != null) player.Velocity = new Vector2(force * DashSpeedPerForce, player.Velocity.Y);
+        StartTimer(DashTime, _dashUnlock);
     }
 
     public string GetDirection() => getDir;
@@ -124,8 +162,8 @@ public sealed partial class PlayerMove
         return 0;
     }
 
-    /// <summary>After 0.2 s the player counts as airborne (bound to scene triggers).</summary>
-    public void ExitingGround() => StartTimer(0.2f, _exitGround);
+    /// <summary>Soon after, the player counts as airborne (bound to scene triggers).</summary>
+    public void ExitingGround() => StartTimer(LeaveGroundDelay, _exitGround);
 
     private void DashUnlock()
     {
@@ -133,23 +171,24 @@ public sealed partial class PlayerMove
         animator?.SetBool("Push", false);
         StartRoutine(StartDashTimer());
         if (player != null) player.Velocity = new Vector2(0f, player.Velocity.Y);
-        blockMovement = false;
+        // A knight who died mid-dash stays down.
+        blockMovement = isDead;
         dashParticles?.SetActive(false);
     }
 
     private IEnumerator<Wait> StartDashTimer()
     {
         if (dashText != null) dashText.Text = "1";
-        yield return Wait.Seconds(1f);
+        yield return Wait.Seconds(DashCooldown);
         if (dashText != null) dashText.Text = "";
         dashLock = false;
     }
 
-    /// <summary>Samples the height every 0.025 s while airborne; going down means falling.</summary>
+    /// <summary>Samples the height now and then while airborne; going down means falling.</summary>
     private void JumpCheck()
     {
         if (isGrounded) return;
-        if (jumpTime > 0.025f)
+        if (jumpTime > FallSampleGap)
         {
             jumpTime = 0f;
             temp2Jump = Transform.Position.Y;
@@ -163,11 +202,11 @@ public sealed partial class PlayerMove
     {
         var p = Transform.Position;
         var right = getDir == "right";
-        var b = right ? -0.55f : 0.55f;
-        var f = right ? 0.13f : -0.13f;
+        var b = right ? -ProbeBehind : ProbeBehind;
+        var f = right ? ProbeAhead : -ProbeAhead;
         var world = Scene.Physics;
-        var back = world.Linecast(new Vector2(p.X + b, p.Y), new Vector2(p.X + b, p.Y - 0.75f), GroundProbeMask);
-        var front = world.Linecast(new Vector2(p.X + f, p.Y), new Vector2(p.X + f, p.Y - 1.1f), GroundProbeMask);
+        var back = world.Linecast(new Vector2(p.X + b, p.Y), new Vector2(p.X + b, p.Y - ProbeBehindDepth), GroundProbeMask);
+        var front = world.Linecast(new Vector2(p.X + f, p.Y), new Vector2(p.X + f, p.Y - ProbeAheadDepth), GroundProbeMask);
         if (ground != null) ground.Tag = back != null || front != null ? "Ground" : "SideWalls";
     }
 
@@ -199,9 +238,6 @@ public sealed partial class PlayerMove
                 break;
         }
     }
-
-    /// <summary>What a dash does to the thing it hits (built with those things).</summary>
-    partial void DashHit(string tag, GameObject other);
 
     protected override void OnContactStay(Contact contact)
     {
@@ -241,11 +277,13 @@ public sealed partial class PlayerMove
                 isGrounded = true;
                 break;
         }
-        OverlapEndLevels(other);
+        // Leaving an open door hides its button again.
+        if (other.GameObject.Tag == "Door")
+        {
+            var door = other.GameObject.GetComponent<DoorScript>();
+            if (door != null && door.enter) door.doorButton?.SetActive(false);
+        }
     }
-
-    /// <summary>Overlap ends that doors, keys and checkpoints care about (built with the levels).</summary>
-    partial void OverlapEndLevels(Collider other);
 
     private static bool IsFloorTag(string tag) => tag is "Ground" or "Crate" or "Cannon" or "Steps" or "Platform"
         or "Enemy" or "ShadowPig" or "CannonHead" or "PushRock" or "DashCrate";
@@ -254,7 +292,7 @@ public sealed partial class PlayerMove
     private IEnumerator<Wait> WaitU()
     {
         yield return Wait.Until(_isGroundedNow);
-        if (timeN > 1.0f)
+        if (timeN > LandingGap)
         {
             timeN = 0f;
             if (landingSounds.Length > 0)
@@ -263,8 +301,8 @@ public sealed partial class PlayerMove
                 SoundSystem.PlaySound(landingSounds[pick], false, landingSource);
             }
             var p = Transform.Position;
-            var fx = pool?.Spawn("JumpParticles", new Vector3(p.X, p.Y - 0.6f, p.Z), Quaternion.Identity);
-            if (fx != null) pool!.EnQ("JumpParticles", fx, 0.5f);
+            var fx = pool?.Spawn("JumpParticles", new Vector3(p.X, p.Y - LandingPuffBelow, p.Z), Quaternion.Identity);
+            if (fx != null) pool!.EnQ("JumpParticles", fx, LandingPuffShown);
         }
     }
 
@@ -272,8 +310,8 @@ public sealed partial class PlayerMove
     {
         var body = BodyPosition();
         var sign = force / MathF.Abs(force);
-        var fx = pool?.Spawn("FootSteps", new Vector3(body.X + FixedStep * sign * 0.5f, body.Y - 0.5f, 0f), Quaternion.Identity);
-        if (fx != null) pool!.EnQ("FootSteps", fx, 0.4f);
+        var fx = pool?.Spawn("FootSteps", new Vector3(body.X + FixedStep * sign * 0.5f, body.Y - DustBelow, 0f), Quaternion.Identity);
+        if (fx != null) pool!.EnQ("FootSteps", fx, DustShown);
     }
 
     private void MoveHelpDust() => SpawnDust();
@@ -283,5 +321,17 @@ public sealed partial class PlayerMove
         if (player != null) return player.Position;
         var p = Transform.Position;
         return new Vector2(p.X, p.Y);
+    }
+
+    /// <summary>A footstep at most every <see cref="FootstepGap"/> while grounded, and not after leaving a cannon until landing.</summary>
+    public void PlayFootsteps()
+    {
+        if (timeNew > FootstepGap && isGrounded && touchDown)
+        {
+            timeNew = 0f;
+            if (footstepsJumpSource == null) return;
+            footstepsJumpSource.Clip = footsteps;
+            footstepsJumpSource.Play();
+        }
     }
 }

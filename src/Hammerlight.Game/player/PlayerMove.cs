@@ -10,12 +10,22 @@ using Hammerlight.Platform.UI;
 namespace Hammerlight.Game.Player;
 
 /// <summary>
-/// The player: movement, jumping, dashing and contacts (this file and PlayerMove.Movement.cs),
-/// the music hooks (PlayerMove.Music.cs), and the hub that the rest of the game calls.
-/// Public fields are the player's state and its scene settings, in the game's own names.
+/// The player: its fields (its state and its scene settings, in the game's own names), its
+/// start and its step. Walking, jumping, the dash and contacts are in PlayerMove.Movement.cs;
+/// shots, rocks, portals and what the dash hits in PlayerMove.Attacks.cs; hearts, death and
+/// healing in PlayerMove.Health.cs; doors, keys, checkpoints, saves and music in PlayerMove.Levels.cs.
 /// </summary>
 public sealed partial class PlayerMove : Behaviour
 {
+    /// <summary>The push along the facing that blows and the dash are scaled by; its sign is the facing.</summary>
+    public const float FacingForce = 0.5f;
+    /// <summary>Rocks in the pouch whenever the player comes into a scene: plenty to lob.</summary>
+    public const float StartRocks = 50f;
+    /// <summary>Portal shots whenever the player comes into a scene.</summary>
+    public const int StartPurpleShots = 26;
+    /// <summary>A scene starts with at least this many bullets, so the player is never unarmed.</summary>
+    public const int LeastBullets = 25;
+
     public PhysicsBody? player;
     public float timeNew;
     public float jumpTime;
@@ -42,7 +52,7 @@ public sealed partial class PlayerMove : Behaviour
     public float timeN;
     public float timeNow3;
     public int weapon;
-    public float weaponDamage = 40f;
+    public float weaponDamage = WeaponDamage;
     public Pooling? pool;
     public int level;
     public int bulletCount;
@@ -146,7 +156,7 @@ public sealed partial class PlayerMove : Behaviour
         dieOnce = true;
         diedTimes = 0;
         dashLock = false;
-        purpleCount = 26;
+        purpleCount = StartPurpleShots;
         portalEnter = null;
         portalExit = null;
         secondJump = false;
@@ -157,10 +167,10 @@ public sealed partial class PlayerMove : Behaviour
         hasWeapons = new int[8];
         checkpointPos = new float[3];
 
-        speed = 3.75f;
-        lives = 6f;
-        force = 0.5f;
-        jump = new Vector2(0f, 26.55f);
+        speed = WalkSpeed;
+        lives = FullLives;
+        force = FacingForce;
+        jump = new Vector2(0f, JumpImpulse);
         move = false;
         isGrounded = true;
         attack = false;
@@ -169,11 +179,11 @@ public sealed partial class PlayerMove : Behaviour
         enterDoor = false;
         load = false;
         touchDown = true;
-        hasRocks = 50f;
+        hasRocks = StartRocks;
         hasKeyForLevels = 1;
         getDir = "right";
 
-        if (levelSoundSource != null) levelSoundSource.Volume = 0.3f;
+        if (levelSoundSource != null) levelSoundSource.Volume = LevelMusicVolume;
         jumpParticles?.Pause();
         bulletType = "normal";
         lastSetPortal = "out";
@@ -182,12 +192,13 @@ public sealed partial class PlayerMove : Behaviour
 
         LoadNewLvl();
         WeaponCheck();
+        _levelStartSpot = Transform.Position;
 
         tempDiamonds = diamonds;
         tempHearts = usableHearts;
         tempBullets = bulletCount;
 
-        if (bulletCount < 25) bulletCount = 25;
+        if (bulletCount < LeastBullets) bulletCount = LeastBullets;
 
         uiElements?.CheckLives(lives);
         uiElements?.SetDiamondText(diamonds);

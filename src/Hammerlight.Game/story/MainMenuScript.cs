@@ -24,9 +24,12 @@ public sealed class MainMenuScript : Behaviour
     public GameObject? lscreen;
     public string language = "";
 
-    /// <summary>Tells the player that a damaged save was moved aside (and where), instead of failing silently.</summary>
+    /// <summary>Tells the player that a damaged save was moved aside (and where), or that one could not be read and is kept, instead of failing silently.</summary>
     public GameObject? damagedNotice;
     public TextLabel? damagedText;
+
+    /// <summary>The question asked before a new game replaces a saved one.</summary>
+    public GameObject? confirmPanel;
 
     protected override void OnFirstActivation()
     {
@@ -47,11 +50,33 @@ public sealed class MainMenuScript : Behaviour
     private void ShowDamagedNotice()
     {
         var dir = Saves;
-        if (dir == null || !dir.DamagedSaveWasSetAside || damagedNotice == null) return;
+        if (dir == null || damagedNotice == null) return;
+        var lines = new List<string>();
+        if (dir.DamagedSaveWasSetAside)
+            lines.Add(GameTexts.Get(Scene, null, "menu.damagedSave") + " " + string.Join(", ", dir.SetAsideFiles.Select(Path.GetFileName)));
+        if (dir.UnreadableFiles.Count > 0)
+            lines.Add(GameTexts.Get(Scene, null, "menu.unreadableSave") + " " + string.Join(", ", dir.UnreadableFiles));
+        if (lines.Count == 0) return;
         damagedNotice.SetActive(true);
-        if (damagedText != null)
-            damagedText.Text = GameTexts.Get(Scene, null, "menu.damagedSave") + " " + string.Join(", ", dir.SetAsideFiles.Select(Path.GetFileName));
+        if (damagedText != null) damagedText.Text = string.Join("\n", lines);
     }
+
+    /// <summary>The new-game control: with a game saved, asks first whether to give it up; else straight to the language choice.</summary>
+    public void NewGameButton()
+    {
+        var dir = Saves;
+        if (dir != null && SaveSystem.HasSavedGame(dir) && confirmPanel != null) confirmPanel.SetActive(true);
+        else OpenLang();
+    }
+
+    /// <summary>"Yes" to the question: on to the language choice, which starts the new game.</summary>
+    public void ConfirmNewGame()
+    {
+        confirmPanel?.SetActive(false);
+        OpenLang();
+    }
+
+    public void CancelNewGame() => confirmPanel?.SetActive(false);
 
     public void OpenLang() => languagePanel?.SetActive(true);
 

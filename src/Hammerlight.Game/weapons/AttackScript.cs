@@ -8,9 +8,10 @@ namespace Hammerlight.Game.Weapons;
 
 /// <summary>
 /// The hammer's hit box: a trigger area that the swing animation switches on for its striking
-/// frames. Each collider that starts to overlap it is struck once, by its tag.
+/// frames. Each collider that starts to overlap it is struck once, by its tag (the blows are in
+/// <see cref="DamageTable"/>).
 /// </summary>
-public sealed partial class AttackScript : Behaviour
+public sealed class AttackScript : Behaviour
 {
     public PlayerMove? player;
     public CameraScript? cameraz;
@@ -43,29 +44,14 @@ public sealed partial class AttackScript : Behaviour
 
         switch (tag)
         {
-            case "Crate": HitCrate(target, p.force); break;
-            case "Enemy": StrikePig(target, p.force, p.weaponDamage); break;
-            case "CannonHead": StrikeCannonHead(target, (int)p.weaponDamage); break;
-            case "ShadowPig": StrikeShadowPig(target, p.force, p.weaponDamage); break;
+            case "Crate": DamageTable.HitCrate(target, p.force); break;
+            case "Enemy": DamageTable.StrikePig(target, p.force, p.weaponDamage); break;
+            case "CannonHead": DamageTable.StrikeCannonHead(target, (int)p.weaponDamage, withoutKnock: false); break;
+            case "ShadowPig": DamageTable.StrikeShadowPig(target, p.force, p.weaponDamage); break;
             case "Chameleon":
-                StrikeChameleon(target, 10);
+                DamageTable.StrikeChameleon(target, DamageTable.BossDamage);
                 target.GetComponent<PhysicsBody>()?.AddImpulse(new Vector2(p.force + 15f, 10f));
                 break;
         }
     }
-
-    /// <summary><c>CrateScript.hitCrate(force)</c> (built with the crates).</summary>
-    partial void HitCrate(GameObject crate, float force);
-
-    /// <summary><c>PigScript.takeDamage(force, damage)</c> (built with the pig).</summary>
-    partial void StrikePig(GameObject pig, float force, float damage);
-
-    /// <summary><c>EnemyScript.LoseLife(damage)</c> (built with the cannon head).</summary>
-    partial void StrikeCannonHead(GameObject head, int damage);
-
-    /// <summary><c>ShadowPig.takeDamage(force, damage)</c> (built with the shadow pig).</summary>
-    partial void StrikeShadowPig(GameObject pig, float force, float damage);
-
-    /// <summary><c>CameleonBossScript.TakeDamage(damage)</c> (built with the chameleon).</summary>
-    partial void StrikeChameleon(GameObject chameleon, int damage);
 }

@@ -14,7 +14,7 @@ namespace Hammerlight.Game.Weapons;
 /// blast area growing to one unit; a bullet or rock sets it off at once. What touches it or stands
 /// in the blast is hurt by its tag: the player loses three hearts, pigs die, the rhino loses 10-19.
 /// </summary>
-public sealed partial class BombScript : Behaviour
+public sealed class BombScript : Behaviour
 {
     public const string PoolTag = "Bomb";
     public const float Fuse = 4f;
@@ -119,7 +119,7 @@ public sealed partial class BombScript : Behaviour
             case "Rhino":
                 BlastSound();
                 explosion = true;
-                StrikeRhino(other, Random.Range(10, 19));
+                DamageTable.StrikeRhino(other, Random.Range(10, 19));
                 HandBack(GoneAfterShadowPigOrRhino);
                 break;
         }
@@ -155,7 +155,7 @@ public sealed partial class BombScript : Behaviour
         var pig = o.GetComponent<PigScript>();
         if (pig == null || !Knock(o, out var knock)) return;
         pig.blockMovement = true;
-        pig.takeDamage(knock, 100f);
+        pig.takeDamage(knock, DamageTable.Deadly);
     }
 
     private void HitShadowPig(GameObject o)
@@ -165,7 +165,7 @@ public sealed partial class BombScript : Behaviour
         var pig = o.GetComponent<ShadowPig>();
         if (pig == null || !Knock(o, out var knock)) return;
         pig.blockMovement = true;
-        pig.takeDamage(knock, 100f);
+        pig.takeDamage(knock, DamageTable.Deadly);
     }
 
     /// <summary>Backwards for the struck pig: −0.5 when it faces right, 0.5 when it faces left; no knock (and no harm) turned any other way.</summary>
@@ -191,7 +191,4 @@ public sealed partial class BombScript : Behaviour
         if (pool != null) pool.EnQ(PoolTag, GameObject, after);
         else GameObject.SetActive(false);
     }
-
-    /// <summary><c>RhinoScript.LoseLife(damage)</c> (built with the rhino).</summary>
-    partial void StrikeRhino(GameObject rhino, int damage);
 }

@@ -10,9 +10,9 @@ namespace Hammerlight.Game.Weapons;
 /// <summary>
 /// Every pooled bullet: the player's normal, blue and purple ones and the walking trees' ones.
 /// It is launched, goes back to its own pool after three seconds, and on a strike decides by
-/// the struck object's tag who takes how much damage (BulletScript.Dispatch.cs).
+/// the struck object's tag who takes how much damage (the blows are in <see cref="DamageTable"/>).
 /// </summary>
-public sealed partial class BulletScript : Behaviour
+public sealed class BulletScript : Behaviour
 {
     public const float LaunchImpulse = 10f;
     public const float TimeLimit = 3f;
@@ -81,6 +81,130 @@ public sealed partial class BulletScript : Behaviour
     {
         pool ??= Scene.Find("Player")?.GetComponent<Pooling>();
         if (pool != null) pool.EnQ(OwnPoolTag, GameObject, 0f);
+        else GameObject.SetActive(false);
+    }
+
+    protected override void OnContactBegin(Contact contact)
+    {
+        player = Scene.Find("Player")?.GetComponent<Player.PlayerMove>();
+        if (player == null) return;
+        switch (type)
+        {
+            case "normal": DealDamage(contact.GameObject, OwnPoolTag, ImpactPoolTag, ImpactClip, player.weaponDamage); break;
+            case "blue": DealDamage(contact.GameObject, OwnPoolTag, ImpactPoolTag, ImpactClip, BlueDamage); break;
+        }
+    }
+
+    protected override void OnOverlapBegin(Collider other)
+    {
+        var bird = other.GameObject;
+        if (bird.Tag != "Blackbird") return;
+        if (type is "normal" or "blue")
+        {
+            RefreshPlayer();
+            player?.PlayRemoteSound(ImpactClip, 1);
+            ImpactEffect(ImpactPoolTag);
+            RetireInto(OwnPoolTag);
+        }
+        DamageTable.KillBlackbird(bird);
+    }
+
+    private AudioClip? ImpactClip => explodeSound.Length > 0 ? explodeSound[0] : null;
+
+    /// <summary>One strike on a solid body: the first row whose tag matches acts, in its own order of steps.</summary>
+    public void DealDamage(GameObject other, string ownPool, string effectPool, AudioClip? clip, float damage)
+    {
+        RefreshPlayer();
+        switch (other.Tag)
+        {
+            case "Enemy":
+                ImpactSound(clip);
+                RetireInto(ownPool);
+                ImpactEffect(effectPool);
+                DamageTable.StrikePig(other, 0f, damage);
+                break;
+            case "Crate":
+                ImpactSound(clip);
+                DamageTable.HitCrate(other, frc);
+                ImpactEffect(effectPool);
+                RetireInto(ownPool);
+                break;
+            case "Bomb":
+                ImpactSound(clip);
+                ImpactEffect(effectPool);
+                DamageTable.ExplodeBomb(other);
+                RetireInto(ownPool);
+                break;
+            case "Ground":
+            case "SideWalls":
+                ImpactSound(clip);
+                ImpactEffect(effectPool);
+                SoundSystem.PlaySound(clip, false, bulletSource);
+                RetireInto(ownPool);
+                break;
+            case "CannonHead":
+                DamageTable.StrikeCannonHead(other, (int)damage, withoutKnock: true);
+                ImpactSound(clip);
+                RetireInto(ownPool);
+                ImpactEffect(effectPool);
+                break;
+            case "ShadowPig":
+                ImpactSound(clip);
+                RetireInto(ownPool);
+                ImpactEffect(effectPool);
+                DamageTable.StrikeShadowPig(other, 0f, damage);
+                break;
+            case "Rock":
+                DamageTable.BreakRock(other);
+                break;
+            case "Chameleon":
+                if (player != null && player.meleeSounds.Length > 0) SoundSystem.PlaySound(player.meleeSounds[0], false, player.hitSource);
+                DamageTable.StrikeChameleon(other, DamageTable.BossDamage);
+                other.GetComponent<PhysicsBody>()?.AddImpulse(new Vector2((player?.force ?? 0f) + 15f, 10f));
+                break;
+            case "Rhino":
+                if (GameObject.Tag == "TreeBullet") DamageTable.StrikeRhino(other, DamageTable.RhinoDamage);
+                RetireInto(ownPool);
+                break;
+            case "Bunny":
+                DamageTable.StrikeBunny(other, DamageTable.BossDamage);
+                ImpactSound(clip);
+                RetireInto(ownPool);
+                ImpactEffect(effectPool);
+                break;
+            case "Ghost":
+                DamageTable.StrikeGhost(other, DamageTable.BossDamage);
+                ImpactSound(clip);
+                RetireInto(ownPool);
+                ImpactEffect(effectPool);
+                break;
+            case "DashCrate":
+                ImpactSound(clip);
+                RetireInto(ownPool);
+                ImpactEffect(effectPool);
+                break;
+        }
+    }
+
+    private void RefreshPlayer()
+    {
+        var o = Scene.Find("Player");
+        player = o?.GetComponent<Player.PlayerMove>();
+        pool = o?.GetComponent<Pooling>();
+    }
+
+    private void ImpactSound(AudioClip? clip) => player?.PlayRemoteSound(clip, 1);
+
+    /// <summary>The kind's impact effect where the bullet is, for one second.</summary>
+    private void ImpactEffect(string effectPool)
+    {
+        var fx = pool?.Spawn(effectPool, Transform.Position, Quaternion.Identity);
+        if (fx != null) pool!.EnQ(effectPool, fx, 1f);
+    }
+
+    private void RetireInto(string ownPool)
+    {
+        if (pool != null) pool.EnQ(ownPool, GameObject, 0f);
         else GameObject.SetActive(false);
     }
 }

@@ -10,11 +10,11 @@ namespace Hammerlight.Game.Weapons;
 /// <summary>
 /// A rock the player has thrown. It flies on its body until its trigger meets something, then
 /// acts by what that is: weak against creatures but it shoves them, breaks crates, sets off
-/// bombs and dazes the chameleon. Landing on the ground it breaks into dust.
+/// bombs and dazes the chameleon (the blows are in <see cref="DamageTable"/>). Landing on the
+/// ground it breaks into dust.
 /// </summary>
-public sealed partial class RockThrowScript : Behaviour
+public sealed class RockThrowScript : Behaviour
 {
-    public const float Damage = 5f;
     public const string PoolTag = "Rocks";
     public const string DustPoolTag = "RockP";
 
@@ -71,18 +71,18 @@ public sealed partial class RockThrowScript : Behaviour
                 PlatformLog.Write("okforce");
                 Retire();
                 Dust();
-                StrikePig(target, Damage);
+                DamageTable.StrikePig(target, 0f, DamageTable.RockDamage);
                 break;
             case "Crate":
                 RockSound(i);
-                HitCrate(target, frc);
+                DamageTable.HitCrate(target, frc);
                 Dust();
                 Retire();
                 break;
             case "Bomb":
                 RockSound(i);
                 Dust();
-                ExplodeBomb(target);
+                DamageTable.ExplodeBomb(target);
                 Retire();
                 break;
             // The level's ground reads "SideWalls" while the player has nothing under his feet
@@ -97,7 +97,7 @@ public sealed partial class RockThrowScript : Behaviour
                 break;
             }
             case "CannonHead":
-                StrikeCannonHead(target, (int)Damage);
+                // A rock only shoves the cannon head; it takes no life off it.
                 target.GetComponent<PhysicsBody>()?.AddForce(new Vector2(push, 2f));
                 Retire();
                 Dust();
@@ -107,13 +107,13 @@ public sealed partial class RockThrowScript : Behaviour
                 target.GetComponent<PhysicsBody>()?.AddForce(new Vector2(push, 2f));
                 Retire();
                 Dust();
-                StrikeShadowPig(target, Damage);
+                DamageTable.StrikeShadowPig(target, 0f, DamageTable.RockDamage);
                 break;
             case "Rock":
-                target.GetComponent<Level.RockScript>()?.Die();
+                DamageTable.BreakRock(target);
                 break;
             case "Chameleon":
-                DazeChameleon(target, 3f);
+                DamageTable.DazeChameleon(target, DamageTable.RockDazeSeconds);
                 RockSound(i);
                 Retire();
                 Dust();
@@ -140,22 +140,4 @@ public sealed partial class RockThrowScript : Behaviour
         if (pool != null) pool.EnQ(PoolTag, GameObject, 0f);
         else GameObject.SetActive(false);
     }
-
-    /// <summary><c>CrateScript.hitCrate(force)</c>.</summary>
-    private static void HitCrate(GameObject crate, float force) => crate.GetComponent<Level.CrateScript>()?.hitCrate(force);
-
-    /// <summary><c>PigScript.takeDamage(0, damage)</c> (built with the pig).</summary>
-    partial void StrikePig(GameObject pig, float damage);
-
-    /// <summary><c>BombScript.InstantExplosion()</c> (built with the bombs).</summary>
-    partial void ExplodeBomb(GameObject bomb);
-
-    /// <summary>The cannon head's <c>knockForce</c> = 0, then <c>EnemyScript.LoseLife(damage)</c> (built with the cannon head).</summary>
-    partial void StrikeCannonHead(GameObject head, int damage);
-
-    /// <summary><c>ShadowPig.takeDamage(0, damage)</c> (built with the shadow pig).</summary>
-    partial void StrikeShadowPig(GameObject pig, float damage);
-
-    /// <summary>Unless the chameleon is dizzy already, <c>CameleonBossScript.MakeChameleonDizzy(seconds)</c> (built with the chameleon).</summary>
-    partial void DazeChameleon(GameObject chameleon, float seconds);
 }

@@ -9,6 +9,9 @@ public abstract class Component
 
     public Scene Scene => GameObject.Scene;
 
+    /// <summary>When it joined its scene, counted over the scene's components (the order frame phases walk them in).</summary>
+    internal long SceneOrder { get; set; }
+
     public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
 
     /// <summary>Called once when the component is attached to its object.</summary>

@@ -77,6 +77,9 @@ public sealed class GameObject
 
     public IReadOnlyList<Component> Components => _components;
 
+    /// <summary>How many of its components are behaviours (an object with none hears no callbacks).</summary>
+    internal int BehaviourCount { get; private set; }
+
     public GameObject? Parent => Transform.Parent?.GameObject;
 
     public bool CompareTag(string tag) => _tag == tag;
@@ -130,9 +133,14 @@ public sealed class GameObject
         if (component.GameObject != null) throw new InvalidOperationException("The component already belongs to an object.");
         component.GameObject = this;
         _components.Add(component);
+        if (component is Behaviour) BehaviourCount++;
         Scene.ComponentAdded(component);
         component.OnAttached();
-        if (_activeInHierarchy) component.OnActiveChanged(true);
+        if (_activeInHierarchy)
+        {
+            component.OnActiveChanged(true);
+            Scene.ActivityChanged(component, _activeInHierarchy);
+        }
         return component;
     }
 
@@ -163,7 +171,11 @@ public sealed class GameObject
         }
         _activeInHierarchy = now;
         if (!now) ActivationEpoch++;
-        foreach (var c in _components) c.OnActiveChanged(now);
+        foreach (var c in _components)
+        {
+            c.OnActiveChanged(now);
+            Scene.ActivityChanged(c, _activeInHierarchy);
+        }
         foreach (var child in Transform.ChildList) child.GameObject.RefreshHierarchyActive();
     }
 
@@ -175,14 +187,20 @@ public sealed class GameObject
     internal void DestroyNow()
     {
         if (IsDestroyed) return;
-        foreach (var child in Transform.Children.ToArray()) child.GameObject.DestroyNow();
+        // Children first, in order; each one leaves the list as it goes (no copy of the list to walk).
+        var children = Transform.Children;
+        for (var left = children.Count; left > 0 && children.Count > 0; left--) children[0].GameObject.DestroyNow();
         var wasActive = _activeInHierarchy;
         IsDestroyed = true;
         if (wasActive)
         {
             _activeInHierarchy = false;
             ActivationEpoch++;
-            foreach (var c in _components) c.OnActiveChanged(false);
+            foreach (var c in _components)
+            {
+                c.OnActiveChanged(false);
+                Scene.ActivityChanged(c, false);
+            }
         }
         foreach (var c in _components) c.OnDestroyed();
         Transform.SetParentSilently(null);

@@ -21,7 +21,12 @@ public sealed class Scene
     private readonly List<AudioSource> _audioSources = new();
     private readonly List<Renderer> _renderers = new();
     private readonly List<Camera> _cameras = new();
+    private readonly ActiveComponents<Animator> _activeAnimators = new();
+    private readonly ActiveComponents<AudioSource> _activeAudioSources = new();
+    private readonly ActiveComponents<Renderer> _liveRenderers = new();
     private int _nextId;
+    private long _nextComponentOrder;
+    private bool _removedSome;
 
     internal Scene(Engine engine, string name)
     {
@@ -132,6 +137,7 @@ public sealed class Scene
 
     internal void ComponentAdded(Component c)
     {
+        c.SceneOrder = _nextComponentOrder++;
         switch (c)
         {
             case Animator a: _animators.Add(a); break;
@@ -141,20 +147,56 @@ public sealed class Scene
         }
     }
 
+    /// <summary>
+    /// A destroyed object leaves the scene's lists at the end of the destroy pass, all at once:
+    /// taking each out on its own would walk the lists once per object.
+    /// </summary>
     internal void ObjectRemoved(GameObject o)
     {
-        _objects.Remove(o);
+        _removedSome = true;
         foreach (var c in o.Components)
         {
-            switch (c)
-            {
-                case Behaviour b: _behaviours.Remove(b); _pendingStarts.Remove(b); break;
-                case Animator a: _animators.Remove(a); break;
-                case AudioSource s: _audioSources.Remove(s); break;
-                case Camera cam: _cameras.Remove(cam); break;
-                case Renderer r: _renderers.Remove(r); break;
-            }
+            if (c is Renderer r) _liveRenderers.Remove(r);
         }
+    }
+
+    /// <summary>An object turned on or off: the frame phases walk only the components of active objects.</summary>
+    internal void ActivityChanged(Component c, bool active)
+    {
+        switch (c)
+        {
+            case Animator a:
+                if (active) _activeAnimators.Add(a); else _activeAnimators.Remove(a);
+                break;
+            case AudioSource s:
+                if (active) _activeAudioSources.Add(s); else _activeAudioSources.Remove(s);
+                break;
+            case Renderer r:
+                // One still shown stays until the visibility pass has seen it go.
+                if (active) _liveRenderers.Add(r);
+                else if (!r.IsVisible) _liveRenderers.Remove(r);
+                break;
+        }
+    }
+
+    private static readonly Predicate<GameObject> ObjectGone = o => o.IsDestroyed;
+    private static readonly Predicate<Behaviour> BehaviourGone = c => c.GameObject.IsDestroyed;
+    private static readonly Predicate<Animator> AnimatorGone = c => c.GameObject.IsDestroyed;
+    private static readonly Predicate<AudioSource> SourceGone = c => c.GameObject.IsDestroyed;
+    private static readonly Predicate<Camera> CameraGone = c => c.GameObject.IsDestroyed;
+    private static readonly Predicate<Renderer> RendererGone = c => c.GameObject.IsDestroyed;
+
+    private void SweepRemoved()
+    {
+        if (!_removedSome) return;
+        _removedSome = false;
+        _objects.RemoveAll(ObjectGone);
+        _behaviours.RemoveAll(BehaviourGone);
+        _pendingStarts.RemoveAll(BehaviourGone);
+        _animators.RemoveAll(AnimatorGone);
+        _audioSources.RemoveAll(SourceGone);
+        _cameras.RemoveAll(CameraGone);
+        _renderers.RemoveAll(RendererGone);
     }
 
     /// <summary>Activates the scene's objects once it is built.</summary>
@@ -221,9 +263,8 @@ public sealed class Scene
 
     internal void AnimationPhase(float scaledDelta)
     {
-        for (var i = 0; i < _animators.Count; i++)
+        while (_activeAnimators.Next(out var a))
         {
-            var a = _animators[i];
             if (a.GameObject.ActiveInHierarchy && a.Enabled) a.Advance(scaledDelta);
         }
     }
@@ -241,10 +282,11 @@ public sealed class Scene
 
     internal void VisibilityPhase()
     {
-        for (var i = 0; i < _renderers.Count; i++)
+        while (_liveRenderers.Next(out var r))
         {
-            var r = _renderers[i];
-            var visible = r.Enabled && r.GameObject.ActiveInHierarchy && AnyCameraSees(r);
+            var active = r.GameObject.ActiveInHierarchy;
+            var visible = r.Enabled && active && AnyCameraSees(r);
+            if (!active && !visible) _liveRenderers.RemoveCurrent();
             if (visible == r.IsVisible) continue;
             r.IsVisible = visible;
             var comps = r.GameObject.Components;
@@ -260,7 +302,7 @@ public sealed class Scene
 
     internal void AudioPhase(float unscaledDelta)
     {
-        for (var i = 0; i < _audioSources.Count; i++) _audioSources[i].Advance(unscaledDelta);
+        while (_activeAudioSources.Next(out var s)) s.Advance(unscaledDelta);
     }
 
     internal void ProcessDestroys()
@@ -284,6 +326,7 @@ public sealed class Scene
         // Destroying may queue more (children, callbacks); take them in turn.
         for (var i = 0; i < _pendingDestroys.Count; i++) _pendingDestroys[i].DestroyNow();
         _pendingDestroys.Clear();
+        SweepRemoved();
     }
 
     internal void End()
@@ -294,6 +337,10 @@ public sealed class Scene
             if (o.Parent == null) o.DestroyNow();
         }
         Physics.Dispose();
+        SweepRemoved();
+        _activeAnimators.Clear();
+        _activeAudioSources.Clear();
+        _liveRenderers.Clear();
         IsRunning = false;
         HasEnded = true;
     }

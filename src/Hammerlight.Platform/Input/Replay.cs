@@ -54,6 +54,9 @@ public sealed class Replay
     /// <summary>How long each frame lasts when the replay is played (60 frames a second unless it says).</summary>
     public FrameCadence Cadence { get; init; } = FrameCadence.Default;
 
+    /// <summary>The assist settings the run was played with ("speed N" and "nodamage" lines); off unless it says.</summary>
+    public Assist Assist { get; init; } = Assist.Off;
+
     /// <summary>Input steps the replay covers; after them nothing is held.</summary>
     public long StepCount { get; }
 
@@ -79,6 +82,8 @@ public sealed class Replay
         ulong? seed = null;
         int? fps = null;
         var times = new List<FrameTimeRun>();
+        int? speed = null;
+        var noDamage = false;
         var lineNumber = 0;
         using var reader = new StringReader(text);
         for (var line = reader.ReadLine(); line != null; line = reader.ReadLine())
@@ -104,6 +109,20 @@ public sealed class Replay
                 fps = f;
                 continue;
             }
+            if (content.StartsWith("speed", StringComparison.Ordinal))
+            {
+                var value = content[5..].Trim();
+                if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var sp) || !Assist.Speeds.Contains(sp))
+                    throw new ReplayFormatException(lineNumber, "the game speed \"" + value + "\" is not one of " + string.Join(", ", Assist.Speeds));
+                if (speed != null) throw new ReplayFormatException(lineNumber, "the game speed is already set");
+                speed = sp;
+                continue;
+            }
+            if (content == "nodamage")
+            {
+                noDamage = true;
+                continue;
+            }
             if (content.StartsWith("frames", StringComparison.Ordinal))
             {
                 times.AddRange(FrameCadence.ParseTimes(content[6..], lineNumber));
@@ -112,7 +131,7 @@ public sealed class Replay
             runs.Add(ParseLine(content, lineNumber));
         }
         var cadence = fps == null && times.Count == 0 ? FrameCadence.Default : new FrameCadence(fps ?? FrameCadence.DefaultFps, times);
-        return new Replay(runs) { Seed = seed, Cadence = cadence };
+        return new Replay(runs) { Seed = seed, Cadence = cadence, Assist = new Assist(speed ?? 100, noDamage) };
     }
 
     public static Replay Load(string path) => Parse(File.ReadAllText(path));
@@ -127,6 +146,8 @@ public sealed class Replay
         }
         if (Seed is { } seed) sb.Append("seed ").Append(seed.ToString(CultureInfo.InvariantCulture)).Append('\n');
         Cadence.WriteTo(sb);
+        if (Assist.SpeedPercent != 100) sb.Append("speed ").Append(Assist.SpeedPercent.ToString(CultureInfo.InvariantCulture)).Append('\n');
+        if (Assist.NoDamage) sb.Append("nodamage\n");
         foreach (var run in _runs) sb.Append(FormatRun(run)).Append('\n');
         return sb.ToString();
     }
@@ -202,7 +223,13 @@ public readonly record struct ActionMask(uint Bits)
     /// <summary>Holds exactly these actions, pressing and releasing the ones that change.</summary>
     public void ApplyTo(InputState input)
     {
-        foreach (var (action, _) in Replay.Letters) input.Set(action, Has(action));
+        // Indexed: a foreach over the list would box its enumerator in every step.
+        var letters = Replay.Letters;
+        for (var i = 0; i < letters.Count; i++)
+        {
+            var action = letters[i].Action;
+            input.Set(action, Has(action));
+        }
     }
 
     /// <summary>What an input step takes from live controls: the actions held, and those pressed since the last step even if already let go, so a tap shorter than a step still lasts one step.</summary>
@@ -258,8 +285,8 @@ public sealed class ReplayRecorder
 
     public long FrameCount { get; private set; }
 
-    public Replay ToReplay(ulong? seed = null) =>
-        new(_runs) { Seed = seed, Cadence = _frames.Count == 0 ? FrameCadence.Default : new FrameCadence(FrameCadence.DefaultFps, _frames) };
+    public Replay ToReplay(ulong? seed = null, Assist? assist = null) =>
+        new(_runs) { Seed = seed, Cadence = _frames.Count == 0 ? FrameCadence.Default : new FrameCadence(FrameCadence.DefaultFps, _frames), Assist = assist ?? Assist.Off };
 }
 
 /// <summary>A replay file line that cannot be read; says which line and why.</summary>

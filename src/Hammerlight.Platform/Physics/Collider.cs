@@ -29,12 +29,54 @@ public abstract class Collider : Component
 
     internal int Id { get; } = Interlocked.Increment(ref _nextId);
 
-    internal bool Dirty { get; set; } = true;
+    private bool _dirty = true;
+    private PhysicsWorld? _world;
+
+    /// <summary>Set when the shape must be worked out again before the world is next stepped or queried.</summary>
+    internal bool Dirty
+    {
+        get => _dirty;
+        set
+        {
+            _dirty = value;
+            if (value && _world != null) _world.QueueDirty(this);
+        }
+    }
+
+    /// <summary>Place in the world's list of colliders (the order shapes are built in), or -1 once gone.</summary>
+    internal long Order { get; private set; } = -1;
+
+    /// <summary>True while the collider waits in the world's list of shapes to rebuild.</summary>
+    internal bool DirtyQueued { get; set; }
+
+    internal void Register(PhysicsWorld world, long order)
+    {
+        _world = world;
+        Order = order;
+    }
+
+    internal void Unregister()
+    {
+        _world = null;
+        Order = -1;
+    }
 
     internal AetherBody? OwnStaticBody { get; set; }
 
     /// <summary>The body this collider belongs to, or null for a collider that is part of the level.</summary>
-    public PhysicsBody? AttachedBody { get; internal set; }
+    public PhysicsBody? AttachedBody
+    {
+        get => _attachedBody;
+        internal set
+        {
+            if (_attachedBody == value) return;
+            _attachedBody?.AttachedColliders.Remove(this);
+            _attachedBody = value;
+            value?.AttachedColliders.Add(this);
+        }
+    }
+
+    private PhysicsBody? _attachedBody;
 
     internal AetherBody? NativeBody => AttachedBody?.Native ?? OwnStaticBody;
 
@@ -60,6 +102,7 @@ public abstract class Collider : Component
         {
             if (_isTrigger == value) return;
             _isTrigger = value;
+            _world?.TriggerChanged(this);
             foreach (var f in _fixtures) f.IsSensor = value;
             if (_fixtures.Count > 0) Scene.Physics.ApplyFilter(this);
         }
@@ -112,7 +155,7 @@ public abstract class Collider : Component
     protected internal override void OnActiveChanged(bool active)
     {
         Dirty = true;
-        if (!active) Scene.Physics.RemoveFixtures(this);
+        if (!active) Scene.Physics.RemoveFixtures(this, keep: true);
     }
 
     protected internal override void OnTransformChanged(TransformChange change)
@@ -146,8 +189,8 @@ public abstract class Collider : Component
         var body = NativeBody;
         if (!_enabled || !GameObject.ActiveInHierarchy || body == null)
         {
-            world.RemoveFixtures(this);
-            _builtShape = null;
+            world.RemoveFixtures(this, keep: body != null);
+            if (_kept.Count == 0) _builtShape = null;
             return;
         }
         if (OwnStaticBody != null)
@@ -172,6 +215,25 @@ public abstract class Collider : Component
         }
         _scratch[count - 1] = new AVec(radius, _isTrigger ? 1 : 0);
         if (_builtShape != null && _fixtures.Count > 0 && SameShape(_builtShape, _scratch, count)) return;
+        if (_builtShape != null && _fixtures.Count == 0 && _kept.Count > 0 && _keptOn == body && SameShape(_builtShape, _scratch, count))
+        {
+            // Back from the pool as it went in: the same shapes go back on the body.
+            foreach (var f in _kept)
+            {
+                body.Add(f);
+                f.IsSensor = _isTrigger;
+                f.Friction = _friction;
+                f.Restitution = _restitution;
+                _fixtures.Add(f);
+            }
+            _kept.Clear();
+            _keptOn = null;
+            world.ApplyFilter(this);
+            AttachedBody?.ApplyMass();
+            return;
+        }
+        _kept.Clear();
+        _keptOn = null;
         var shape = _scratch.AsSpan(0, count).ToArray();
 
         world.RemoveFixtures(this);
@@ -201,7 +263,17 @@ public abstract class Collider : Component
         world.ApplyFilter(this);
     }
 
-    internal void ClearFixtureList() => _fixtures.Clear();
+    /// <summary>Forgets the fixtures just taken out of the world, or keeps them (for <paramref name="keepFor"/>) to put back later.</summary>
+    internal void ClearFixtureList(AetherBody? keepFor)
+    {
+        _kept.Clear();
+        _keptOn = keepFor;
+        if (keepFor != null) _kept.AddRange(_fixtures);
+        _fixtures.Clear();
+    }
+
+    private readonly List<Fixture> _kept = new();
+    private AetherBody? _keptOn;
 
     private static bool SameShape(AVec[] a, AVec[] b, int count)
     {

@@ -28,6 +28,9 @@ public sealed class PhysicsBody : Component
 
     internal AetherBody? Native { get; private set; }
 
+    /// <summary>The colliders that belong to this body, in the order they came to it.</summary>
+    internal List<Collider> AttachedColliders { get; } = new();
+
     internal PhysicsWorld World => Scene.Physics;
 
     /// <summary>True while the body takes part in the simulation (its object is active).</summary>
@@ -208,6 +211,14 @@ public sealed class PhysicsBody : Component
         if (Native == null || _type != BodyType.Dynamic) return;
         Native.Mass = _mass;
     }
+
+    /// <summary>
+    /// Whether <see cref="BeforeStep"/> or <see cref="AfterStep"/> would do anything, read from the
+    /// body alone: a level full of sleeping crates is passed over without touching their objects.
+    /// </summary>
+    internal bool HasWorkBeforeStep => _moveTarget != null || (_gravityScale != 1f && _gravityScale != 0f && _type == BodyType.Dynamic && Native is { Awake: true });
+
+    internal bool HasWorkAfterStep => _moveTarget != null || (_type != BodyType.Static && Native is { Awake: true });
 
     internal void BeforeStep(float dt, Vector2 gravity)
     {

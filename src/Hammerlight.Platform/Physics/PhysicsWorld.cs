@@ -26,6 +26,11 @@ public sealed class PhysicsWorld : IDisposable
     private readonly List<Collider> _colliders = new();
     private readonly List<Collider> _triggers = new();
     private readonly List<TargetJoint> _joints = new();
+    private readonly List<Collider> _dirty = new();
+    private readonly List<Collider> _scratch = new();
+    private long _nextOrder;
+    private bool _collidersRemoved;
+    private bool _bodiesRemoved;
 
     private PairSet _contacts = new();
     private PairSet _previousContacts = new();
@@ -57,7 +62,10 @@ public sealed class PhysicsWorld : IDisposable
         _rayQuery = RayCandidate;
         Matrix.Changed += () =>
         {
-            foreach (var c in _colliders) ApplyFilter(c);
+            foreach (var c in _colliders)
+            {
+                if (c.Order >= 0) ApplyFilter(c);
+            }
         };
     }
 
@@ -118,22 +126,26 @@ public sealed class PhysicsWorld : IDisposable
 
     internal void BodyRemoved(PhysicsBody body)
     {
-        _bodies.Remove(body);
-        foreach (var c in _colliders)
+        // Left in the list until the next step: taking it out now would walk every body each time.
+        _bodiesRemoved = true;
+        _scratch.Clear();
+        _scratch.AddRange(body.AttachedColliders);
+        _scratch.Sort(ByOrder.Instance);
+        foreach (var c in _scratch)
         {
-            if (c.AttachedBody == body)
-            {
-                RemoveFixtures(c);
-                c.AttachedBody = null;
-                c.Dirty = true;
-            }
+            RemoveFixtures(c);
+            c.AttachedBody = null;
+            c.Dirty = true;
         }
+        _scratch.Clear();
         if (body.Native != null) _world.Remove(body.Native);
     }
 
     internal void ColliderAdded(Collider c)
     {
+        c.Register(this, _nextOrder++);
         _colliders.Add(c);
+        if (c.IsTrigger) TriggerChanged(c);
         Attach(c);
     }
 
@@ -145,24 +157,59 @@ public sealed class PhysicsWorld : IDisposable
             _world.Remove(c.OwnStaticBody);
             c.OwnStaticBody = null;
         }
-        _colliders.Remove(c);
-        _triggers.Remove(c);
+        if (c.IsTrigger) _triggers.Remove(c);
+        // It keeps naming its body for the end events the other side still gets.
+        c.AttachedBody?.AttachedColliders.Remove(c);
+        c.Unregister();
+        // Taken out of the list at the next step, all at once.
+        _collidersRemoved = true;
+    }
+
+    /// <summary>Keeps the trigger list in the colliders' order as a collider turns into a trigger area or back.</summary>
+    internal void TriggerChanged(Collider c)
+    {
+        if (c.Order < 0) return;
+        var at = _triggers.BinarySearch(c, ByOrder.Instance);
+        if (c.IsTrigger && at < 0) _triggers.Insert(~at, c);
+        else if (!c.IsTrigger && at >= 0) _triggers.RemoveAt(at);
     }
 
     internal void ReattachColliders(GameObject root)
     {
-        foreach (var c in _colliders)
+        _scratch.Clear();
+        CollectColliders(root, _scratch);
+        _scratch.Sort(ByOrder.Instance);
+        foreach (var c in _scratch)
         {
-            for (var o = c.GameObject; o != null; o = o.Parent)
-            {
-                if (o == root)
-                {
-                    RemoveFixtures(c);
-                    Attach(c);
-                    break;
-                }
-            }
+            RemoveFixtures(c);
+            Attach(c);
         }
+        _scratch.Clear();
+    }
+
+    private static void CollectColliders(GameObject o, List<Collider> into)
+    {
+        var comps = o.Components;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is Collider c && c.Order >= 0) into.Add(c);
+        }
+        var children = o.Transform.Children;
+        for (var i = 0; i < children.Count; i++) CollectColliders(children[i].GameObject, into);
+    }
+
+    internal void QueueDirty(Collider c)
+    {
+        if (c.DirtyQueued || c.Order < 0) return;
+        c.DirtyQueued = true;
+        _dirty.Add(c);
+    }
+
+    private sealed class ByOrder : IComparer<Collider>
+    {
+        public static readonly ByOrder Instance = new();
+
+        public int Compare(Collider? x, Collider? y) => x!.Order.CompareTo(y!.Order);
     }
 
     internal void JointAdded(TargetJoint j) => _joints.Add(j);
@@ -185,11 +232,16 @@ public sealed class PhysicsWorld : IDisposable
         c.Dirty = true;
     }
 
-    internal void RemoveFixtures(Collider c)
+    /// <summary>
+    /// Takes the collider's shapes out of the world. With <paramref name="keep"/> (the object is
+    /// only put away, as a pool does) they are kept to go back in unchanged when it returns.
+    /// </summary>
+    internal void RemoveFixtures(Collider c, bool keep = false)
     {
         if (c.Fixtures.Count == 0) return;
+        var body = c.Fixtures[0].Body;
         foreach (var f in c.Fixtures) f.Body?.Remove(f);
-        c.ClearFixtureList();
+        c.ClearFixtureList(keep ? body : null);
         // The library works the mass out again from the shapes that are left; keep the body's own.
         c.AttachedBody?.ApplyMass();
     }
@@ -209,21 +261,40 @@ public sealed class PhysicsWorld : IDisposable
     /// <summary>Brings shapes up to date with their objects before the world is stepped or queried.</summary>
     internal void Sync()
     {
-        for (var i = 0; i < _colliders.Count; i++)
+        if (_dirty.Count == 0) return;
+        // Built in the colliders' order, as a walk over all of them would, so the library sees
+        // the same shapes made in the same order.
+        if (_dirty.Count > 1) _dirty.Sort(ByOrder.Instance);
+        for (var i = 0; i < _dirty.Count; i++)
         {
-            var c = _colliders[i];
-            if (c.Dirty) c.Rebuild(this);
+            var c = _dirty[i];
+            c.DirtyQueued = false;
+            if (c.Dirty && c.Order >= 0) c.Rebuild(this);
         }
+        _dirty.Clear();
     }
+
+    private static readonly Predicate<Collider> Gone = c => c.Order < 0;
+    private static readonly Predicate<PhysicsBody> BodyGone = b => b.Native == null;
 
     internal void Step(float dt)
     {
+        if (_collidersRemoved)
+        {
+            _colliders.RemoveAll(Gone);
+            _collidersRemoved = false;
+        }
+        if (_bodiesRemoved)
+        {
+            _bodies.RemoveAll(BodyGone);
+            _bodiesRemoved = false;
+        }
         Sync();
         var g = Gravity;
         for (var i = 0; i < _bodies.Count; i++)
         {
             var b = _bodies[i];
-            if (b.IsSimulated) b.BeforeStep(dt, g);
+            if (b.HasWorkBeforeStep && b.IsSimulated) b.BeforeStep(dt, g);
         }
         for (var i = 0; i < _joints.Count; i++) _joints[i].BeforeStep();
         var start = System.Diagnostics.Stopwatch.GetTimestamp();
@@ -236,7 +307,7 @@ public sealed class PhysicsWorld : IDisposable
         for (var i = 0; i < _bodies.Count; i++)
         {
             var b = _bodies[i];
-            if (b.IsSimulated) b.AfterStep();
+            if (b.HasWorkAfterStep && b.IsSimulated) b.AfterStep();
         }
     }
 
@@ -245,21 +316,25 @@ public sealed class PhysicsWorld : IDisposable
     {
         (_previousContacts, _contacts) = (_contacts, _previousContacts);
         _contacts.Clear();
-        CollectContacts(_contacts);
+        var carried = CollectContacts(_contacts, _previousContacts);
 
         (_previousOverlaps, _overlaps) = (_overlaps, _previousOverlaps);
         _overlaps.Clear();
         CollectOverlaps(_overlaps);
 
-        for (var i = 0; i < _previousContacts.Count; i++)
+        // When every touch of the step before goes on, none has ended: no need to look for one.
+        if (carried < _previousContacts.Count)
         {
-            var p = _previousContacts[i];
-            if (!_contacts.Contains(p.Key)) DeliverContact(p, EventPhase.End);
+            for (var i = 0; i < _previousContacts.Count; i++)
+            {
+                var p = _previousContacts[i];
+                if (!_contacts.Contains(p.Key)) DeliverContact(p, EventPhase.End);
+            }
         }
         for (var i = 0; i < _contacts.Count; i++)
         {
             var p = _contacts[i];
-            DeliverContact(p, _previousContacts.Contains(p.Key) ? EventPhase.Stay : EventPhase.Begin);
+            DeliverContact(p, p.WasTouching ? EventPhase.Stay : EventPhase.Begin);
         }
         for (var i = 0; i < _previousOverlaps.Count; i++)
         {
@@ -273,9 +348,14 @@ public sealed class PhysicsWorld : IDisposable
         }
     }
 
-    private void CollectContacts(PairSet into)
+    /// <summary>This step's touching pairs in the library's order; returns how many of them touched in the step before.</summary>
+    private static int CollectContacts(PairSet into, PairSet previous, AetherWorld world)
     {
-        var head = _world.ContactList;
+        var carried = 0;
+        // The library keeps its touches in a stable order (new ones go in front), so most are met
+        // where they were in the step before; only the others are looked up.
+        var next = 0;
+        var head = world.ContactList;
         for (var c = head.Next; c != null && c != head; c = c.Next)
         {
             if (!c.IsTouching || !c.Enabled) continue;
@@ -283,23 +363,42 @@ public sealed class PhysicsWorld : IDisposable
             var fb = c.FixtureB;
             if (fa.IsSensor || fb.IsSensor) continue;
             if (fa.Tag is not Collider a || fb.Tag is not Collider b || a == b) continue;
-            var normal = Vector2.Zero;
-            if (c.Manifold.PointCount > 0)
-            {
-                c.GetWorldManifold(out var n, out _);
-                normal = PhysicsBody.ToVec(n);
-            }
-            into.Add(a, b, normal);
+            var key = PairSet.KeyOf(a, b);
+            var inOrder = next < previous.Count && previous[next].Key == key;
+            var at = inOrder ? next : previous.IndexOf(key);
+            var had = at >= 0;
+            if (had) next = at + 1;
+            // Two sleeping sides have not moved and their touch was not worked out again: it
+            // faces the way it faced in the step before.
+            var normal = had && !Moving(fa.Body) && !Moving(fb.Body) ? SameSide(previous[at], a) : WorldNormal(c);
+            // A collider has one shape in the world, so one pair of them has one touch: a pair met
+            // in its old order cannot have come already. Any other is checked.
+            var added = inOrder ? into.AddNew(key, a, b, normal, had) : into.Add(key, a, b, normal, had);
+            if (added && had) carried++;
         }
+        return carried;
     }
+
+    private static Vector2 SameSide(in PairSet.Pair before, Collider a) => before.A == a ? before.Normal : -before.Normal;
+
+    private static Vector2 WorldNormal(nkast.Aether.Physics2D.Dynamics.Contacts.Contact c)
+    {
+        if (c.Manifold.PointCount == 0) return Vector2.Zero;
+        c.GetWorldManifold(out var n, out _);
+        return PhysicsBody.ToVec(n);
+    }
+
+    private static bool Moving(AetherBody b) => b.Awake && b.BodyType != AetherBodyType.Static;
+
+    private int CollectContacts(PairSet into, PairSet previous) => CollectContacts(into, previous, _world);
 
     private void CollectOverlaps(PairSet into)
     {
         _overlapInto = into;
-        for (var i = 0; i < _colliders.Count; i++)
+        for (var i = 0; i < _triggers.Count; i++)
         {
-            var c = _colliders[i];
-            if (!c.IsTrigger || !c.IsLive) continue;
+            var c = _triggers[i];
+            if (!c.IsLive) continue;
             _querySensor = c;
             var fixtures = c.Fixtures;
             for (var f = 0; f < fixtures.Count; f++)
@@ -357,9 +456,11 @@ public sealed class PhysicsWorld : IDisposable
 
     private float RayCandidate(Fixture fixture, AVec point, AVec normal, float fraction)
     {
-        if (fixture.Tag is not Collider c) return -1f;
         if (fixture.IsSensor && !_rayHitTriggers) return -1f;
-        if ((_rayMask & (1 << c.GameObject.Layer)) == 0) return -1f;
+        // A shape's category is its object's layer (see ApplyFilter): shapes off the mask are
+        // passed over without reaching for their objects.
+        if ((_rayMask & (int)fixture.CollisionCategories) == 0) return -1f;
+        if (fixture.Tag is not Collider) return -1f;
         if (fraction < _rayBest)
         {
             _rayBest = fraction;
@@ -397,6 +498,8 @@ public sealed class PhysicsWorld : IDisposable
 
     private static void NotifyObject(GameObject target, Collider own, Collider other, Vector2 normal, EventPhase phase, bool contact)
     {
+        // Crates, tiles and walls have nothing to tell: their touches cost no walk over their parts.
+        if (target.BehaviourCount == 0) return;
         var comps = target.Components;
         for (var i = 0; i < comps.Count; i++)
         {
@@ -428,6 +531,8 @@ public sealed class PhysicsWorld : IDisposable
         _world.Clear();
         _bodies.Clear();
         _colliders.Clear();
+        _triggers.Clear();
+        _dirty.Clear();
         _joints.Clear();
     }
 }

@@ -27,6 +27,30 @@ public sealed class Camera : Component
 
     public Vector2 HalfExtents => new(OrthographicSize * Aspect, OrthographicSize);
 
+    /// <summary>
+    /// The part of the world the view may show, lower-left and upper-right corners; null for no
+    /// limit. Only the picture keeps to it: the camera's own position, which the game reads, is left as it is.
+    /// </summary>
+    public (Vector2 Min, Vector2 Max)? Bounds { get; set; }
+
+    /// <summary>
+    /// Where the picture is centred for a camera standing at <paramref name="at"/>: moved just far
+    /// enough that the view shows nothing outside the bounds, and centred on them along an axis
+    /// where they are narrower than the view.
+    /// </summary>
+    public Vector2 ViewCenter(Vector2 at)
+    {
+        if (Bounds is not { } b) return at;
+        var e = HalfExtents;
+        return new Vector2(Keep(at.X, b.Min.X, b.Max.X, e.X), Keep(at.Y, b.Min.Y, b.Max.Y, e.Y));
+    }
+
+    private static float Keep(float at, float min, float max, float half)
+    {
+        if (max - min <= 2f * half) return (min + max) / 2f;
+        return Math.Clamp(at, min + half, max - half);
+    }
+
     public bool Sees(Renderer r)
     {
         r.GetBounds(out var c, out var h);

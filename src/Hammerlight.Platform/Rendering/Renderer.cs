@@ -65,6 +65,9 @@ public sealed class TileMap : Renderer
     /// <summary>Tile frame names of the tileset sheet, by cell.</summary>
     public IReadOnlyDictionary<(int X, int Y), string> Tiles => _tiles;
 
+    /// <summary>The tiles for a walk over them that the drawing does every frame, without boxing an enumerator.</summary>
+    public Dictionary<(int X, int Y), string>.Enumerator EnumerateTiles() => _tiles.GetEnumerator();
+
     /// <summary>Puts a tile (a frame name of the tileset) in a cell; null clears the cell.</summary>
     public void SetTile(int x, int y, string? tile)
     {

@@ -35,12 +35,13 @@ public sealed class NrbfFields
 
     /// <summary>
     /// The int-to-float-array dictionary in the runtime library's serialized form
-    /// (KeyValuePairs present only once it has held entries). A null dictionary reads as empty.
+    /// (KeyValuePairs present only once it has held entries). A null dictionary reads as empty;
+    /// an entry's value may be null, as the format allows.
     /// </summary>
-    public Dictionary<int, float[]> Int32ToSingleArrayDictionary(string name, int maxEntries, int maxValueLength)
+    public Dictionary<int, float[]?> Int32ToSingleArrayDictionary(string name, int maxEntries, int maxValueLength)
     {
         var record = _record.GetClassRecord(Present(name));
-        var result = new Dictionary<int, float[]>();
+        var result = new Dictionary<int, float[]?>();
         if (record == null) return result;
         if (record.TypeName.FullName != NrbfSystemTypes.Dictionary) throw Damaged(name, "is not an int to float array dictionary");
         if (!record.HasMember("KeyValuePairs")) return result;
@@ -54,8 +55,7 @@ public sealed class NrbfFields
             if (entry is not ClassRecord pair || pair.TypeName.FullName != NrbfSystemTypes.KeyValuePair)
                 throw Damaged(name, "has an entry that is not a key and value");
             var key = pair.GetInt32(Present(pair, "key"));
-            var value = Primitives<float>(pair.GetArrayRecord(Present(pair, "value")), name, 0, maxValueLength)
-                ?? throw Damaged(name, "has an entry without a value");
+            var value = Primitives<float>(pair.GetArrayRecord(Present(pair, "value")), name, 0, maxValueLength);
             if (!result.TryAdd(key, value)) throw Damaged(name, "holds key " + key + " twice");
         }
         return result;

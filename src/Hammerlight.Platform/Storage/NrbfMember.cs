@@ -38,6 +38,6 @@ public readonly struct NrbfMember
     public static NrbfMember Int32Array(string name, int[]? value) => new(name, NrbfMemberKind.Int32Array, value);
     public static NrbfMember StringArray(string name, string?[]? value) => new(name, NrbfMemberKind.StringArray, value);
 
-    public static NrbfMember Int32ToSingleArrayDictionary(string name, Dictionary<int, float[]>? value) =>
+    public static NrbfMember Int32ToSingleArrayDictionary(string name, Dictionary<int, float[]?>? value) =>
         new(name, NrbfMemberKind.Int32ToSingleArrayDictionary, value);
 }

@@ -141,14 +141,14 @@ public sealed class NrbfWriter
             case string?[] strings:
                 WriteStringArray(id, strings);
                 break;
-            case Dictionary<int, float[]> dictionary:
+            case Dictionary<int, float[]?> dictionary:
                 WriteDictionary(id, dictionary);
                 break;
             case EqualityComparerMarker:
                 WriteSystemClassHeader(id, NrbfSystemTypes.Comparer);
                 _out.Write(0); // no members
                 break;
-            case KeyValuePair<int, float[]>[] pairs:
+            case KeyValuePair<int, float[]?>[] pairs:
                 WritePairs(id, pairs);
                 break;
             default:
@@ -215,7 +215,7 @@ public sealed class NrbfWriter
     /// entries, KeyValuePairs. Our dictionaries are only ever filled by adding, so the
     /// version (its count of changes) is the number of entries; HashSize is its capacity.
     /// </summary>
-    private void WriteDictionary(int id, Dictionary<int, float[]> dictionary)
+    private void WriteDictionary(int id, Dictionary<int, float[]?> dictionary)
     {
         var hasEntries = dictionary.Count > 0;
         WriteSystemClassHeader(id, NrbfSystemTypes.Dictionary);
@@ -240,7 +240,7 @@ public sealed class NrbfWriter
     }
 
     /// <summary>The entries, each a value-type record inlined with a negative id.</summary>
-    private void WritePairs(int id, KeyValuePair<int, float[]>[] pairs)
+    private void WritePairs(int id, KeyValuePair<int, float[]?>[] pairs)
     {
         _out.Write(BinaryArray);
         _out.Write(id);

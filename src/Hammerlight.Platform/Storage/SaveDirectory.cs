@@ -16,6 +16,8 @@ public sealed class SaveDirectory
 
     private readonly Action<string> _log;
     private readonly List<string> _setAside = [];
+    private readonly List<string> _unreadable = [];
+    private readonly HashSet<string> _held = [];
 
     public SaveDirectory(string path, Action<string> log)
     {
@@ -65,29 +67,37 @@ public sealed class SaveDirectory
 
     public bool Exists(string name) => File.Exists(PathOf(name));
 
-    /// <summary>The whole file, refusing one larger than <see cref="MaxFileBytes"/> before reading it.</summary>
+    /// <summary>
+    /// The whole file, refusing one larger than <see cref="MaxFileBytes"/> before reading it. A file
+    /// that is there but cannot be read is held: nothing is written over it until it reads again
+    /// or is deleted, so a passing fault (permissions, a disk error) never costs the save.
+    /// </summary>
     public SaveFileRead ReadAll(string name)
     {
-        var path = PathOf(name);
-        try
+        var read = ReadFile(PathOf(name));
+        if (read.Status == SaveFileReadStatus.Unreadable)
         {
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-            if (stream.Length > MaxFileBytes)
-                return new(SaveFileReadStatus.TooLarge, null, "the file is " + stream.Length + " bytes, more than a save can be");
-            var bytes = new byte[stream.Length];
-            stream.ReadExactly(bytes);
-            return new(SaveFileReadStatus.Read, bytes, null);
+            if (_held.Add(name))
+            {
+                _unreadable.Add(name);
+                _log("Could not read save file " + name + " (" + read.Problem + "); it is kept and not saved over");
+            }
         }
-        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        else
         {
-            return SaveFileRead.Missing;
+            _held.Remove(name);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            _log("Could not read save file " + name + ": " + e.Message);
-            return new(SaveFileReadStatus.Unreadable, null, e.Message);
-        }
+        return read;
     }
+
+    /// <summary>Reads a file that may be a save: only a regular file, at most <see cref="MaxFileBytes"/>, checked before reading.</summary>
+    public static SaveFileRead ReadFile(string path) => RegularFile.Read(path, MaxFileBytes);
+
+    /// <summary>Files that are there but could not be read since this folder was opened: kept as they are, for the main menu to name.</summary>
+    public IReadOnlyList<string> UnreadableFiles => _unreadable;
+
+    /// <summary>True while the file is there but could not be read when last tried: it is not written over.</summary>
+    public bool IsHeld(string name) => _held.Contains(name);
 
     public bool ReplaceAtomically(string name, byte[] bytes) => ReplaceAtomically(name, stream => stream.Write(bytes));
 
@@ -99,6 +109,11 @@ public sealed class SaveDirectory
     public bool ReplaceAtomically(string name, Action<Stream> write)
     {
         var target = PathOf(name);
+        if (_held.Contains(name))
+        {
+            _log("Not saving " + name + ": the file there could not be read and is kept");
+            return false;
+        }
         var temp = target + TempSuffix;
         var replaced = false;
         try
@@ -142,6 +157,8 @@ public sealed class SaveDirectory
         try
         {
             File.Delete(PathOf(name));
+            // Only the player's own choice (a new game) deletes a save, and then it may be written anew.
+            _held.Remove(name);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -7,6 +7,8 @@ public enum SaveFileReadStatus
     Read,
     /// <summary>The file is larger than any save record: damaged, worth setting aside.</summary>
     TooLarge,
+    /// <summary>The file is empty, or not a regular file (a device, a pipe): nothing a save could be.</summary>
+    Empty,
     /// <summary>The file could not be read (permissions, a device error); it may be fine.</summary>
     Unreadable,
 }

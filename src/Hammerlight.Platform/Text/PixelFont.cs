@@ -104,7 +104,20 @@ public sealed class PixelFont
     }
 
     /// <summary>Breaks the text into lines no wider than <paramref name="maxWidth"/>; see <see cref="TextWrapper"/>.</summary>
-    public IReadOnlyList<string> Wrap(string text, int maxWidth) => TextWrapper.Wrap(this, text, maxWidth);
+    public IReadOnlyList<string> Wrap(string text, int maxWidth)
+    {
+        // Labels are drawn every frame with the same words; they are broken into lines once.
+        if (_wrapped.TryGetValue((text, maxWidth), out var lines)) return lines;
+        if (_wrapped.Count >= WrapsKept) _wrapped.Clear();
+        lines = TextWrapper.Wrap(this, text, maxWidth).ToArray();
+        _wrapped[(text, maxWidth)] = lines;
+        return lines;
+    }
+
+    /// <summary>Enough for every label on a screen; counters that change make new texts, so the store is emptied when full.</summary>
+    private const int WrapsKept = 512;
+
+    private readonly Dictionary<(string Text, int Width), IReadOnlyList<string>> _wrapped = new();
 
     /// <summary>The bold style of this font, derived from its glyphs (see the class notes).</summary>
     public PixelFont Emboldened()

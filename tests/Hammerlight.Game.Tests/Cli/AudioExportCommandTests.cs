@@ -11,7 +11,8 @@ public sealed class AudioExportCommandTests : IDisposable
         if (Directory.Exists(_root)) Directory.Delete(_root, recursive: true);
     }
 
-    public static TheoryData<string[]> BadArguments() => new([], ["a", "b"], ["--help"], [" "]);
+    // (--help is no bad argument: it prints the help and exits 0, as for every command.)
+    public static TheoryData<string[]> BadArguments() => new([], ["a", "b"], [" "], ["--bogus"]);
 
     [Theory]
     [MemberData(nameof(BadArguments))]
@@ -21,7 +22,7 @@ public sealed class AudioExportCommandTests : IDisposable
         var stderr = new StringWriter();
 
         Assert.Equal(2, AudioExportCommand.Run(args, stdout, stderr));
-        Assert.Contains("usage: hammerlight audio export DIR", stderr.ToString());
+        Assert.Contains("usage: hammerlight audio export <DIR>", stderr.ToString());
         Assert.Empty(stdout.ToString());
     }
 

@@ -70,7 +70,7 @@ public sealed class LiveRecordingTests : IDisposable
         var engine = GameSetup.CreateEngine(1, GameSetup.ClipsFromContent(_ => { }));
         var saves = new SaveDirectory(live, _ => { });
         engine.Services.Add(saves);
-        GameSetup.EnsurePlayerRecord(saves);
+        GameSetup.EnsurePlayerRecord(saves, "0");
         var controls = new InputState();
         var router = new KeyboardRouter(controls, ControlBindings.Defaults());
         var recorder = new ReplayRecorder();

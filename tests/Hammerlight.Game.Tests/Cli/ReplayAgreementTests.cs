@@ -23,8 +23,6 @@ public sealed class ReplayAgreementTests : IDisposable
         if (Directory.Exists(_dir)) Directory.Delete(_dir, recursive: true);
     }
 
-    private static string TestsFolder => Path.Combine(ContentLocator.RepositoryRoot()!, "tests");
-
     /// <summary>Where each recorded run starts: its scene, the save folder it expects, and how many steps it covers.</summary>
     private static readonly Dictionary<string, (string Scene, Action<string> Saves, int Steps)> Starts = new()
     {
@@ -33,7 +31,6 @@ public sealed class ReplayAgreementTests : IDisposable
         ["shoot-three.txt"] = ("0", NewGame, 80),
         ["safe-room-to-level-2.txt"] = ("0", NewGame, 1249),
         ["swamp-chameleon-fight.txt"] = ("11", dir => AtLevel(11, dir), 1280),
-        ["level9.txt"] = ("9", dir => AtLevel(9, dir), 1030),
     };
 
     /// <summary>A level's committed run (level-N.txt) starts at that level, as a player who has just unlocked it.</summary>
@@ -57,16 +54,12 @@ public sealed class ReplayAgreementTests : IDisposable
     private static void RecordFrom(string json, string dir)
     {
         Directory.CreateDirectory(dir);
-        var file = Directory.GetFiles(TestsFolder, json, SearchOption.AllDirectories).Single();
-        using var record = File.OpenText(file);
+        using var record = File.OpenText(RecordedRuns.Path(json));
         Assert.Equal(0, SaveCommand.Run(["write", "--player", Path.Combine(dir, SaveSystem.PlayerFileName)], record, new StringWriter(), new StringWriter()));
     }
 
     private static IEnumerable<string> CommittedReplays() =>
-        Directory.GetFiles(TestsFolder, "*.txt", SearchOption.AllDirectories)
-            .Where(f => f.Contains("eplay", StringComparison.Ordinal) && !f.Contains(Path.DirectorySeparatorChar + "bin" + Path.DirectorySeparatorChar, StringComparison.Ordinal)
-                        && !f.Contains(Path.DirectorySeparatorChar + "obj" + Path.DirectorySeparatorChar, StringComparison.Ordinal))
-            .Order(StringComparer.Ordinal);
+        Directory.GetFiles(RecordedRuns.Folder, "*.txt").Order(StringComparer.Ordinal);
 
     private string SavesFor(string replay, string run)
     {

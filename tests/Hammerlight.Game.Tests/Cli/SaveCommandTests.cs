@@ -93,6 +93,11 @@ public sealed class SaveCommandTests : IDisposable
             { "fraction for a whole number", good.Replace("\"bulletCount\": 42", "\"bulletCount\": 4.5") },
             { "too many weapons to load", good.Replace("\"hasWeapons\": [", "\"hasWeapons\": [0,") },
             { "world json for a player", SaveRecordJson.Write(GoldenSaves.Filled()) },
+            { "half a character in a string", good.Replace("\"language\": \"en\"", "\"language\": \"\\ud800\"") },
+            { "half a character in a member name", good.Replace("\"lives\":", "\"\\udc00\": 1, \"lives\":") },
+            { "half a character in a dictionary key", good.Replace("\"dic\": {", "\"dic\": { \"\\ud800\": [],") },
+            { "a number past any float", good.Replace("\"lives\": 2.5", "\"lives\": 1e400") },
+            { "nothing", "" },
         };
     }
 
@@ -128,6 +133,24 @@ public sealed class SaveCommandTests : IDisposable
     }
 
     [Fact]
+    public void Show_prints_a_record_the_game_would_refuse_and_says_why()
+    {
+        var values = GoldenSaves.Full();
+        values.hasWeapons = [];
+        values.dic[7] = null;
+        var file = FileIn("odd.me");
+        File.WriteAllBytes(file, PlayerDataFormat.Encode(values, GoldenSaves.Library));
+
+        var (code, stdout, err) = Run("", "show", file);
+
+        Assert.Equal(0, code);
+        var json = System.Text.Json.JsonDocument.Parse(stdout).RootElement;
+        Assert.Equal(0, json.GetProperty("hasWeapons").GetArrayLength());
+        Assert.Equal(System.Text.Json.JsonValueKind.Null, json.GetProperty("dic").GetProperty("7").ValueKind);
+        Assert.Contains("the game would not load this record: member hasWeapons holds 0 elements, fewer than 8", err);
+    }
+
+    [Fact]
     public void Show_of_a_missing_or_damaged_file_says_so_and_exits_2()
     {
         var damaged = FileIn("player.me");
@@ -141,5 +164,29 @@ public sealed class SaveCommandTests : IDisposable
         Assert.Equal(2, broken.Code);
         Assert.Contains("not a readable save record", broken.Err);
         Assert.Equal("", broken.Out);
+    }
+
+    [Theory]
+    [InlineData("/dev/zero")]
+    [InlineData("/dev/null")]
+    [InlineData("a folder")]
+    [InlineData("an empty file")]
+    public void Show_reads_only_a_regular_file_with_something_in_it(string what)
+    {
+        var path = what switch
+        {
+            "a folder" => Directory.CreateDirectory(FileIn("dir")).FullName,
+            "an empty file" => FileIn("empty"),
+            _ => what,
+        };
+        if (what == "an empty file") File.WriteAllBytes(path, []);
+        if (!File.Exists(path) && !Directory.Exists(path)) return;
+
+        var (code, stdout, err) = Run("", "show", path);
+
+        Assert.Equal(2, code);
+        Assert.Equal("", stdout);
+        Assert.Contains("cannot read " + path, err);
+        Assert.Contains(what == "a folder" ? "folder" : "empty or not a regular file", err);
     }
 }

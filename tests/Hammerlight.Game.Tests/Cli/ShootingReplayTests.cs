@@ -9,7 +9,7 @@ public class ShootingReplayTests
     [Fact]
     public void The_shooting_replay_counts_off_three_bullets_in_the_safe_room()
     {
-        var replay = Path.Combine(ContentLocator.RepositoryRoot()!, "tests", "replays", "shoot-three.txt");
+        var replay = RecordedRuns.Path("shoot-three.txt");
         var saves = Path.Combine(Path.GetTempPath(), "hammerlight-shoot-" + Guid.NewGuid().ToString("N"));
         var stdout = new StringWriter();
         try

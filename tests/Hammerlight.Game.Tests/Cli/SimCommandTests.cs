@@ -5,7 +5,7 @@ namespace Hammerlight.Game.Tests.Cli;
 
 public class SimCommandTests
 {
-    private static string Replay(string name) => Path.Combine(AppContext.BaseDirectory, "Replays", name);
+    private static string Replay(string name) => RecordedRuns.Path(name);
 
     private static (int Code, JsonElement? State, string Errors) Sim(params string[] args)
     {
@@ -73,16 +73,69 @@ public class SimCommandTests
     }
 
     [Theory]
-    [InlineData(new[] { "--steps", "10" }, "--scene is required")]
-    [InlineData(new[] { "--scene", "0" }, "--steps is required")]
+    [InlineData(new[] { "--steps", "10" }, "'--scene' is required")]
+    [InlineData(new[] { "--scene", "0" }, "--steps N or --frames N is required")]
+    [InlineData(new[] { "--scene", "0", "--steps", "10", "--frames", "10" }, "--steps and --frames cannot both end one run")]
+    [InlineData(new[] { "--scene", "0", "--frames", "-5" }, "--frames needs a whole number from 0 to 1000000000")]
+    [InlineData(new[] { "--scene", "0", "--frames", "many" }, "--frames needs a whole number")]
     [InlineData(new[] { "--scene", "nowhere", "--steps", "10" }, "unknown scene")]
     [InlineData(new[] { "--scene", "0", "--steps", "ten" }, "whole number")]
-    [InlineData(new[] { "--scene", "0", "--steps", "1", "--bogus" }, "unknown argument")]
+    [InlineData(new[] { "--scene", "0", "--steps", "1", "--bogus" }, "Unrecognized command or argument '--bogus'")]
+    [InlineData(new[] { "--scene", "0", "--steps", "4611686018427387904" }, "--steps needs a whole number from 0 to 1000000000")]   // 2^62 once ran no steps at all
+    [InlineData(new[] { "--scene", "0", "--steps", "-1" }, "--steps needs a whole number from 0")]
+    [InlineData(new[] { "--scene", "0", "--steps", "1", "--seed", "-3" }, "--seed needs a whole number of 0 or more")]
+    [InlineData(new[] { "--scene", "0", "--steps", "1", "--random-input", "18446744073709551616" }, "--random-input needs")]
+    [InlineData(new[] { "--scene", "0", "--steps", "1", "--random-input", "1", "--input", "x.txt" }, "cannot be used together")]
     public void Bad_arguments_say_what_is_wrong_and_exit_with_2(string[] args, string message)
     {
         var (code, _, errors) = Sim(args);
         Assert.Equal(2, code);
         Assert.Contains(message, errors);
+    }
+
+    [Fact]
+    public void A_record_with_numbers_that_are_not_finite_is_printed_with_them_as_save_show_writes_them()
+    {
+        var saves = Directory.CreateTempSubdirectory("hl-sim-nan-").FullName;
+        try
+        {
+            var dir = new Hammerlight.Platform.Storage.SaveDirectory(saves, _ => { });
+            Hammerlight.Game.Core.SaveSystem.Save(dir, new Hammerlight.Game.Player.PlayerMove { diamonds = float.NaN, lives = float.PositiveInfinity, language = "en" });
+            var stdout = new StringWriter();
+
+            Assert.Equal(0, SimCommand.Run(["--scene", "0", "--steps", "5", "--save-dir", saves], stdout, new StringWriter()));
+
+            var player = JsonDocument.Parse(stdout.ToString()).RootElement.GetProperty("player");
+            Assert.Equal("NaN", player.GetProperty("diamonds").GetString());
+            Assert.Equal("Infinity", player.GetProperty("lives").GetString());
+        }
+        finally
+        {
+            Directory.Delete(saves, true);
+        }
+    }
+
+    [Fact]
+    public void Without_a_save_folder_the_run_leaves_no_folder_behind()
+    {
+        string[] SimFolders() => Directory.GetDirectories(Path.GetTempPath(), "hammerlight-sim-*");
+        var before = SimFolders();
+
+        Assert.Equal(0, SimCommand.Run(["--scene", "0", "--steps", "5"], new StringWriter(), new StringWriter()));
+
+        Assert.Empty(SimFolders().Except(before));
+    }
+
+    [Fact]
+    public void Every_command_answers_help_with_its_usage_and_exit_0()
+    {
+        foreach (var args in new[] { new[] { "--help" }, ["sim", "--help"], ["save", "show", "--help"], ["save", "write", "--help"], ["levels", "check", "--help"], ["levels", "run", "--help"], ["levels", "cave", "--help"], ["audio", "export", "--help"], ["art", "build", "--help"], ["art", "preview", "--help"] })
+        {
+            var stdout = new StringWriter();
+            Assert.True(Hammerlight.Desktop.Program.Run(args, TextReader.Null, stdout, new StringWriter()) == 0, string.Join(" ", args));
+            Assert.Contains("Usage:", stdout.ToString());
+            Assert.Contains("hammerlight " + string.Join(" ", args[..^1]), stdout.ToString());
+        }
     }
 
     [Fact]

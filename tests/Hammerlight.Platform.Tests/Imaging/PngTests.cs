@@ -60,7 +60,7 @@ public class PngTests
     }
 
     [Fact]
-    public void Reads_rgb_and_palette_files()
+    public void Reads_rgb_palette_interlaced_and_sixteen_bit_files()
     {
         // RGB, 2x1: red then blue
         var rgb = Build(2, 1, colourType: 2, rows: [[0, 255, 0, 0, 0, 0, 255]]);
@@ -75,6 +75,14 @@ public class PngTests
         Assert.Equal(new Rgba(10, 20, 30, 255), b[0, 0]);
         Assert.Equal(new Rgba(10, 20, 30, 255), b[1, 0]);
         Assert.Equal(new Rgba(40, 50, 60, 255), b[2, 0]);
+
+        // interlaced (Adam7): a single pixel lies in the first pass
+        var interlaced = PngReader.Decode(Build(1, 1, 6, [[0, 1, 2, 3, 4]], interlace: 1));
+        Assert.Equal(new Rgba(1, 2, 3, 4), interlaced[0, 0]);
+
+        // 16 bits a channel, read as their high bytes
+        var deep = PngReader.Decode(Build(1, 1, 6, [[0, 0x12, 0x00, 0x34, 0x00, 0x56, 0x00, 0xFF, 0xFF]], bitDepth: 16));
+        Assert.Equal(new Rgba(0x12, 0x34, 0x56, 0xFF), deep[0, 0]);
     }
 
     public static TheoryData<string, byte[]> BrokenFiles()
@@ -82,18 +90,18 @@ public class PngTests
         var good = PngWriter.Encode(Sample(4, 4));
         var badCrc = (byte[])good.Clone();
         badCrc[20] ^= 0xFF; // inside IHDR's data
-        var interlaced = Build(1, 1, 6, [[0, 1, 2, 3, 4]], interlace: 1);
-        var sixteenBit = Build(1, 1, 6, [[0, 1, 2, 3, 4]], bitDepth: 16);
         var shortData = Build(4, 4, 6, [[0, 1, 2, 3, 4]]);
+        var notImage = Build(2, 2, 6, [[7, 7, 7]]);
+        var noHeader = good[..8].Concat(good[^12..]).ToArray();
         return new TheoryData<string, byte[]>
         {
             { "signature", [] },
             { "signature", Encoding.ASCII.GetBytes("GIF89a not a png") },
             { "ends early", good[..(good.Length - 12)] },
             { "damaged", badCrc },
-            { "interlaced", interlaced },
-            { "bit depth 16", sixteenBit },
-            { "too few", shortData },
+            { "cannot be decoded", shortData },
+            { "cannot be decoded", notImage },
+            { "first chunk must be IHDR", noHeader },
         };
     }
 

@@ -85,6 +85,73 @@ public sealed class SaveDirectoryTests : IDisposable
         Assert.Null(read.Bytes);
     }
 
+    [Theory]
+    [InlineData("/dev/zero")]      // endless
+    [InlineData("/dev/null")]      // empty forever
+    [InlineData("/dev/urandom")]
+    public void A_device_is_never_read_as_a_save(string device)
+    {
+        if (!File.Exists(device)) return;
+        var read = SaveDirectory.ReadFile(device);
+        Assert.Equal(SaveFileReadStatus.Empty, read.Status);
+        Assert.Null(read.Bytes);
+    }
+
+    [Fact]
+    public async Task A_pipe_in_place_of_a_save_is_not_opened_so_reading_does_not_wait_for_a_writer()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS()) return;
+        Directory.CreateDirectory(_folder.Path);
+        var fifo = _folder.File("player.me");
+        using (var mk = System.Diagnostics.Process.Start("mkfifo", fifo)) mk.WaitForExit();
+
+        // A writer stands ready, so a reader that opened the pipe would get these bytes instead of hanging.
+        var writer = Task.Run(() =>
+        {
+            try
+            {
+                using var w = new FileStream(fifo, FileMode.Open, FileAccess.Write);
+                w.Write([0, 1, 0, 0, 0]);
+            }
+            catch (IOException) { }
+        });
+        var read = _dir.ReadAll("player.me");
+        // Let the waiting writer go.
+        using (var r = new FileStream(fifo, FileMode.Open, FileAccess.Read)) r.CopyTo(Stream.Null);
+        await writer;
+
+        Assert.Equal(SaveFileReadStatus.Empty, read.Status);
+        Assert.Null(read.Bytes);
+    }
+
+    [Fact]
+    public void A_folder_in_place_of_a_save_is_unreadable_kept_and_named_once()
+    {
+        Directory.CreateDirectory(_folder.File("player3"));
+
+        Assert.Equal(SaveFileReadStatus.Unreadable, _dir.ReadAll("player3").Status);
+        Assert.Equal(SaveFileReadStatus.Unreadable, _dir.ReadAll("player3").Status);
+
+        Assert.True(_dir.IsHeld("player3"));
+        Assert.False(_dir.ReplaceAtomically("player3", [1]));
+        Assert.True(Directory.Exists(_folder.File("player3")));
+        Assert.Equal(["player3"], _dir.UnreadableFiles);
+        Assert.False(_dir.DamagedSaveWasSetAside);
+    }
+
+    [Fact]
+    public void A_held_file_may_be_written_again_once_it_reads_or_is_deleted()
+    {
+        Directory.CreateDirectory(_folder.File("player3"));
+        _dir.ReadAll("player3");
+        Directory.Delete(_folder.File("player3"));
+
+        Assert.Equal(SaveFileReadStatus.Missing, _dir.ReadAll("player3").Status);
+        Assert.False(_dir.IsHeld("player3"));
+        Assert.True(_dir.ReplaceAtomically("player3", [4]));
+        Assert.Equal([4], _dir.ReadAll("player3").Bytes);
+    }
+
     [Fact]
     public void Damaged_files_are_set_aside_under_numbered_names_and_reported()
     {

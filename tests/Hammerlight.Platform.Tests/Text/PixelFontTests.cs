@@ -37,6 +37,19 @@ public class PixelFontTests
     }
 
     [Fact]
+    public void Wrapping_on_one_font_again_between_many_other_texts_and_widths_gives_the_same_lines()
+    {
+        var font = FixtureFont.Load();
+        var first = font.Wrap("aa aa aa", 14).ToArray();
+        Assert.Equal(new[] { "aa", "aa", "aa" }, font.Wrap("aa aa aa", 13));
+        // More different texts than a screen shows, as a counter ticking up would make.
+        for (var i = 0; i < 2000; i++) Assert.Single(font.Wrap(new string('a', i % 7 + 1), 100));
+        Assert.Equal(first, font.Wrap("aa aa aa", 14));
+        Assert.Equal(new[] { "aa aa", "aa" }, first);
+        Assert.Equal(new[] { "aa aa aa" }, font.Wrap("aa aa aa", 100));
+    }
+
+    [Fact]
     public void Missing_characters_are_reported_once_each_and_drawn_as_a_box()
     {
         var font = FixtureFont.Load();

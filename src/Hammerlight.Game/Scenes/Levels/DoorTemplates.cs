@@ -1,9 +1,9 @@
 using System.Numerics;
 using Hammerlight.Game.Level;
+using Hammerlight.Game.Templates;
 using Hammerlight.Platform;
 using Hammerlight.Platform.Physics;
 using Hammerlight.Platform.UI;
-
 namespace Hammerlight.Game.Scenes.Levels;
 
 /// <summary>Doors, floor locks and the lock combinations that join them.</summary>
@@ -20,17 +20,17 @@ public static class DoorTemplates
         },
         Create = (o, b) =>
         {
-            var door = KitParts.Object(b, o, "Door", "Door");
+            var door = b.Create(o, "Door", "Door");
             var d = door.AddComponent<DoorScript>();
             d.isDoorForLevel = o.Int("isDoorForLevel");
             d.enter = o.Bool("enter");
-            KitParts.Sprite(door, "door_closed", new Vector2(1.5f, 2f));
-            d.animator = KitParts.TwoStates(door, "Door", "door_closed", "door_open", "Open");
-            KitParts.Trigger(door, o.SizeOr(new Vector2(1.5f, 2f)));
-            d.doorSource = KitParts.Source(door);
+            TemplateKit.Sprite(door, TemplateKit.PropsSheet, "door_closed", new Vector2(1.5f, 2f), "Props");
+            d.animator = TemplateKit.TwoStates(door, "Door", "door_closed", "door_open", "Open");
+            TemplateKit.Trigger(door, o.SizeOr(new Vector2(1.5f, 2f)));
+            d.doorSource = TemplateKit.Source(door);
             d.doorOpen = b.Clips.Get("doorOpen");
             d.doorClose = b.Clips.Get("doorClose");
-            d.keyText = KitParts.Notice(b.Scene, door.Name + " KeyText", KitTexts.Get(b.Scene, "door.needKeys"));
+            d.keyText = KitTexts.Localized(UiKit.Notice(b.Scene, door.Name + " KeyText", ""), "door.needKeys");
             return door;
         },
         Link = (o, b) =>
@@ -38,13 +38,13 @@ public static class DoorTemplates
             var self = b.Made(o)?.GetComponent<DoorScript>();
             if (self == null) return;
             var exit = b.Referenced<DoorScript>(o, "exitDoor");
-            self.doorButton = KitParts.Prompt(b.Scene, self.GameObject.Name + " Button", KitTexts.Get(b.Scene, "door.enter"), () =>
+            self.doorButton = KitTexts.Localized(UiKit.Prompt(b.Scene, self.GameObject.Name + " Button", "", () =>
             {
                 var p = LevelBuild.PlayerOf(b.Scene);
                 if (p == null) return;
                 if (exit != null) p.EnteringDoorTeleport(exit);
                 else p.EnterLevel(self.isDoorForLevel);
-            });
+            }), "door.enter");
         },
     };
 
@@ -53,17 +53,17 @@ public static class DoorTemplates
         Name = "lock",
         Create = (o, b) =>
         {
-            var lk = KitParts.Object(b, o, "Lock");
+            var lk = b.Create(o, "Lock");
             lk.Layer = Layers.Ground;
-            lk.AddComponent<PhysicsBody>().Type = BodyType.Static;
+            TemplateKit.StaticBody(lk);
             var l = lk.AddComponent<LockComponentScript>();
             l.ownCollider = lk.AddComponent<BoxCollider>();
             l.colliderHelp = lk.AddComponent<BoxCollider>();
             l.ResetLock();
             // The lock stands on the floor: its position is the bottom of the object's area.
             lk.Transform.Position = new Vector3(o.Center.X, o.Center.Y - o.SizeOr(Vector2.One).Y / 2f, 0f);
-            KitParts.Sprite(lk, "lock_up", new Vector2(1f, 1f)).Offset = new Vector2(0f, 0.5f);
-            l.animator = KitParts.TwoStates(lk, "Lock", "lock_down", "lock_up", "Up", startTrue: true);
+            TemplateKit.Sprite(lk, TemplateKit.PropsSheet, "lock_up", new Vector2(1f, 1f), "Props").Offset = new Vector2(0f, 0.5f);
+            l.animator = TemplateKit.TwoStates(lk, "Lock", "lock_down", "lock_up", "Up", startTrue: true);
             return lk;
         },
     };
@@ -86,12 +86,12 @@ public static class DoorTemplates
         },
         Create = (o, b) =>
         {
-            var c = KitParts.Object(b, o, "LockCombination");
+            var c = b.Create(o, "LockCombination");
             var script = c.AddComponent<LockCombinationScript>();
             script.combination = Entries(o);
-            script.pressureSource = KitParts.Source(c);
+            script.pressureSource = TemplateKit.Source(c);
             script.pressureClip = b.Clips.Get("lockClick");
-            script.lockedCanvas = KitParts.Notice(b.Scene, c.Name + " Locked", KitTexts.Get(b.Scene, "door.locked")).GetComponent<Canvas>();
+            script.lockedCanvas = KitTexts.Localized(UiKit.Notice(b.Scene, c.Name + " Locked", ""), "door.locked").GetComponent<Canvas>();
             return c;
         },
         Link = (o, b) =>

@@ -32,8 +32,8 @@ public static class EnemyTemplates
         Name = "pigspawn",
         Create = (o, b) =>
         {
-            var area = KitParts.Object(b, o, "PigSpawn");
-            KitParts.Trigger(area, o.SizeOr(new Vector2(1f, 3f)));
+            var area = b.Create(o, "PigSpawn");
+            TemplateKit.Trigger(area, o.SizeOr(new Vector2(1f, 3f)));
             area.AddComponent<PigSpawnScript>().shadowCloud = PigTemplates.ShadowCloud;
             return area;
         },

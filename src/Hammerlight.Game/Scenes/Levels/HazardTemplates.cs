@@ -1,9 +1,9 @@
 using System.Numerics;
 using Hammerlight.Game.Enemies;
+using Hammerlight.Game.Templates;
 using Hammerlight.Platform;
 using Hammerlight.Platform.Effects;
 using Hammerlight.Platform.Physics;
-
 namespace Hammerlight.Game.Scenes.Levels;
 
 /// <summary>The turtle, spike heads, saws and the diamond light, as level objects.</summary>
@@ -12,37 +12,22 @@ public static class HazardTemplates
     public const int MaxCandles = 8;
     public const int MaxObstacles = 4;
 
-    /// <summary>The burst a diamond light leaves behind (pooled on the player).</summary>
-    public static readonly Template DiamondLightParticles = new("DiamondLightParticles", o =>
-    {
-        o.Layer = Layers.Effects;
-        var fx = o.AddComponent<ParticleEffect>();
-        fx.Burst = 40;
-        fx.Loop = false;
-        fx.Lifetime = 1.2f;
-        fx.Speed = 3f;
-        fx.Spread = 180f;
-        fx.Gravity = new Vector2(0f, -2f);
-        fx.Size = 2f / 16f;
-        fx.Color = new Vector4(0.478f, 0.69f, 0.949f, 1f);
-    });
-
     public static readonly LevelClass Turtle = new()
     {
         Name = "turtle",
         Create = (o, b) =>
         {
-            var t = KitParts.Object(b, o, "Turtle");
+            var t = b.Create(o, "Turtle");
             t.Layer = Layers.Ground;
-            t.AddComponent<PhysicsBody>().Type = BodyType.Static;
+            TemplateKit.StaticBody(t);
             var shell = t.AddComponent<BoxCollider>();
             shell.Size = new Vector2(1.9f, 0.85f);
             shell.Offset = new Vector2(0f, -0.05f);
             // It sees the player coming a few units off and puts its spikes out.
-            KitParts.Trigger(t, new Vector2(6f, 3f)).Offset = new Vector2(0f, 1f);
-            MachineTemplates.Sprite(t, "turtle_idle", new Vector2(2f, 1f));
+            TemplateKit.Trigger(t, new Vector2(6f, 3f)).Offset = new Vector2(0f, 1f);
+            TemplateKit.Sprite(t, MachineTemplates.Sheet, "turtle_idle", new Vector2(2f, 1f), "Props");
             var s = t.AddComponent<TurtleScipt>();
-            s.animator = KitParts.TwoStates(t, "Turtle", "turtle_idle", "turtle_spikes", "openSpikes");
+            s.animator = TemplateKit.TwoStates(t, "Turtle", "turtle_idle", "turtle_spikes", "openSpikes");
             return t;
         },
     };
@@ -52,12 +37,12 @@ public static class HazardTemplates
         Name = "spikehead",
         Create = (o, b) =>
         {
-            var h = KitParts.Object(b, o, "SpikeHead");
+            var h = b.Create(o, "SpikeHead");
             h.Layer = Layers.Ground;
-            h.AddComponent<PhysicsBody>().Type = BodyType.Static;
-            h.AddComponent<BoxCollider>().Size = new Vector2(2.2f, 2.2f);
-            MachineTemplates.Sprite(h, "spikehead", new Vector2(2.5f, 2.5f));
-            h.AddComponent<SpikeHeadScript>().animator = KitParts.TwoStates(h, "SpikeHead", "spikehead", "spikehead_blink", "blink");
+            TemplateKit.StaticBody(h);
+            TemplateKit.Box(h, new Vector2(2.2f, 2.2f));
+            TemplateKit.Sprite(h, MachineTemplates.Sheet, "spikehead", new Vector2(2.5f, 2.5f), "Props");
+            h.AddComponent<SpikeHeadScript>().animator = TemplateKit.TwoStates(h, "SpikeHead", "spikehead", "spikehead_blink", "blink");
             return h;
         },
     };
@@ -94,14 +79,14 @@ public static class HazardTemplates
             .ToArray(),
         Create = (o, b) =>
         {
-            var d = KitParts.Object(b, o, "DiamondLight");
-            KitParts.Trigger(d, o.SizeOr(new Vector2(1f, 1f)));
-            MachineTemplates.Sprite(d, "diamondlight", Vector2.One);
+            var d = b.Create(o, "DiamondLight");
+            TemplateKit.Trigger(d, o.SizeOr(new Vector2(1f, 1f)));
+            TemplateKit.Sprite(d, MachineTemplates.Sheet, "diamondlight", Vector2.One, "Props");
             var s = d.AddComponent<DiamondLightScript>();
             s.fotaki = d.CreateChild("DiamondGlow", Vector3.Zero).AddComponent<Light2D>();
             s.fotaki.Color = new Vector3(0.6f, 0.8f, 1f);
             s.fotaki.OuterRadius = 0f;
-            s.source = KitParts.Source(d);
+            s.source = TemplateKit.Source(d);
             s.start = b.Clips.Get("diamondLightStart");
             s.boom = b.Clips.Get("diamondLightBoom");
             return d;
@@ -131,11 +116,11 @@ public static class HazardTemplates
 
     private static GameObject MakeSaw(LevelObject o, LevelBuild b, string fallbackName, string animation, float radius)
     {
-        var s = KitParts.Object(b, o, fallbackName);
+        var s = b.Create(o, fallbackName);
         var body = s.AddComponent<PhysicsBody>();
         body.Type = BodyType.Kinematic;
         s.AddComponent<CircleCollider>().Radius = radius;
-        MachineTemplates.Sprite(s, animation, new Vector2(radius * 2f + 0.5f, radius * 2f + 0.5f));
+        TemplateKit.Sprite(s, MachineTemplates.Sheet, animation, new Vector2(radius * 2f + 0.5f, radius * 2f + 0.5f), "Props");
         s.AddComponent<SawScript>();
         if (o.Float("speed") != 0f) MachineTemplates.Mover(s, o);
         return s;

@@ -1,10 +1,12 @@
 using Hammerlight.Platform;
 using Hammerlight.Platform.Content;
+using Hammerlight.Game.Story;
 using Hammerlight.Platform.Text;
+using Hammerlight.Platform.UI;
 
 namespace Hammerlight.Game.Scenes.Levels;
 
-/// <summary>The game's own texts for the kit's screens and prompts, in English (the player's language is read when shown).</summary>
+/// <summary>The game's own texts for the kit's screens and prompts: English when built, the player's language each time they are shown.</summary>
 public static class KitTexts
 {
     private static TextBank? _bank;
@@ -13,6 +15,16 @@ public static class KitTexts
     {
         var bank = scene.Engine.Services.Get<TextBank>() ?? (_bank ??= Load(scene));
         return bank.Get(TextBank.EnglishCode, key);
+    }
+
+    /// <summary>The first label in <paramref name="o"/> shows <paramref name="key"/> in the player's language whenever it opens.</summary>
+    public static GameObject Localized(GameObject o, string key)
+    {
+        var label = o.GetComponentInChildren<TextLabel>(includeInactive: true);
+        if (label == null) return o;
+        label.Text = Get(o.Scene, key);
+        label.GameObject.AddComponent<LocalizedLabel>().key = key;
+        return o;
     }
 
     private static TextBank Load(Scene scene)

@@ -1,4 +1,6 @@
+using System.Numerics;
 using Hammerlight.Game.Player;
+using Hammerlight.Game.Templates;
 using Hammerlight.Platform;
 using Hammerlight.Platform.Audio;
 
@@ -13,7 +15,7 @@ public sealed class LevelBuild
     {
         Scene = scene;
         Level = level;
-        Clips = GameSetup.Clips(scene);
+        Clips = TemplateKit.Clips(scene);
     }
 
     public Scene Scene { get; }
@@ -21,6 +23,15 @@ public sealed class LevelBuild
     public LevelFile Level { get; }
 
     public ClipLibrary Clips { get; }
+
+    /// <summary>The scene object for a level object: named as in the file (or <paramref name="fallbackName"/>), tagged, at its centre.</summary>
+    public GameObject Create(LevelObject o, string fallbackName, string tag = "Untagged")
+    {
+        var made = Scene.CreateObject(o.Name.Length > 0 ? o.Name : fallbackName);
+        made.Tag = tag;
+        made.Transform.Position = new Vector3(o.Center, 0f);
+        return made;
+    }
 
     public void Made(LevelObject o, GameObject made) => _made[o.Id] = made;
 

@@ -41,6 +41,39 @@ public sealed class LevelFile
         return float.IsFinite(left) && float.IsFinite(right) ? (left, right) : (0f, 0f);
     }
 
+    /// <summary>
+    /// Room the picture keeps above the highest ground tile, so a knight double-jumping off the
+    /// highest ledge stays in view: his highest jump rises about 6.2.
+    /// </summary>
+    public const float ViewHeadroom = 8f;
+
+    /// <summary>
+    /// The part of the world the camera may show: the box around the ground tiles (with
+    /// <see cref="ViewHeadroom"/> above them), each side replaced by the map's <c>viewLeft</c>,
+    /// <c>viewRight</c>, <c>viewBottom</c> or <c>viewTop</c> where set; null for a level
+    /// without ground and without all four.
+    /// </summary>
+    public (Vector2 Min, Vector2 Max)? ViewBounds()
+    {
+        float left = float.NaN, right = float.NaN, bottom = float.NaN, top = float.NaN;
+        if (Ground is { Cells.Count: > 0 } g)
+        {
+            left = g.Cells.Keys.Min(c => c.X);
+            right = g.Cells.Keys.Max(c => c.X) + 1;
+            bottom = g.Cells.Keys.Min(c => c.Y);
+            top = g.Cells.Keys.Max(c => c.Y) + 1 + ViewHeadroom;
+        }
+        left = MapFloat("viewLeft", left);
+        right = MapFloat("viewRight", right);
+        bottom = MapFloat("viewBottom", bottom);
+        top = MapFloat("viewTop", top);
+        if (float.IsNaN(left) || float.IsNaN(right) || float.IsNaN(bottom) || float.IsNaN(top) || right <= left || top <= bottom) return null;
+        return (new Vector2(left, bottom), new Vector2(right, top));
+    }
+
+    private float MapFloat(string name, float fallback) =>
+        Properties.TryGetValue(name, out var p) && p.Fits(PropertyKind.Float) ? p.AsFloat : fallback;
+
     public LevelObject? ById(int id) => Objects.Find(o => o.Id == id);
 
     public string Backdrop => Properties.TryGetValue("backdrop", out var p) && p.Type == "string" ? p.AsString : "";

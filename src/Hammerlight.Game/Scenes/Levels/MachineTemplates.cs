@@ -1,11 +1,11 @@
 using System.Numerics;
 using Hammerlight.Game.Level;
+using Hammerlight.Game.Templates;
 using Hammerlight.Platform;
 using Hammerlight.Platform.Animation;
 using Hammerlight.Platform.Effects;
 using Hammerlight.Platform.Physics;
 using Hammerlight.Platform.Rendering;
-
 namespace Hammerlight.Game.Scenes.Levels;
 
 /// <summary>The machine halls' moving parts: platforms, fold-out ledges, pressure plates with their fires, reset buttons and gates.</summary>
@@ -33,15 +33,15 @@ public static class MachineTemplates
         Create = (o, b) =>
         {
             var size = o.SizeOr(new Vector2(3f, 1f));
-            var p = KitParts.Object(b, o, "Platform", "Platform");
+            var p = b.Create(o, "Platform", "Platform");
             p.Layer = Layers.Ground;
             var body = p.AddComponent<PhysicsBody>();
             body.Type = BodyType.Kinematic;
-            p.AddComponent<BoxCollider>().Size = new Vector2(size.X, 0.5f);
+            TemplateKit.Box(p, new Vector2(size.X, 0.5f));
             // The crush area hangs under the platform: what it comes down on is squashed.
-            var crush = KitParts.Trigger(p, new Vector2(size.X - 0.3f, 0.25f));
+            var crush = TemplateKit.Trigger(p, new Vector2(size.X - 0.3f, 0.25f));
             crush.Offset = new Vector2(0f, -0.4f);
-            Sprite(p, "platform", new Vector2(3f, 1f)).Offset = new Vector2(0f, -0.25f);
+            TemplateKit.Sprite(p, Sheet, "platform", new Vector2(3f, 1f), "Props").Offset = new Vector2(0f, -0.25f);
             Mover(p, o);
             return p;
         },
@@ -52,23 +52,19 @@ public static class MachineTemplates
         Name = "foldout",
         Create = (o, b) =>
         {
-            var f = KitParts.Object(b, o, "FoldOut", "Platform");
+            var f = b.Create(o, "FoldOut", "Platform");
             f.Layer = Layers.Ground;
-            f.AddComponent<PhysicsBody>().Type = BodyType.Static;
+            TemplateKit.StaticBody(f);
             var solid = f.AddComponent<BoxCollider>();
             solid.Offset = FoldedOffset;
             solid.Size = FoldedSize;
             // A rock thrown at the folded ledge trips it: the area reaches a little above and below.
-            KitParts.Trigger(f, o.SizeOr(new Vector2(3f, 1.5f)));
+            TemplateKit.Trigger(f, o.SizeOr(new Vector2(3f, 1.5f)));
             var s = f.AddComponent<PlatformOpenCloseScript>();
             s.myCollider = solid;
-            var art = f.AddComponent<SpriteRenderer>();
-            art.Sheet = "foldout";
-            art.Animation = "foldout_closed";
-            art.Size = new Vector2(10.5f, 1f);
-            art.SortingLayer = "Props";
-            s.animator = KitParts.TwoStates(f, "FoldOut", "foldout_closed", "foldout_open", "Open");
-            s.source = KitParts.Source(f);
+            TemplateKit.Sprite(f, "foldout", "foldout_closed", new Vector2(10.5f, 1f), "Props");
+            s.animator = TemplateKit.TwoStates(f, "FoldOut", "foldout_closed", "foldout_open", "Open");
+            s.source = TemplateKit.Source(f);
             s.clip = b.Clips.Get("platformUnfold");
             return f;
         },
@@ -80,10 +76,10 @@ public static class MachineTemplates
         Properties = new[] { new PropertySpec("fire", PropertyKind.Object, true, "fire") },
         Create = (o, b) =>
         {
-            var p = KitParts.Object(b, o, "PressurePlate");
+            var p = b.Create(o, "PressurePlate");
             p.Layer = Layers.Ground;
             p.Transform.Position = FloorOf(o);
-            p.AddComponent<PhysicsBody>().Type = BodyType.Static;
+            TemplateKit.StaticBody(p);
             var s = p.AddComponent<PressurePlateScript>();
             s.plateCollider = p.AddComponent<BoxCollider>();
             s.plateCollider.Size = PlateTopSize;
@@ -92,10 +88,10 @@ public static class MachineTemplates
             s.helpingCollider.Offset = PressurePlateScript.HelpUpOffset;
             s.helpingCollider.Size = PressurePlateScript.HelpUpSize;
             // Thrown rocks bounce off the solid top, so an area just above it is what feels them.
-            KitParts.Trigger(p, new Vector2(1f, 0.5f)).Offset = new Vector2(0f, 1.2f);
-            Sprite(p, "plate_0", Vector2.One);
+            TemplateKit.Trigger(p, new Vector2(1f, 0.5f)).Offset = new Vector2(0f, 1.2f);
+            TemplateKit.Sprite(p, Sheet, "plate_0", Vector2.One, "Props");
             s.animator = PlateAnimator(p);
-            s.audioSource = KitParts.Source(p);
+            s.audioSource = TemplateKit.Source(p);
             s.clip = b.Clips.Get("pressurePlate");
             return p;
         },
@@ -112,12 +108,12 @@ public static class MachineTemplates
         Name = "fire",
         Create = (o, b) =>
         {
-            var f = KitParts.Object(b, o, "Fire");
+            var f = b.Create(o, "Fire");
             f.Transform.Position = FloorOf(o) + new Vector3(0f, 0.7f, 0f);
             var s = f.AddComponent<FireScript>();
-            s.fireCollider = KitParts.Trigger(f, FireScript.BurningSize);
+            s.fireCollider = TemplateKit.Trigger(f, FireScript.BurningSize);
             s.fireCollider.Offset = FireScript.BurningOffset;
-            Sprite(f, "brazier", new Vector2(1f, 2f));
+            TemplateKit.Sprite(f, Sheet, "brazier", new Vector2(1f, 2f), "Props");
             var flames = f.CreateChild("Flames", new Vector3(0f, -0.3f, 0f));
             s.particles = flames.AddComponent<ParticleEffect>();
             s.particles.Rate = 45f;
@@ -141,16 +137,16 @@ public static class MachineTemplates
         Properties = new[] { new PropertySpec("lockcombination", PropertyKind.Object, true, "lockcombination") },
         Create = (o, b) =>
         {
-            var r = KitParts.Object(b, o, "ResetButton");
+            var r = b.Create(o, "ResetButton");
             r.Layer = Layers.Ground;
             r.Transform.Position = FloorOf(o);
-            r.AddComponent<PhysicsBody>().Type = BodyType.Static;
+            TemplateKit.StaticBody(r);
             var s = r.AddComponent<ResetButtonScript>();
             s.ownCollider = r.AddComponent<BoxCollider>();
             s.colliderHelp = r.AddComponent<BoxCollider>();
             s.ResetLock();
-            Sprite(r, "button_up", Vector2.One).Offset = Vector2.Zero;
-            s.animator = KitParts.TwoStates(r, "ResetButton", "button_down", "button_up", "Up", startTrue: true);
+            TemplateKit.Sprite(r, Sheet, "button_up", Vector2.One, "Props").Offset = Vector2.Zero;
+            s.animator = TemplateKit.TwoStates(r, "ResetButton", "button_down", "button_up", "Up", startTrue: true);
             return r;
         },
         Link = (o, b) =>
@@ -166,21 +162,14 @@ public static class MachineTemplates
         Name = "gate",
         Create = (o, b) =>
         {
-            var g = KitParts.Object(b, o, "Gate", "SideWalls");
+            var g = b.Create(o, "Gate", "SideWalls");
             g.Layer = Layers.Ground;
-            g.AddComponent<PhysicsBody>().Type = BodyType.Static;
-            g.AddComponent<BoxCollider>().Size = o.SizeOr(new Vector2(1f, 3f));
-            Sprite(g, "gate", new Vector2(1f, 3f));
+            TemplateKit.StaticBody(g);
+            TemplateKit.Box(g, o.SizeOr(new Vector2(1f, 3f)));
+            TemplateKit.Sprite(g, Sheet, "gate", new Vector2(1f, 3f), "Props");
             return g;
         },
     };
-
-    public static SpriteRenderer Sprite(GameObject o, string animation, Vector2 size)
-    {
-        var s = KitParts.Sprite(o, animation, size);
-        s.Sheet = Sheet;
-        return s;
-    }
 
     /// <summary>A platform's travel as the level sets it (also used by saws that move).</summary>
     public static PlatformScript Mover(GameObject o, LevelObject lo)
@@ -204,7 +193,7 @@ public static class MachineTemplates
         var c = new AnimatorController("PressurePlate");
         for (var i = 0; i <= 4; i++)
         {
-            var state = c.AddState("plate_" + i, "plate_" + i, 1, 1f);
+            var state = c.SheetState(Sheet, "plate_" + i, "plate_" + i);
             state.EnterHooks.Add(i switch
             {
                 <= 1 => MiddleBehavior.OnStateEnter,
@@ -213,8 +202,6 @@ public static class MachineTemplates
             });
             c.AddAnyStateTransition("plate_" + i, AnimatorController.Equal("StateNum", i));
         }
-        var a = o.AddComponent<Animator>();
-        a.Controller = c;
-        return a;
+        return TemplateKit.Animate(o, c);
     }
 }

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Hammerlight.Game.Cave;
 using Hammerlight.Platform.Rendering;
-
 namespace Hammerlight.Game.Scenes.Levels;
 
 /// <summary>The minimap: a second camera over the player that draws into a small frame at the top right of the screen.</summary>
@@ -20,7 +19,7 @@ public static class MinimapTemplates
         Check = (o, _) => o.Float("size", DefaultSize) > 0f ? null : "property 'size' must be above 0",
         Create = (o, b) =>
         {
-            var m = KitParts.Object(b, o, "Minimap Camera");
+            var m = b.Create(o, "Minimap Camera");
             m.Transform.Position = new Vector3(o.Center, -10f);
             var camera = m.AddComponent<Camera>();
             camera.Viewport = Frame;

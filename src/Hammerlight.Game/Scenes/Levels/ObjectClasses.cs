@@ -13,6 +13,10 @@ namespace Hammerlight.Game.Scenes.Levels;
 /// <summary>Crates, dash crates, breakable blocks, falling steps, rolling rocks and push rocks.</summary>
 public static class ObjectClasses
 {
+    private static readonly AnimatorController DashCrateStages = Stages("DashCrate", "dashcrate_", s => Equal("break", s), 3);
+    private static readonly AnimatorController BlockStages = BuildBlockStages();
+    private static readonly AnimatorController Rolling = TemplateKit.Clip("RollingRock", ObjectTemplates.Sheet, "rock");
+
     public static readonly Vector2 PushRockSize = new(1.4f, 1.4f);
 
     /// <summary>How far beyond the push rock's sides the player leans into it.</summary>
@@ -25,12 +29,12 @@ public static class ObjectClasses
         Name = "crate",
         Create = (o, b) =>
         {
-            var c = KitParts.Object(b, o, "Crate", "Crate");
+            var c = b.Create(o, "Crate", "Crate");
             c.Layer = Layers.AttackableOBJ;
-            c.AddComponent<PhysicsBody>().Type = BodyType.Static;
+            TemplateKit.StaticBody(c);
             var box = c.AddComponent<BoxCollider>();
             box.Size = Vector2.One;
-            ObjectTemplates.Sprite(c, "crate", Vector2.One);
+            TemplateKit.Sprite(c, ObjectTemplates.Sheet, "crate", Vector2.One, "Props");
             var s = c.AddComponent<CrateScript>();
             s.myCollider = box;
             s.bCrate1 = ObjectTemplates.CratePiece1;
@@ -51,11 +55,11 @@ public static class ObjectClasses
             : "property 'crateBreak' must be 0, 1 or 2 (the hits it has taken already), not " + o.Int("crateBreak"),
         Create = (o, b) =>
         {
-            var c = KitParts.Object(b, o, "DashCrate", "DashCrate");
+            var c = b.Create(o, "DashCrate", "DashCrate");
             c.Layer = Layers.AttackableOBJ;
-            c.AddComponent<PhysicsBody>().Type = BodyType.Static;
-            c.AddComponent<BoxCollider>().Size = Vector2.One;
-            ObjectTemplates.Sprite(c, "dashcrate_0", Vector2.One);
+            TemplateKit.StaticBody(c);
+            TemplateKit.Box(c, Vector2.One);
+            TemplateKit.Sprite(c, ObjectTemplates.Sheet, "dashcrate_0", Vector2.One, "Props");
             var s = c.AddComponent<DashCrateScript>();
             s.crateBreak = o.Int("crateBreak");
             s.animator = c.AddComponent<Animator>();
@@ -83,11 +87,11 @@ public static class ObjectClasses
         {
             var size = o.SizeOr(new Vector2(1f, 2f));
             // A piece of wall: shots that strike it end there instead of bouncing back at the player.
-            var c = KitParts.Object(b, o, "BreakableBlock", "SideWalls");
-            c.AddComponent<PhysicsBody>().Type = BodyType.Static;
-            c.AddComponent<BoxCollider>().Size = size;
-            ObjectTemplates.Sprite(c, "block_0", size);
-            c.AddComponent<Animator>().Controller = BlockStages;
+            var c = b.Create(o, "BreakableBlock", "SideWalls");
+            TemplateKit.StaticBody(c);
+            TemplateKit.Box(c, size);
+            TemplateKit.Sprite(c, ObjectTemplates.Sheet, "block_0", size, "Props");
+            TemplateKit.Animate(c, BlockStages);
             c.AddComponent<BreakableBlockScript>();
             return c;
         },
@@ -102,19 +106,19 @@ public static class ObjectClasses
         {
             var platform = o.Bool("isPlatform");
             var size = o.SizeOr(platform ? new Vector2(1f, 0.5f) : new Vector2(2f, 0.5f));
-            var c = KitParts.Object(b, o, platform ? "Platform" : "Steps", "Steps");
+            var c = b.Create(o, platform ? "Platform" : "Steps", "Steps");
             c.Layer = Layers.Ground;
             var body = c.AddComponent<PhysicsBody>();
             body.Type = BodyType.Static;
             body.Mass = 5f;
             body.GravityScale = 2f;
-            c.AddComponent<BoxCollider>().Size = size;
-            ObjectTemplates.Sprite(c, platform ? "platform" : "steps", size);
+            TemplateKit.Box(c, size);
+            TemplateKit.Sprite(c, ObjectTemplates.Sheet, platform ? "platform" : "steps", size, "Props");
 
             // The area the player's feet are in while he stands on the step.
             var area = c.CreateChild("StepArea", new Vector3(0f, size.Y / 2f + 0.25f, 0f));
             area.Tag = "Steps";
-            KitParts.Trigger(area, new Vector2(size.X - 0.1f, 0.5f));
+            TemplateKit.Trigger(area, new Vector2(size.X - 0.1f, 0.5f));
 
             var glow = c.CreateChild("Light", new Vector3(0f, -size.Y / 2f, 0f));
             var light = glow.AddComponent<Light2D>();
@@ -125,9 +129,9 @@ public static class ObjectClasses
             s.isTrap = o.Bool("isTrap");
             s.isPlatform = platform;
             s.light = glow;
-            s.trap1Source = KitParts.Source(c);
-            s.trap2Source = KitParts.Source(c);
-            s.fallingSource = KitParts.Source(c);
+            s.trap1Source = TemplateKit.Source(c);
+            s.trap2Source = TemplateKit.Source(c);
+            s.fallingSource = TemplateKit.Source(c);
             s.stones = b.Clips.Get("stepsStones");
             s.earthQuake = b.Clips.Get("stepsQuake");
             s.falling = b.Clips.Get("stepsFalling");
@@ -142,7 +146,7 @@ public static class ObjectClasses
         Properties = new[] { new PropertySpec("rotation", PropertyKind.Float, false) },
         Create = (o, b) =>
         {
-            var c = KitParts.Object(b, o, "RollingRock", "Rock");
+            var c = b.Create(o, "RollingRock", "Rock");
             var body = c.AddComponent<PhysicsBody>();
             body.Mass = 1f;
             body.GravityScale = 2f;
@@ -150,8 +154,8 @@ public static class ObjectClasses
             var shape = c.AddComponent<CircleCollider>();
             shape.Radius = 0.45f;
             shape.Friction = 0f;
-            ObjectTemplates.Sprite(c, "rock", Vector2.One);
-            c.AddComponent<Animator>().Controller = Rolling;
+            TemplateKit.Sprite(c, ObjectTemplates.Sheet, "rock", Vector2.One, "Props");
+            TemplateKit.Animate(c, Rolling);
             var s = c.AddComponent<RockScript>();
             s.rotation = o.Float("rotation");
             s.rockParticles = ObjectTemplates.RockShards;
@@ -165,7 +169,7 @@ public static class ObjectClasses
         Name = "pushrock",
         Create = (o, b) =>
         {
-            var c = KitParts.Object(b, o, "PushRock", "PushRock");
+            var c = b.Create(o, "PushRock", "PushRock");
             var body = c.AddComponent<PhysicsBody>();
             body.Mass = PushRockMass;
             body.GravityScale = 3f;
@@ -173,26 +177,20 @@ public static class ObjectClasses
             var box = c.AddComponent<BoxCollider>();
             box.Size = PushRockSize;
             box.Friction = 1f;
-            ObjectTemplates.Sprite(c, "pushrock", new Vector2(1.5f, 1.5f));
+            TemplateKit.Sprite(c, ObjectTemplates.Sheet, "pushrock", new Vector2(1.5f, 1.5f), "Props");
             var area = c.CreateChild("PushArea");
             area.Tag = "PushRock";
-            KitParts.Trigger(area, new Vector2(PushRockSize.X + 2f * PushReach, PushRockSize.Y - 0.2f));
+            TemplateKit.Trigger(area, new Vector2(PushRockSize.X + 2f * PushReach, PushRockSize.Y - 0.2f));
             var s = c.AddComponent<PushRockScript>();
-            s.animator = KitParts.TwoStates(c, "PushRock", "pushrock", "pushrock_blink", "blink");
+            s.animator = TemplateKit.TwoStates(c, "PushRock", "pushrock", "pushrock_blink", "blink");
             return c;
         },
     };
 
-    private static readonly AnimatorController DashCrateStages = Stages("DashCrate", "dashcrate_", s => Equal("break", s), 3);
-
-    private static readonly AnimatorController BlockStages = BuildBlockStages();
-
-    private static readonly AnimatorController Rolling = BuildRolling();
-
     private static AnimatorController Stages(string name, string prefix, Func<int, AnimatorCondition> stage, int last)
     {
         var c = new AnimatorController(name);
-        for (var i = 0; i <= last; i++) c.AddState(prefix + i, prefix + i, 1, 1f);
+        for (var i = 0; i <= last; i++) c.SheetState(ObjectTemplates.Sheet, prefix + i, prefix + i);
         for (var i = 1; i <= last; i++) c.AddAnyStateTransition(prefix + i, stage(i));
         return c;
     }
@@ -200,17 +198,11 @@ public static class ObjectClasses
     private static AnimatorController BuildBlockStages()
     {
         var c = new AnimatorController("BreakableBlock");
-        for (var i = 0; i <= 3; i++) c.AddState("block_" + i, "block_" + i, 1, 1f);
+        for (var i = 0; i <= 3; i++) c.SheetState(ObjectTemplates.Sheet, "block_" + i, "block_" + i);
         c.AddTransition("block_0", "block_1", IsTrue("crack1"));
         c.AddTransition("block_1", "block_2", IsTrue("crack2"));
         c.AddTransition("block_2", "block_3", IsTrue("broken"));
         return c;
     }
 
-    private static AnimatorController BuildRolling()
-    {
-        var c = new AnimatorController("RollingRock");
-        c.AddState("rock", "rock", 4, 8f);
-        return c;
-    }
 }

@@ -1,10 +1,9 @@
 using System.Numerics;
 using Hammerlight.Game.Level;
 using Hammerlight.Game.Story;
+using Hammerlight.Game.Templates;
 using Hammerlight.Platform;
-using Hammerlight.Platform.Physics;
 using Hammerlight.Platform.UI;
-
 namespace Hammerlight.Game.Scenes.Levels;
 
 /// <summary>Things the player picks up: keys, diamonds, hearts, bottles, the cannon, envelopes and their story panels.</summary>
@@ -18,13 +17,13 @@ public static class PickupTemplates
         Properties = new[] { new PropertySpec("isKeyfor", PropertyKind.Int, true) },
         Create = (o, b) =>
         {
-            var key = KitParts.Object(b, o, "Key");
-            key.AddComponent<PhysicsBody>().Type = BodyType.Static;
-            key.AddComponent<BoxCollider>().Size = Small;
-            KitParts.Sprite(key, "key", Vector2.One);
+            var key = b.Create(o, "Key");
+            TemplateKit.StaticBody(key);
+            TemplateKit.Box(key, Small);
+            TemplateKit.Sprite(key, TemplateKit.PropsSheet, "key", Vector2.One, "Props");
             var k = key.AddComponent<KeyScript>();
             k.isKeyfor = o.Int("isKeyfor");
-            k.keySource = KitParts.Source(key);
+            k.keySource = TemplateKit.Source(key);
             k.keyAudio = b.Clips.Get("key");
             return key;
         },
@@ -50,9 +49,9 @@ public static class PickupTemplates
         Check = (o, _) => o.String("color") is "normal" or "blue" or "purple" ? null : "property 'color' must be normal, blue or purple, not '" + o.String("color") + "'",
         Create = (o, b) =>
         {
-            var bottle = KitParts.Object(b, o, "Bottle");
-            KitParts.Trigger(bottle, Small);
-            KitParts.Sprite(bottle, BottleSprite(o.String("color")), Vector2.One);
+            var bottle = b.Create(o, "Bottle");
+            TemplateKit.Trigger(bottle, Small);
+            TemplateKit.Sprite(bottle, TemplateKit.PropsSheet, BottleSprite(o.String("color")), Vector2.One, "Props");
             var s = bottle.AddComponent<BottlesScript>();
             s.color = o.String("color");
             s.bottleCode = o.Int("bottleCode");
@@ -66,9 +65,9 @@ public static class PickupTemplates
         Name = "cannon",
         Create = (o, b) =>
         {
-            var c = KitParts.Object(b, o, "CannonPickup");
-            KitParts.Trigger(c, Small);
-            KitParts.Sprite(c, "cannon_pickup", Vector2.One);
+            var c = b.Create(o, "CannonPickup");
+            TemplateKit.Trigger(c, Small);
+            TemplateKit.Sprite(c, TemplateKit.PropsSheet, "cannon_pickup", Vector2.One, "Props");
             c.AddComponent<GetCannonWeapon>();
             return c;
         },
@@ -80,11 +79,11 @@ public static class PickupTemplates
         Properties = new[] { new PropertySpec("story", PropertyKind.Object, true, "story") },
         Create = (o, b) =>
         {
-            var env = KitParts.Object(b, o, "Envelope");
-            KitParts.Trigger(env, Small);
-            KitParts.Sprite(env, "envelope", Vector2.One);
+            var env = b.Create(o, "Envelope");
+            TemplateKit.Trigger(env, Small);
+            TemplateKit.Sprite(env, TemplateKit.PropsSheet, "envelope", Vector2.One, "Props");
             var s = env.AddComponent<EnvelopeScript>();
-            s.source = KitParts.Source(env);
+            s.source = TemplateKit.Source(env);
             s.clip = b.Clips.Get("envelope");
             return env;
         },
@@ -105,22 +104,22 @@ public static class PickupTemplates
             var (english, greek) = Hammerlight.Game.Story.GameTexts.Both(b.Scene, new[] { o.String(Hammerlight.Game.Scenes.Story.StoryLevelClasses.TextProperty) });
             var panel = b.Scene.CreateObject(o.Name.Length > 0 ? o.Name : "Story");
             panel.AddComponent<Canvas>().SortOrder = 28;
-            var paper = SceneKit.Element(b.Scene, panel, panel.Name + " Paper", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(360, 200));
+            var paper = UiKit.Element(b.Scene, panel, panel.Name + " Paper", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(360, 200));
             var img = paper.AddComponent<Image>();
             img.Sheet = "hud";
             img.Sprite = "panel";
-            var text = SceneKit.Label(b.Scene, paper, panel.Name + " Text", new Vector2(0.5f, 0.5f), new Vector2(0, 10), english[0], TextAlign.Center);
+            var text = UiKit.Label(b.Scene, paper, panel.Name + " Text", new Vector2(0.5f, 0.5f), new Vector2(0, 10), english[0], TextAlign.Center);
             var lang = panel.AddComponent<StoryLanguage>();
             lang.text = text;
             lang.english = english[0];
             lang.greek = greek[0];
             var story = panel.AddComponent<StoryScript>();
-            story.source = KitParts.Source(panel);
+            story.source = TemplateKit.Source(panel);
             story.clip = b.Clips.Get("storyClose");
-            var close = SceneKit.Element(b.Scene, paper, panel.Name + " Close", new Vector2(0.5f, 0f), new Vector2(0, 16), new Vector2(60, 14));
+            var close = UiKit.Element(b.Scene, paper, panel.Name + " Close", new Vector2(0.5f, 0f), new Vector2(0, 16), new Vector2(60, 14));
             close.AddComponent<Button>().AddListener(story.DisableStory);
             close.AddComponent<InteractButton>();
-            SceneKit.Label(b.Scene, close, panel.Name + " CloseText", new Vector2(0.5f, 0.5f), Vector2.Zero, "X", TextAlign.Center);
+            UiKit.Label(b.Scene, close, panel.Name + " CloseText", new Vector2(0.5f, 0.5f), Vector2.Zero, "X", TextAlign.Center);
             panel.SetActive(false);
             return panel;
         },
@@ -136,9 +135,9 @@ public static class PickupTemplates
 
     private static GameObject Pickup(LevelObject o, LevelBuild b, string tag, string sprite, string type)
     {
-        var p = KitParts.Object(b, o, type, tag);
-        KitParts.Trigger(p, Small);
-        KitParts.Sprite(p, sprite, Vector2.One);
+        var p = b.Create(o, type, tag);
+        TemplateKit.Trigger(p, Small);
+        TemplateKit.Sprite(p, TemplateKit.PropsSheet, sprite, Vector2.One, "Props");
         var d = p.AddComponent<DiamondHeart>();
         d.type = type;
         d.coinSound = new[] { b.Clips.Get("diamond") };

@@ -1,9 +1,8 @@
 using System.Numerics;
 using Hammerlight.Game.Level;
+using Hammerlight.Game.Templates;
 using Hammerlight.Platform;
 using Hammerlight.Platform.Effects;
-using Hammerlight.Platform.Physics;
-
 namespace Hammerlight.Game.Scenes.Levels;
 
 /// <summary>Checkpoints, death zones, the level's exit, the save point and the small props.</summary>
@@ -14,14 +13,14 @@ public static class PropTemplates
         Name = "checkpoint",
         Create = (o, b) =>
         {
-            var c = KitParts.Object(b, o, "CheckPoint", "CheckPoint");
-            KitParts.Trigger(c, o.SizeOr(new Vector2(1f, 2f)));
-            KitParts.Sprite(c, "checkpoint_closed", new Vector2(1f, 2f));
+            var c = b.Create(o, "CheckPoint", "CheckPoint");
+            TemplateKit.Trigger(c, o.SizeOr(new Vector2(1f, 2f)));
+            TemplateKit.Sprite(c, TemplateKit.PropsSheet, "checkpoint_closed", new Vector2(1f, 2f), "Props");
             var s = c.AddComponent<CheckPointScript>();
-            s.animator = KitParts.TwoStates(c, "CheckPoint", "checkpoint_closed", "checkpoint_open", "Open");
+            s.animator = TemplateKit.TwoStates(c, "CheckPoint", "checkpoint_closed", "checkpoint_open", "Open");
             s.light = c.AddComponent<Light2D>();
             s.light.OuterRadius = 0f;
-            s.source = KitParts.Source(c);
+            s.source = TemplateKit.Source(c);
             s.clipaki = b.Clips.Get("checkpoint");
             return c;
         },
@@ -32,8 +31,8 @@ public static class PropTemplates
         Name = "deathzone",
         Create = (o, b) =>
         {
-            var d = KitParts.Object(b, o, "DeathZone");
-            KitParts.Trigger(d, o.SizeOr(new Vector2(4f, 1f)));
+            var d = b.Create(o, "DeathZone");
+            TemplateKit.Trigger(d, o.SizeOr(new Vector2(4f, 1f)));
             d.AddComponent<DeathCheckScript>();
             return d;
         },
@@ -45,9 +44,9 @@ public static class PropTemplates
         Name = "exit",
         Create = (o, b) =>
         {
-            var e = KitParts.Object(b, o, "LevelExit");
-            KitParts.Trigger(e, o.SizeOr(new Vector2(1f, 2f)));
-            KitParts.Sprite(e, "exit", new Vector2(1f, 2f));
+            var e = b.Create(o, "LevelExit");
+            TemplateKit.Trigger(e, o.SizeOr(new Vector2(1f, 2f)));
+            TemplateKit.Sprite(e, TemplateKit.PropsSheet, "exit", new Vector2(1f, 2f), "Props");
             e.AddComponent<LevelExitScript>();
             return e;
         },
@@ -59,11 +58,11 @@ public static class PropTemplates
         Name = "savepoint",
         Create = (o, b) =>
         {
-            var s = KitParts.Object(b, o, "SavePoint");
-            KitParts.Trigger(s, o.SizeOr(new Vector2(1f, 2f)));
-            KitParts.Sprite(s, "savepoint", new Vector2(1f, 2f));
+            var s = b.Create(o, "SavePoint");
+            TemplateKit.Trigger(s, o.SizeOr(new Vector2(1f, 2f)));
+            TemplateKit.Sprite(s, TemplateKit.PropsSheet, "savepoint", new Vector2(1f, 2f), "Props");
             var script = s.AddComponent<SavePointScript>();
-            script.button = KitParts.Prompt(b.Scene, s.Name + " Button", KitTexts.Get(b.Scene, "save.button"), () => LevelBuild.PlayerOf(b.Scene)?.AutoSave());
+            script.button = KitTexts.Localized(UiKit.Prompt(b.Scene, s.Name + " Button", "", () => LevelBuild.PlayerOf(b.Scene)?.AutoSave()), "save.button");
             return s;
         },
     };
@@ -73,8 +72,8 @@ public static class PropTemplates
         Name = "candle",
         Create = (o, b) =>
         {
-            var c = KitParts.Object(b, o, "Candle");
-            KitParts.Sprite(c, "candle", Vector2.One);
+            var c = b.Create(o, "Candle");
+            TemplateKit.Sprite(c, TemplateKit.PropsSheet, "candle", Vector2.One, "Props");
             var light = c.AddComponent<Light2D>();
             light.OuterRadius = 2.5f;
             c.AddComponent<CandleScript>().light = light;
@@ -87,9 +86,9 @@ public static class PropTemplates
         Name = "fan",
         Create = (o, b) =>
         {
-            var f = KitParts.Object(b, o, "Fan");
-            KitParts.Trigger(f, o.SizeOr(new Vector2(1f, 4f)));
-            KitParts.Sprite(f, "fan", Vector2.One).Offset = new Vector2(0f, -o.SizeOr(new Vector2(1f, 4f)).Y / 2f + 0.5f);
+            var f = b.Create(o, "Fan");
+            TemplateKit.Trigger(f, o.SizeOr(new Vector2(1f, 4f)));
+            TemplateKit.Sprite(f, TemplateKit.PropsSheet, "fan", Vector2.One, "Props").Offset = new Vector2(0f, -o.SizeOr(new Vector2(1f, 4f)).Y / 2f + 0.5f);
             f.AddComponent<FanScript>();
             return f;
         },
@@ -100,10 +99,11 @@ public static class PropTemplates
         Name = "ladder",
         Create = (o, b) =>
         {
-            var l = KitParts.Object(b, o, "LadderPiece");
-            l.AddComponent<PhysicsBody>().Type = BodyType.Static;
-            var box = KitParts.Trigger(l, o.SizeOr(new Vector2(1f, 0.25f)));
-            KitParts.Sprite(l, "ladder", Vector2.One);
+            // A rung is ground to stand on once solid (the knight can jump from it).
+            var l = b.Create(o, "LadderPiece", "Ground");
+            TemplateKit.StaticBody(l);
+            var box = TemplateKit.Trigger(l, o.SizeOr(new Vector2(1f, 0.25f)));
+            TemplateKit.Sprite(l, TemplateKit.PropsSheet, "ladder", Vector2.One, "Props");
             l.AddComponent<LadderPieceScript>().myCollider = box;
             return l;
         },

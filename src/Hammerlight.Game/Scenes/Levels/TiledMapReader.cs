@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Hammerlight.Platform.Storage;
 
 namespace Hammerlight.Game.Scenes.Levels;
 
@@ -11,15 +12,21 @@ public static class TiledMapReader
 {
     private const uint GidMask = 0x1FFFFFFF;
 
+    /// <summary>Far larger than any level or tileset; a bigger file is not one.</summary>
+    public const int MaxFileBytes = 16 << 20;
+
+    /// <summary>How far from the world's centre a level may reach, in tiles: beyond it floats lose the tile grid.</summary>
+    public const int MaxReach = 100_000;
+
     public static LevelFile? Read(string path, List<LevelProblem> problems)
     {
         var file = System.IO.Path.GetFileName(path);
         JsonDocument doc;
         try
         {
-            doc = JsonDocument.Parse(File.ReadAllBytes(path));
+            doc = JsonDocument.Parse(ReadWhole(path));
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (IOException e)
         {
             problems.Add(new LevelProblem(file, null, "cannot be read: " + e.Message));
             return null;
@@ -35,7 +42,7 @@ public static class TiledMapReader
             {
                 return ReadMap(path, file, doc.RootElement, problems);
             }
-            catch (Exception e) when (e is InvalidOperationException or KeyNotFoundException or FormatException or OverflowException)
+            catch (Exception e) when (e is InvalidOperationException or KeyNotFoundException or FormatException or OverflowException or ArgumentException)
             {
                 problems.Add(new LevelProblem(file, null, "is not a Tiled map as expected: " + e.Message));
                 return null;
@@ -82,6 +89,11 @@ public static class TiledMapReader
             case "tilelayer":
             {
                 var width = layer.GetProperty("width").GetInt32();
+                if (width <= 0)
+                {
+                    problems.Add(new LevelProblem(file, "layer '" + name + "'", "has the width " + width + "; a tile layer is at least one tile wide"));
+                    return;
+                }
                 var props = new Dictionary<string, LevelProperty>(StringComparer.Ordinal);
                 ReadProperties(layer, props, file, "layer '" + name + "'", problems);
                 var sorting = props.TryGetValue("sortingLayer", out var s) && s.Type == "string" ? s.AsString
@@ -129,15 +141,21 @@ public static class TiledMapReader
         var y = o.GetProperty("y").GetDouble();
         var w = o.TryGetProperty("width", out var we) ? we.GetDouble() : 0;
         var h = o.TryGetProperty("height", out var he) ? he.GetDouble() : 0;
+        var center = LevelFile.World(originX, originY, x + w / 2, y + h / 2);
+        var size = new System.Numerics.Vector2((float)(w / LevelFile.TilePixels), (float)(h / LevelFile.TilePixels));
         var obj = new LevelObject
         {
             Id = o.GetProperty("id").GetInt32(),
             Name = Str(o, "name") ?? "",
             // Tiled 1.9 wrote the class as "class"; earlier and later versions as "type".
             Class = Str(o, "type") is { Length: > 0 } t ? t : Str(o, "class") ?? "",
-            Center = LevelFile.World(originX, originY, x + w / 2, y + h / 2),
-            Size = new System.Numerics.Vector2((float)(w / LevelFile.TilePixels), (float)(h / LevelFile.TilePixels)),
+            Center = center,
+            Size = size,
         };
+        if (!Within(center.X) || !Within(center.Y))
+            problems.Add(new LevelProblem(file, obj.Label, "has the position " + x + ", " + y + "; it must be a finite number of pixels within " + MaxReach + " tiles"));
+        if (!Within(size.X) || !Within(size.Y) || size.X < 0 || size.Y < 0)
+            problems.Add(new LevelProblem(file, obj.Label, "has the size " + w + " x " + h + "; it must be a finite number of pixels, not negative"));
         ReadProperties(o, obj.Properties, file, obj.Label, problems);
         return obj;
     }
@@ -153,7 +171,7 @@ public static class TiledMapReader
             object? value = type switch
             {
                 "int" or "object" when v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var n) => n,
-                "float" when v.ValueKind == JsonValueKind.Number => v.GetDouble(),
+                "float" when v.ValueKind == JsonValueKind.Number && double.IsFinite(v.GetDouble()) && Math.Abs(v.GetDouble()) <= float.MaxValue => v.GetDouble(),
                 "bool" when v.ValueKind is JsonValueKind.True or JsonValueKind.False => v.GetBoolean(),
                 "string" or "color" or "file" when v.ValueKind == JsonValueKind.String => v.GetString(),
                 _ => null,
@@ -169,7 +187,12 @@ public static class TiledMapReader
 
     private static int Origin(Dictionary<string, LevelProperty> props, string name, string file, List<LevelProblem> problems)
     {
-        if (props.TryGetValue(name, out var p) && p.Type == "int") return p.AsInt;
+        if (props.TryGetValue(name, out var p) && p.Type == "int")
+        {
+            if (Math.Abs((long)p.AsInt) <= MaxReach) return p.AsInt;
+            problems.Add(new LevelProblem(file, null, "map property '" + name + "' is " + p.AsInt + "; a level lies within " + MaxReach + " tiles of the centre"));
+            return 0;
+        }
         problems.Add(new LevelProblem(file, null, "map property '" + name + "' (int, the world position of the map's top-left corner) is missing"));
         return 0;
     }
@@ -192,28 +215,44 @@ public static class TiledMapReader
             problems.Add(new LevelProblem(file, null, "embeds its tileset; use an external .tsj tileset next to the art"));
             return names;
         }
-        var tsjPath = System.IO.Path.GetFullPath(System.IO.Path.Combine(System.IO.Path.GetDirectoryName(mapPath)!, source));
         try
         {
-            using var tsj = JsonDocument.Parse(File.ReadAllBytes(tsjPath));
+            var tsjPath = System.IO.Path.GetFullPath(System.IO.Path.Combine(System.IO.Path.GetDirectoryName(mapPath)!, source));
+            using var tsj = JsonDocument.Parse(ReadWhole(tsjPath));
             var image = Str(tsj.RootElement, "image") ?? "";
             var columns = tsj.RootElement.GetProperty("columns").GetInt32();
             var tw = tsj.RootElement.GetProperty("tilewidth").GetInt32();
             var th = tsj.RootElement.GetProperty("tileheight").GetInt32();
+            if (columns <= 0 || tw <= 0 || th <= 0) throw new InvalidOperationException("its columns, tile width and tile height must be at least 1");
             sheet = System.IO.Path.GetFileNameWithoutExtension(image);
             var sheetJson = System.IO.Path.Combine(System.IO.Path.GetDirectoryName(tsjPath)!, sheet + ".json");
-            using var frames = JsonDocument.Parse(File.ReadAllBytes(sheetJson));
+            using var frames = JsonDocument.Parse(ReadWhole(sheetJson));
             foreach (var f in frames.RootElement.GetProperty("frames").EnumerateObject())
             {
                 var id = f.Value.GetProperty("y").GetInt32() / th * columns + f.Value.GetProperty("x").GetInt32() / tw;
                 names[firstGid + (uint)id] = f.Name;
             }
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or KeyNotFoundException or InvalidOperationException)
+        catch (Exception e) when (e is IOException or JsonException or KeyNotFoundException or InvalidOperationException or FormatException
+                                       or ArgumentException or NotSupportedException)
         {
-            problems.Add(new LevelProblem(file, null, "tileset " + source + " cannot be used: " + e.Message));
+            problems.Add(new LevelProblem(file, null, "tileset " + source.Replace("\0", "\\0") + " cannot be used: " + e.Message));
         }
         return names;
+    }
+
+    private static bool Within(float v) => float.IsFinite(v) && MathF.Abs(v) <= MaxReach;
+
+    /// <summary>A level or tileset file, whole; throws <see cref="IOException"/> saying why it cannot be read.</summary>
+    private static byte[] ReadWhole(string path)
+    {
+        var read = RegularFile.Read(path, MaxFileBytes);
+        return read.Status switch
+        {
+            SaveFileReadStatus.Read => read.Bytes!,
+            SaveFileReadStatus.Missing => throw new FileNotFoundException("there is no file " + path),
+            _ => throw new IOException(read.Problem),
+        };
     }
 
     private static string? Str(JsonElement e, string name) =>

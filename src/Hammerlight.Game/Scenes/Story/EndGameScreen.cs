@@ -1,6 +1,7 @@
 using System.Numerics;
 using Hammerlight.Game.Core;
 using Hammerlight.Game.Story;
+using Hammerlight.Game.Templates;
 using Hammerlight.Platform;
 using Hammerlight.Platform.Storage;
 
@@ -15,7 +16,7 @@ public static class EndGameScreen
     public static EndGameScript Add(Scene scene)
     {
         var lang = Hammerlight.Game.Story.GameTexts.SavedLanguage(scene);
-        var clips = GameSetup.Clips(scene);
+        var clips = TemplateKit.Clips(scene);
         var holder = MenuParts.Canvas(scene, "EndGame", 30, true);
         var ui = MenuParts.Source(holder);
         var music = MenuParts.Source(holder);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hammerlight.Game.Story;
+using Hammerlight.Game.Templates;
 using Hammerlight.Platform;
 using Hammerlight.Platform.UI;
 
@@ -13,7 +14,7 @@ public static class InventoryScreen
 
     public static InventoryScript Build(Scene scene)
     {
-        var clips = GameSetup.Clips(scene);
+        var clips = TemplateKit.Clips(scene);
         var holder = scene.CreateObject("Inventory");
         var inventory = holder.AddComponent<InventoryScript>();
         inventory.source = MenuParts.Source(holder);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Hammerlight.Game.Core;
 using Hammerlight.Game.Story;
+using Hammerlight.Game.Templates;
 using Hammerlight.Platform;
 using Hammerlight.Platform.Audio;
 using Hammerlight.Platform.Rendering;
@@ -24,7 +25,7 @@ public static class MainMenuScene
     {
         var lang = SavedLanguage(scene);
         AddBackdrop(scene);
-        var clips = GameSetup.Clips(scene);
+        var clips = TemplateKit.Clips(scene);
         var click = clips.Get("uiClick");
 
         var root = MenuParts.Canvas(scene, "MainMenuCanvas", 10, true);
@@ -43,7 +44,7 @@ public static class MainMenuScene
 
         var buttons = MenuParts.Rect(scene, root, "MenuButtons", new Vector2(0.5f, 0.5f), new Vector2(0, -48), new Vector2(160, 150));
         Action c(Action a) => MenuParts.Click(ui, click, a);
-        MenuParts.Button(scene, buttons, "NewGameButton", new Vector2(0, 56), new Vector2(150, 20), MenuParts.T(scene, lang, "menu.newGame"), lang, c(menu.OpenLang));
+        MenuParts.Button(scene, buttons, "NewGameButton", new Vector2(0, 56), new Vector2(150, 20), MenuParts.T(scene, lang, "menu.newGame"), lang, c(menu.NewGameButton));
         menu.loadButton = MenuParts.Button(scene, buttons, "LoadButton", new Vector2(0, 30), new Vector2(150, 20), MenuParts.T(scene, lang, "menu.load"), lang, c(menu.LoadGame));
         var settings = MenuParts.Button(scene, buttons, "SettingsButton", new Vector2(0, 4), new Vector2(150, 20), MenuParts.T(scene, lang, "menu.settings"), lang, c(() => menu.OpenSettings()));
         settings.Interactable = scene.Engine.Services.Get<IHostWindow>() != null;
@@ -54,11 +55,12 @@ public static class MainMenuScene
         quit.Interactable = settings.Interactable;
 
         menu.languagePanel = LanguagePanel(scene, root, lang, menu, c);
+        menu.confirmPanel = ConfirmPanel(scene, root, lang, menu, c);
         controls = ControlsScreen.Build(scene, root, lang, c);
         credits.creditsCanvas = CreditsPanel(scene, lang, credits, c);
 
-        var notice = MenuParts.Rect(scene, root, "DamagedSaveNotice", new Vector2(0.5f, 0f), new Vector2(0, 14), new Vector2(620, 20));
-        menu.damagedText = MenuParts.Text(scene, notice, "DamagedSaveText", Vector2.Zero, new Vector2(620, 20), "", lang);
+        var notice = MenuParts.Rect(scene, root, "DamagedSaveNotice", new Vector2(0.5f, 0f), new Vector2(0, 20), new Vector2(620, 32));
+        menu.damagedText = MenuParts.Text(scene, notice, "DamagedSaveText", Vector2.Zero, new Vector2(620, 32), "", lang);
         menu.damagedText.Color = MenuParts.Gold;
         notice.SetActive(false);
         menu.damagedNotice = notice;
@@ -68,7 +70,7 @@ public static class MainMenuScene
         MenuParts.Text(scene, loading, "LoadingText", Vector2.Zero, new Vector2(200, 20), MenuParts.T(scene, lang, "hud.loading"), lang, 2);
         menu.lscreen = loading;
 
-        back.panels = new[] { menu.languagePanel, controls, credits.creditsCanvas.GameObject };
+        back.panels = new[] { menu.languagePanel, menu.confirmPanel, controls, credits.creditsCanvas.GameObject };
         foreach (var panel in back.panels) panel!.AddComponent<HideWhileOpen>().covered = new GameObject?[] { buttons };
         back.onLastClosed = () => credits.OpenCredits("close");
     }
@@ -111,6 +113,18 @@ public static class MainMenuScene
         MenuParts.Button(scene, box, "EnglishButton", new Vector2(-80, 0), new Vector2(140, 22), MenuParts.T(scene, TextBank.EnglishCode, "language.english"), TextBank.EnglishCode, c(() => menu.LanguageButton(TextBank.EnglishCode)));
         MenuParts.Button(scene, box, "GreekButton", new Vector2(80, 0), new Vector2(140, 22), MenuParts.T(scene, TextBank.GreekCode, "language.greek"), TextBank.GreekCode, c(() => menu.LanguageButton(TextBank.GreekCode)));
         MenuParts.Button(scene, box, "LanguageBack", new Vector2(0, -46), new Vector2(100, 18), MenuParts.T(scene, lang, "menu.back"), lang, c(menu.CloseLang));
+        panel.SetActive(false);
+        return panel;
+    }
+
+    /// <summary>"Start a new game? The saved game will be lost." with yes and no, asked before a saved game is given up.</summary>
+    private static GameObject ConfirmPanel(Scene scene, GameObject root, string? lang, MainMenuScript menu, Func<Action, Action> c)
+    {
+        var panel = MenuParts.Panel(scene, root, "ConfirmNewGamePanel", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(640, 360), MenuParts.Shade);
+        var box = MenuParts.Panel(scene, panel, "ConfirmNewGameBox", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(360, 110), MenuParts.PanelColor);
+        MenuParts.Text(scene, box, "ConfirmNewGameText", new Vector2(0, 26), new Vector2(340, 30), MenuParts.T(scene, lang, "menu.confirmNewGame"), lang);
+        MenuParts.Button(scene, box, "ConfirmNewGameYes", new Vector2(-80, -24), new Vector2(140, 22), MenuParts.T(scene, lang, "menu.yes"), lang, c(menu.ConfirmNewGame));
+        MenuParts.Button(scene, box, "ConfirmNewGameNo", new Vector2(80, -24), new Vector2(140, 22), MenuParts.T(scene, lang, "menu.no"), lang, c(menu.CancelNewGame));
         panel.SetActive(false);
         return panel;
     }

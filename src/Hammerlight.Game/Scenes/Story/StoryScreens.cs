@@ -1,7 +1,9 @@
 using System.Globalization;
 using System.Numerics;
+using Hammerlight.Game.Core;
 using Hammerlight.Game.Player;
 using Hammerlight.Game.Story;
+using Hammerlight.Game.Templates;
 using Hammerlight.Platform;
 using Hammerlight.Platform.Animation;
 using Hammerlight.Platform.Physics;
@@ -25,21 +27,22 @@ public static class StoryScreens
         var inventory = InventoryScreen.Build(scene);
         AddPause(scene, inventory);
         var back = inventory.GameObject.AddComponent<MenuBackKey>();
-        back.panels = scene.Name == GameScenes.SafeRoom
+        back.panels = scene.Name == SceneNames.SafeRoom
             ? new GameObject?[] { AddLevelSelect(scene, p).GameObject, inventory.inventoryCanvas }
             : new GameObject?[] { inventory.inventoryCanvas };
     }
 
     public static DialogueScript AddDialogueBox(Scene scene)
     {
-        var clips = GameSetup.Clips(scene);
+        var clips = TemplateKit.Clips(scene);
         var box = MenuParts.Canvas(scene, "DialogueBox", 25, true);
-        MenuParts.Panel(scene, box, "DialogueFrame", new Vector2(0.5f, 0f), new Vector2(0, 48), new Vector2(584, 76), MenuParts.Rgb(0xf2c14e));
-        MenuParts.Panel(scene, box, "DialoguePanel", new Vector2(0.5f, 0f), new Vector2(0, 48), new Vector2(580, 72), MenuParts.PanelColor);
-        var textObject = MenuParts.Rect(scene, box, "DialogueText", new Vector2(0.5f, 0f), new Vector2(0, 52), new Vector2(556, 56));
+        // Narrow enough to leave the bottom corners to the heal and dash counters.
+        MenuParts.Panel(scene, box, "DialogueFrame", new Vector2(0.5f, 0f), new Vector2(0, 48), new Vector2(504, 76), MenuParts.Rgb(0xf2c14e));
+        MenuParts.Panel(scene, box, "DialoguePanel", new Vector2(0.5f, 0f), new Vector2(0, 48), new Vector2(500, 72), MenuParts.PanelColor);
+        var textObject = MenuParts.Rect(scene, box, "DialogueText", new Vector2(0.5f, 0f), new Vector2(0, 52), new Vector2(476, 56));
         var text = textObject.AddComponent<TextLabel>();
         text.Align = TextAlign.Left;
-        var hint = MenuParts.Rect(scene, box, "DialogueHint", new Vector2(0.5f, 0f), new Vector2(262, 18), new Vector2(40, 10));
+        var hint = MenuParts.Rect(scene, box, "DialogueHint", new Vector2(0.5f, 0f), new Vector2(222, 18), new Vector2(40, 10));
         var hintLabel = hint.AddComponent<TextLabel>();
         hintLabel.Text = "v";
         hintLabel.Color = MenuParts.Gold;
@@ -72,7 +75,7 @@ public static class StoryScreens
 
     private static Pause AddPause(Scene scene, InventoryScript inventory)
     {
-        var clips = GameSetup.Clips(scene);
+        var clips = TemplateKit.Clips(scene);
         var menu = MenuParts.Canvas(scene, "PauseMenu", 35, true);
         var ui = MenuParts.Source(menu);
         var click = clips.Get("uiClick");
@@ -90,18 +93,22 @@ public static class StoryScreens
         }
 
         var panel = MenuParts.Panel(scene, menu, "PausePanel", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(640, 360), MenuParts.Shade);
-        var box = MenuParts.Panel(scene, panel, "PauseBox", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300, 170), MenuParts.PanelColor);
-        Localized(MenuParts.Text(scene, box, "PauseTitle", new Vector2(0, 62), new Vector2(280, 24), "", null, 2), "pause.title").Color = MenuParts.Gold;
-        Localized(Button(scene, box, "ResumeButton", new Vector2(0, 28), c(pause.ResumeGame)), "pause.resume");
-        pause.restart = Button(scene, box, "RestartButton", new Vector2(0, 2), c(pause.RestartGame));
+        var box = MenuParts.Panel(scene, panel, "PauseBox", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300, 196), MenuParts.PanelColor);
+        Localized(MenuParts.Text(scene, box, "PauseTitle", new Vector2(0, 75), new Vector2(280, 24), "", null, 2), "pause.title").Color = MenuParts.Gold;
+        Localized(Button(scene, box, "ResumeButton", new Vector2(0, 41), c(pause.ResumeGame)), "pause.resume");
+        pause.restart = Button(scene, box, "RestartButton", new Vector2(0, 15), c(pause.RestartGame));
         Localized(pause.restart, "pause.restart");
-        pause.load = Button(scene, box, "InventoryButton", new Vector2(0, -24), c(() =>
+        pause.load = Button(scene, box, "InventoryButton", new Vector2(0, -11), c(() =>
         {
             inventory.OpenInventory();
             inventory.ResetInventory();
         }));
         Localized(pause.load, "inventory.title");
-        pause.exitToMenu = Button(scene, box, "ExitToMenuButton", new Vector2(0, -50), c(pause.ExitToMenu));
+        // The window's settings page, as F10 opens it; it pauses play on its own.
+        var settings = Button(scene, box, "PauseSettingsButton", new Vector2(0, -37), c(() => scene.Engine.Services.Get<IHostWindow>()?.OpenSettings()));
+        settings.Interactable = scene.Engine.Services.Get<IHostWindow>() != null;
+        Localized(settings, "menu.settings");
+        pause.exitToMenu = Button(scene, box, "ExitToMenuButton", new Vector2(0, -63), c(pause.ExitToMenu));
         Localized(pause.exitToMenu, "pause.exitToMenu");
         panel.SetActive(false);
         pause.pauseOpen = panel;
@@ -111,7 +118,7 @@ public static class StoryScreens
 
     private static LevelSelectScript AddLevelSelect(Scene scene, PlayerMove p)
     {
-        var clips = GameSetup.Clips(scene);
+        var clips = TemplateKit.Clips(scene);
         var canvas = MenuParts.Canvas(scene, "LevelSelectCanvas", 36, true);
         canvas.AddComponent<MenuFreeze>();
         var ui = MenuParts.Source(canvas);

@@ -1,8 +1,7 @@
 using System.Numerics;
 using Hammerlight.Game.Story;
+using Hammerlight.Game.Templates;
 using Hammerlight.Platform;
-using Hammerlight.Platform.Physics;
-using Hammerlight.Platform.Rendering;
 using Hammerlight.Platform.UI;
 
 namespace Hammerlight.Game.Scenes.Story;
@@ -22,7 +21,7 @@ public static class StoryTemplates
         var check = o.AddComponent<DialogueCheck>();
         Fill(scene, check, lineKeys);
         check.source = o.AddComponent<Platform.Audio.AudioSource>();
-        check.clipaki = GameSetup.Clips(scene).Get("dialogueOpen");
+        check.clipaki = TemplateKit.Clips(scene).Get("dialogueOpen");
         return check;
     }
 
@@ -31,15 +30,9 @@ public static class StoryTemplates
     {
         var o = scene.CreateObject(name);
         o.Transform.Position = new Vector3(feet, 0f);
-        o.AddComponent<PhysicsBody>().Type = BodyType.Static;
-        var area = o.AddComponent<BoxCollider>();
-        area.IsTrigger = true;
-        area.Size = new Vector2(3f, 2f);
-        area.Offset = new Vector2(0f, 1f);
-        var look = o.AddComponent<SpriteRenderer>();
-        look.Sheet = "player";
-        look.Animation = sprite;
-        look.SortingLayer = "Characters";
+        TemplateKit.StaticBody(o);
+        TemplateKit.Trigger(o, new Vector2(3f, 2f), new Vector2(0f, 1f));
+        var look = TemplateKit.Sprite(o, PlayerTemplate.Sheet, sprite, Vector2.One, "Characters");
         look.Color = new Vector4(0.85f, 0.8f, 1f, 1f);
         // The dialogue sits on a child that stays active while the character's own talk runs.
         var talk = scene.CreateObject(name + " Dialogue", o);
@@ -58,7 +51,7 @@ public static class StoryTemplates
         var caption = o.AddComponent<FloatingTextScript>();
         caption.sentences = GameTexts.Get(scene, language, key);
         caption.source = o.AddComponent<Platform.Audio.AudioSource>();
-        caption.clip = GameSetup.Clips(scene).Get("caption");
+        caption.clip = TemplateKit.Clips(scene).Get("caption");
         return caption;
     }
 
@@ -84,14 +77,10 @@ public static class StoryTemplates
     {
         var o = Area(scene, name, center, new Vector2(0.8f, 0.8f));
         o.Tag = BottlePickup.CollectedTag;
-        var look = o.AddComponent<SpriteRenderer>();
-        look.Sheet = "ui";
-        look.Animation = InventoryScreen.BottleSprites[Math.Clamp(kind, 0, 3)];
-        look.SortingLayer = "Items";
-        look.Size = new Vector2(0.7f, 0.7f);
+        TemplateKit.Sprite(o, "ui", InventoryScreen.BottleSprites[Math.Clamp(kind, 0, 3)], new Vector2(0.7f, 0.7f), "Items");
         var pickup = o.AddComponent<BottlePickup>();
         pickup.kind = Math.Clamp(kind, 0, 3);
-        pickup.clip = GameSetup.Clips(scene).Get("bottle");
+        pickup.clip = TemplateKit.Clips(scene).Get("bottle");
         return pickup;
     }
 
@@ -100,10 +89,8 @@ public static class StoryTemplates
     {
         var o = scene.CreateObject(name);
         o.Transform.Position = new Vector3(spot, 0f);
-        o.AddComponent<PhysicsBody>().Type = BodyType.Static;
-        var area = o.AddComponent<BoxCollider>();
-        area.IsTrigger = true;
-        area.Size = new Vector2(2f, 2f);
+        TemplateKit.StaticBody(o);
+        TemplateKit.Trigger(o, new Vector2(2f, 2f));
         var station = o.AddComponent<InteractStation>();
         station.open = open;
         var canvas = MenuParts.Canvas(scene, name + " Prompt", 21, false);
@@ -127,10 +114,8 @@ public static class StoryTemplates
     {
         var o = scene.CreateObject(name);
         o.Transform.Position = new Vector3(center, 0f);
-        o.AddComponent<PhysicsBody>().Type = BodyType.Static;
-        var area = o.AddComponent<BoxCollider>();
-        area.IsTrigger = true;
-        area.Size = size;
+        TemplateKit.StaticBody(o);
+        TemplateKit.Trigger(o, size);
         return o;
     }
 }

@@ -1,0 +1,182 @@
+using System.Diagnostics;
+using System.Globalization;
+using Hammerlight.Game;
+using Hammerlight.Game.Core;
+using Hammerlight.Game.Player;
+using Hammerlight.Platform;
+using Hammerlight.Platform.Content;
+using Hammerlight.Platform.Input;
+using Hammerlight.Platform.Storage;
+
+namespace Hammerlight.Bench;
+
+/// <summary>
+/// A level in play: its recorded run (tests/replays/level-N.txt) played from the level's start
+/// again and again, or, where no run is recorded, a steered player who walks, jumps and shoots
+/// and is kept in hearts; a death, the end of the run or leaving the level starts the level
+/// afresh. The level's first steps after each start (its set-up), the frame of a death (which
+/// writes the save files) and frames that load a scene are left out of the figures. After a warm-up long enough
+/// for the runtime to finish compiling, it reports µs per step, the physics library's share
+/// and bytes allocated per step.
+/// </summary>
+public static class LevelBench
+{
+    private const double WarmSeconds = 5;
+    private const int Batches = 20;
+    private const int StepsPerBatch = 250;
+    private const int FrozenFramesAllowed = 300;
+
+    /// <summary>Steps after a fresh start left out of the figures: the level's set-up and first activations.</summary>
+    private const int SetUpSteps = 50;
+
+    /// <summary>A player's way through a level without a recorded run: mostly on to the right, some jumps, shots and turns.</summary>
+    private const string Steering = "60,R\n1,R,J\n20,R\n1,R,J\n8,R\n2,R,S\n40,R\n1,R,J\n30,R\n2,S\n60,R\n1,J\n15\n40,L\n1,L,J\n20,L\n2,H\n80,R\n1,R,J\n6,R\n1,R,J\n40,R\n";
+
+    public static int Run(string name)
+    {
+        var level = int.TryParse(name, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : 0;
+        var recorded = ContentLocator.RepositoryRoot() is { } root ? Path.Combine(root, "tests", "replays", "level-" + name + ".txt") : null;
+        Replay replay;
+        string how;
+        if (recorded != null && File.Exists(recorded))
+        {
+            try
+            {
+                replay = Replay.Parse(File.ReadAllText(recorded));
+            }
+            catch (FormatException e)
+            {
+                Console.Error.WriteLine("level: " + recorded + ": " + e.Message);
+                return 2;
+            }
+            how = "its recorded run";
+        }
+        else
+        {
+            replay = Replay.Parse(string.Concat(Enumerable.Repeat(Steering, 10)));
+            how = "no recorded run: a steered player kept in hearts";
+        }
+
+        var folder = Path.Combine(Path.GetTempPath(), "hammerlight-bench-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        try
+        {
+            var engine = GameSetup.CreateEngine(replay.Seed ?? 1);
+            engine.Log.Sink = null;
+            var saves = new SaveDirectory(folder, _ => { });
+            engine.Services.Add(saves);
+            if (!engine.HasScene(name))
+            {
+                Console.Error.WriteLine("level: no scene named " + name);
+                return 2;
+            }
+            var play = new Play(engine, saves, name, level, replay, keepInHearts: how.StartsWith("no", StringComparison.Ordinal));
+            play.Restart();
+
+            var warm = Stopwatch.StartNew();
+            while (warm.Elapsed.TotalSeconds < WarmSeconds) play.Batch(StepsPerBatch);
+            GC.Collect();
+            var us = new List<double>();
+            var lib = new List<double>();
+            long bytes = 0, steps = 0;
+            for (var i = 0; i < Batches; i++)
+            {
+                var b = play.Batch(StepsPerBatch);
+                us.Add(b.Seconds * 1e6 / b.Steps);
+                lib.Add(b.LibrarySeconds * 1e6 / b.Steps);
+                bytes += b.Bytes;
+                steps += b.Steps;
+            }
+            var median = Steady.Median(us);
+            var library = Steady.Median(lib);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"level {name} ({how}; {engine.Scene!.Objects.Count} objects, {play.Restarts} fresh starts): {median:F1} us/step ({GameTime.FixedStep * 1e6 / median:F0}x real time), the library {library:F1} us/step ({100 * library / median:F0}%), {bytes / (double)steps:F2} bytes allocated per step"));
+            return 0;
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
+
+    private readonly record struct BatchResult(double Seconds, double LibrarySeconds, long Bytes, long Steps);
+
+    private sealed class Play
+    {
+        private readonly Engine _engine;
+        private readonly SaveDirectory _saves;
+        private readonly string _name;
+        private readonly int _level;
+        private readonly Replay _replay;
+        private readonly bool _keepInHearts;
+        private long _firstStep;
+        private PlayerMove? _player;
+        private int _frozen;
+
+        public Play(Engine engine, SaveDirectory saves, string name, int level, Replay replay, bool keepInHearts)
+        {
+            _engine = engine;
+            _saves = saves;
+            _name = name;
+            _level = level;
+            _replay = replay;
+            _keepInHearts = keepInHearts;
+            engine.StepInput = (step, input) => _replay.Feed(step - _firstStep, input);
+            if (keepInHearts) engine.AfterPhysicsStep = _ => KeepInHearts();
+        }
+
+        public int Restarts { get; private set; }
+
+        /// <summary>The level from its start, as a player who has just unlocked it.</summary>
+        public void Restart()
+        {
+            SaveSystem.Save(_saves, new PlayerMove { nextLevel = _level, hasKeyForLevels = _level, lives = 6, language = "en" });
+            _engine.LoadSceneNow(_name);
+            _firstStep = _engine.TotalSteps;
+            _player = _engine.Scene!.FindIncludingInactive("Player")?.GetComponent<PlayerMove>();
+            _frozen = 0;
+            Restarts++;
+        }
+
+        private void KeepInHearts()
+        {
+            if (_player is { isDead: false, lives: < 6f } p) p.lives = 6f;
+        }
+
+        public BatchResult Batch(int steps)
+        {
+            long ticks = 0, libraryTicks = 0, bytes = 0, done = 0;
+            while (done < steps)
+            {
+                var scene = _engine.Scene!;
+                var stepsBefore = _engine.TotalSteps;
+                var libraryBefore = scene.Physics.LibraryStepTicks;
+                var bytesBefore = GC.GetAllocatedBytesForCurrentThread();
+                var start = Stopwatch.GetTimestamp();
+                _engine.Frame(GameTime.FixedStep);
+                var took = Stopwatch.GetTimestamp() - start;
+                var allocated = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
+                var ran = _engine.TotalSteps - stepsBefore;
+                if (_engine.Scene != scene)
+                {
+                    // Left the level (its exit, a door): the frame loaded a scene; start again.
+                    Restart();
+                    continue;
+                }
+                // A death ends the run: its frame writes the save files and is no frame of play.
+                var died = _player is { isDead: true };
+                if (stepsBefore - _firstStep >= SetUpSteps && !died)
+                {
+                    ticks += took;
+                    bytes += allocated;
+                    libraryTicks += scene.Physics.LibraryStepTicks - libraryBefore;
+                    done += ran;
+                }
+                _frozen = ran == 0 ? _frozen + 1 : 0;
+                if (_player == null || _player.isDead || _frozen > FrozenFramesAllowed || _engine.TotalSteps - _firstStep >= _replay.StepCount)
+                    Restart();
+            }
+            return new BatchResult(ticks / (double)Stopwatch.Frequency, libraryTicks / (double)Stopwatch.Frequency, bytes, done);
+        }
+    }
+}

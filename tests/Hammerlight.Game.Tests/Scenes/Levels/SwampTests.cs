@@ -1,0 +1,58 @@
+using System.Text.Json;
+using Hammerlight.Desktop.Cli;
+using Hammerlight.Game.Bosses;
+using Hammerlight.Game.Core;
+
+namespace Hammerlight.Game.Tests.Scenes.Levels;
+
+public class SwampTests
+{
+    [Fact]
+    public void Level_eleven_has_the_chameleon_waiting_on_the_ground_past_the_checkpoint_and_the_key_to_twelve_beyond_it()
+    {
+        using var w = TestWorld.Levels();
+        w.Start("1");
+        w.Player.EnterLevel(11);
+        w.UntilSceneChanges();
+        Assert.Equal("11", w.Scene.Name);
+        Assert.Equal(-29.8f, w.Player.Transform.Position.X, 1);
+        w.Steps(100);
+
+        var boss = w.Scene.Find("Chameleon11")!.GetComponent<CameleonBossScript>()!;
+        Assert.Equal(100f, boss.life);
+        Assert.False(boss.run, "too far off to notice the player at the start");
+        Assert.InRange(boss.Transform.Position.Y, -0.3f, -0.1f);
+        var checkpoint = w.Scene.Find("Checkpoint11")!.Transform.Position.X;
+        var key = w.Scene.FindIncludingInactive("KeyToLevel12")!.Transform.Position.X;
+        var exit = w.Scene.Find("Exit11")!.Transform.Position.X;
+        Assert.True(checkpoint + 10f < boss.Transform.Position.X, "the checkpoint is out of the chameleon's sight");
+        Assert.True(boss.Transform.Position.X < key && key < exit);
+        Assert.NotNull(w.Scene.Find("Heart11"));
+        Assert.Equal(5, w.Scene.FindAllWithTag("Diamonds").Length);
+
+        // Its defeat opens nothing: the way on was never shut.
+        for (var i = 0; i < 11; i++) boss.TakeDamage(10f);
+        w.Steps(70);
+        Assert.Null(w.Scene.Find("Chameleon11"));
+        Assert.NotNull(w.Scene.Find("Exit11"));
+    }
+
+    [Fact]
+    public void The_recorded_fight_crosses_the_pit_stuns_and_shoots_the_chameleon_down_and_takes_the_key_out_through_the_exit()
+    {
+        using var w = TestWorld.Levels();
+        SaveSystem.Save(w.Saves, new Hammerlight.Game.Player.PlayerMove { nextLevel = 11, hasKeyForLevels = 11, language = "en" });
+        var replay = RecordedRuns.Path("swamp-chameleon-fight.txt");
+        var output = new StringWriter();
+        Assert.Equal(0, SimCommand.Run(new[] { "--scene", "11", "--steps", "1280", "--input", replay, "--save-dir", Path.Combine(w.Root, "saves") }, output, new StringWriter()));
+
+        using var state = JsonDocument.Parse(output.ToString());
+        var player = state.RootElement.GetProperty("player");
+        Assert.False(state.RootElement.GetProperty("counts").TryGetProperty("Chameleon", out _), "the chameleon is beaten");
+        Assert.False(player.GetProperty("isDead").GetBoolean());
+        Assert.Equal(12, player.GetProperty("hasKeyForLevels").GetInt32());
+        // "Next" on the level-passed screen led on into the swamp crossing.
+        Assert.Equal("12", state.RootElement.GetProperty("scene").GetString());
+        Assert.Equal(12, player.GetProperty("level").GetInt32());
+    }
+}

@@ -1,0 +1,259 @@
+using System.Numerics;
+using Hammerlight.Platform.Animation;
+using Hammerlight.Platform.Input;
+
+namespace Hammerlight.Platform.Tests.Core;
+
+public class CoreTests
+{
+    private sealed class Phases : Behaviour, IInputReceiver
+    {
+        public readonly List<string> Trace = new();
+        
+
+        public void OnInput(InputState input) => Trace.Add("input");
+        protected internal override void OnFirstActivation()
+        {
+            Trace.Add("start");
+            StartRoutine(Loop());
+        }
+        protected internal override void OnPhysicsStep() => Trace.Add("step");
+        protected internal override void OnFrame() => Trace.Add("frame");
+        protected internal override void OnLateFrame() => Trace.Add("late");
+
+        private IEnumerator<Wait> Loop()
+        {
+            while (true)
+            {
+                yield return Wait.NextFrame;
+                Trace.Add("routine");
+            }
+        }
+    }
+
+    [Fact]
+    public void One_frame_runs_input_steps_frame_routines_animation_then_late_update()
+    {
+        Phases p = null!;
+        var engine = TestScenes.Run(s =>
+        {
+            var o = s.CreateObject("P");
+            p = o.AddComponent<Phases>();
+            var ctrl = new AnimatorController("c");
+            ctrl.AddState("a", "a");
+            ctrl.AddState("b", "b").EnterHooks.Add(_ => p.Trace.Add("enter-b"));
+            ctrl.AddTransition("a", "b", AnimatorController.IsTrue("go"));
+            var anim = o.AddComponent<Animator>();
+            anim.Controller = ctrl;
+            anim.SetBool("go", true);
+        });
+        engine.Frame(0.04f);
+        Assert.Equal(new[] { "start", "input", "step", "step", "frame", "enter-b", "late" }, p.Trace);
+        p.Trace.Clear();
+        engine.Frame(0.02f);
+        Assert.Equal(new[] { "input", "step", "frame", "routine", "late" }, p.Trace);
+    }
+
+    private sealed class Waiter : Behaviour
+    {
+        public readonly List<string> Trace = new();
+        public bool Flag;
+
+        public void Begin() => StartRoutine(Run());
+
+        private IEnumerator<Wait> Run()
+        {
+            Trace.Add("a");
+            yield return Wait.Seconds(0.5f);
+            Trace.Add("b");
+            yield return Wait.Until(() => Flag);
+            Trace.Add("c");
+        }
+    }
+
+    [Fact]
+    public void Waits_of_seconds_stand_still_at_time_scale_zero_while_condition_waits_go_on()
+    {
+        Waiter w = null!;
+        var engine = TestScenes.Run(s => w = s.CreateObject("W").AddComponent<Waiter>());
+        engine.Steps(1);
+        w.Begin();
+        Assert.Equal(new[] { "a" }, w.Trace);
+        engine.Time.TimeScale = 0;
+        long steps = engine.Time.StepCount;
+        for (var i = 0; i < 100; i++) engine.Frame(1 / 60f);
+        Assert.Equal(steps, engine.Time.StepCount);
+        Assert.Equal(new[] { "a" }, w.Trace);
+
+        engine.Time.TimeScale = 1;
+        engine.Steps(24);
+        Assert.Equal(new[] { "a" }, w.Trace);
+        engine.Steps(1);
+        Assert.Equal(new[] { "a", "b" }, w.Trace);
+
+        engine.Time.TimeScale = 0;
+        w.Flag = true;
+        engine.Frame(1 / 60f);
+        Assert.Equal(new[] { "a", "b", "c" }, w.Trace);
+    }
+
+    [Fact]
+    public void A_routine_ends_without_its_remaining_steps_when_its_object_is_deactivated()
+    {
+        Waiter w = null!;
+        var engine = TestScenes.Run(s => w = s.CreateObject("W").AddComponent<Waiter>());
+        engine.Steps(1);
+        w.Begin();
+        w.GameObject.SetActive(false);
+        w.GameObject.SetActive(true);
+        engine.Steps(60);
+        Assert.Equal(new[] { "a" }, w.Trace);
+    }
+
+    [Fact]
+    public void Facing_left_reads_back_with_y_exactly_minus_one_and_mirrors_children()
+    {
+        GameObject parent = null!, child = null!;
+        TestScenes.Run(s =>
+        {
+            parent = s.CreateObject("Parent");
+            parent.Transform.Position = new Vector3(10, 0, 0);
+            child = parent.CreateChild("Spawn", new Vector3(0.7f, 0.2f, 0));
+        });
+        Assert.Equal(0f, parent.Transform.Rotation.Y);
+        parent.Transform.EulerAngles = new Vector3(0, 180, 0);
+        Assert.Equal(-1f, parent.Transform.Rotation.Y);
+        Assert.Equal(9.3f, child.Transform.Position.X, 5);
+        Assert.Equal(0.2f, child.Transform.Position.Y, 5);
+        parent.Transform.EulerAngles = Vector3.Zero;
+        Assert.Equal(0f, parent.Transform.Rotation.Y);
+        Assert.Equal(10.7f, child.Transform.Position.X, 5);
+    }
+
+    [Theory]
+    [InlineData(0, 90, 0)]
+    [InlineData(30, 45, 60)]
+    [InlineData(0, 0, 270)]
+    public void Euler_matches_roll_then_pitch_then_yaw(float x, float y, float z)
+    {
+        var q = Rotations.Euler(x, y, z);
+        var d = MathF.PI / 180f;
+        var expected = Quaternion.CreateFromYawPitchRoll(y * d, x * d, z * d);
+        Assert.True(MathF.Abs(Quaternion.Dot(q, expected)) > 0.99999f);
+    }
+
+    [Fact]
+    public void Find_sees_only_active_objects_and_destroy_waits_for_the_end_of_the_step()
+    {
+        Scene scene = null!;
+        var engine = TestScenes.Run(s =>
+        {
+            scene = s;
+            s.CreateObject("Player").Tag = "Player";
+            s.CreateObject("Coin").Tag = "Diamonds";
+            s.CreateObject("Coin").Tag = "Diamonds";
+        });
+        var coin = scene.Find("Coin")!;
+        coin.SetActive(false);
+        Assert.NotSame(coin, scene.Find("Coin"));
+        Assert.Single(scene.FindAllWithTag("Diamonds"));
+
+        var player = scene.Find("Player")!;
+        scene.Destroy(player);
+        Assert.Same(player, scene.Find("Player"));
+        engine.Steps(1);
+        Assert.Null(scene.Find("Player"));
+        Assert.True(player.IsDestroyed);
+    }
+
+    private sealed class Counter : Behaviour
+    {
+        public int Starts;
+        protected internal override void OnFirstActivation() => Starts++;
+    }
+
+    [Fact]
+    public void A_copy_deactivated_right_after_it_is_made_is_set_up_at_its_first_activation_only()
+    {
+        Scene scene = null!;
+        var engine = TestScenes.Run(s => scene = s);
+        var template = new Template("Bullet", o => o.AddComponent<Counter>());
+        var copy = scene.Instantiate(template, Vector3.Zero, Quaternion.Identity);
+        copy.SetActive(false);
+        engine.Steps(5);
+        var counter = copy.GetComponent<Counter>()!;
+        Assert.Equal(0, counter.Starts);
+        copy.SetActive(true);
+        engine.Steps(1);
+        copy.SetActive(false);
+        copy.SetActive(true);
+        engine.Steps(1);
+        Assert.Equal(1, counter.Starts);
+    }
+
+    [Fact]
+    public void Random_draws_include_both_ends_and_replay_from_the_seed()
+    {
+        var a = new GameRandom(42);
+        var seen = new HashSet<int>();
+        for (var i = 0; i < 2000; i++) seen.Add(a.Range(1, 3));
+        Assert.Equal(new[] { 1, 2, 3 }, seen.OrderBy(x => x));
+        Assert.True(a.Chance(1f));
+
+        var b = new GameRandom(7);
+        var c = new GameRandom(7);
+        for (var i = 0; i < 100; i++) Assert.Equal(b.Range(-0.1f, 0.1f), c.Range(-0.1f, 0.1f));
+    }
+
+    [Fact]
+    public void A_scene_change_happens_at_the_end_of_the_frame_and_ends_the_old_scene()
+    {
+        var catalog = new SceneCatalog();
+        GameObject? old = null;
+        catalog.Add("a", s => old = s.CreateObject("Thing"));
+        catalog.Add("b", s => s.CreateObject("Other"));
+        var engine = new Engine(catalog);
+        engine.LoadSceneNow("a");
+        engine.LoadScene("b");
+        Assert.Equal("a", engine.Scene!.Name);
+        engine.Frame(0.02f);
+        Assert.Equal("b", engine.Scene!.Name);
+        Assert.True(old!.IsDestroyed);
+        engine.LoadScene("nowhere");
+        Assert.Contains("Scene not found: nowhere", engine.Log.Lines);
+    }
+}
+
+public class VisibilityTests
+{
+    private sealed class Watcher : Behaviour
+    {
+        public readonly List<string> Seen = new();
+        protected internal override void OnBecameVisible() => Seen.Add("visible");
+        protected internal override void OnBecameInvisible() => Seen.Add("invisible");
+    }
+
+    [Fact]
+    public void An_object_hears_when_a_camera_starts_and_stops_seeing_its_sprite()
+    {
+        Watcher w = null!;
+        GameObject camera = null!;
+        var engine = TestScenes.Run(s =>
+        {
+            camera = s.CreateObject("Main Camera");
+            camera.AddComponent<Hammerlight.Platform.Rendering.Camera>();
+            var bat = s.CreateObject("Bat");
+            bat.Transform.Position = new System.Numerics.Vector3(30, 0, 0);
+            bat.AddComponent<Hammerlight.Platform.Rendering.SpriteRenderer>();
+            w = bat.AddComponent<Watcher>();
+        });
+        engine.Steps(2);
+        Assert.Empty(w.Seen);
+        camera.Transform.Position = new System.Numerics.Vector3(25, 0, 0);
+        engine.Steps(2);
+        Assert.Equal(new[] { "visible" }, w.Seen);
+        camera.Transform.Position = System.Numerics.Vector3.Zero;
+        engine.Steps(1);
+        Assert.Equal(new[] { "visible", "invisible" }, w.Seen);
+    }
+}
