@@ -30,7 +30,6 @@ public sealed class ReplayAgreementTests : IDisposable
         ["jump-and-dash.txt"] = ("0", NewGame, 170),
         ["shoot-three.txt"] = ("0", NewGame, 80),
         ["safe-room-to-level-2.txt"] = ("0", NewGame, 1249),
-        ["swamp-chameleon-fight.txt"] = ("11", dir => AtLevel(11, dir), 1280),
     };
 
     /// <summary>A level's committed run (level-N.txt) starts at that level, as a player who has just unlocked it.</summary>
@@ -75,7 +74,7 @@ public sealed class ReplayAgreementTests : IDisposable
         var replays = CommittedReplays().ToList();
         var unknown = replays.Where(r => StartOf(r) == null).Select(Path.GetFileName).ToList();
         Assert.True(unknown.Count == 0, "replays without a known start (add them to Starts): " + string.Join(", ", unknown));
-        Assert.Contains(replays, r => r.EndsWith("swamp-chameleon-fight.txt", StringComparison.Ordinal));
+        Assert.Contains(replays, r => r.EndsWith("level-11.txt", StringComparison.Ordinal));
 
         // Windows are heavy under a software renderer; a few at a time.
         using var gate = new SemaphoreSlim(Math.Max(2, Environment.ProcessorCount / 2));
@@ -110,12 +109,13 @@ public sealed class ReplayAgreementTests : IDisposable
     [Fact]
     public async Task The_swamp_fight_gives_identical_json_twice_in_one_process_and_in_two_processes_at_once()
     {
-        const string name = "swamp-chameleon-fight.txt";
+        const string name = "level-11.txt";
         var replay = CommittedReplays().Single(r => r.EndsWith(name, StringComparison.Ordinal));
+        var steps = StartOf(replay)!.Value.Steps.ToString();
         string InProcess(string run)
         {
             var stdout = new StringWriter();
-            Assert.Equal(0, SimCommand.Run(["--scene", "11", "--steps", "1280", "--input", replay, "--save-dir", SavesFor(replay, run)], stdout, new StringWriter()));
+            Assert.Equal(0, SimCommand.Run(["--scene", "11", "--steps", steps, "--input", replay, "--save-dir", SavesFor(replay, run)], stdout, new StringWriter()));
             return stdout.ToString().TrimEnd();
         }
         var first = InProcess("a");
@@ -123,8 +123,8 @@ public sealed class ReplayAgreementTests : IDisposable
         Assert.Equal(first, second);
 
         var both = await Task.WhenAll(
-            HammerlightProcess.RunAsync("sim", "--scene", "11", "--steps", "1280", "--input", replay, "--save-dir", SavesFor(replay, "c")),
-            HammerlightProcess.RunAsync("sim", "--scene", "11", "--steps", "1280", "--input", replay, "--save-dir", SavesFor(replay, "d")));
+            HammerlightProcess.RunAsync("sim", "--scene", "11", "--steps", steps, "--input", replay, "--save-dir", SavesFor(replay, "c")),
+            HammerlightProcess.RunAsync("sim", "--scene", "11", "--steps", steps, "--input", replay, "--save-dir", SavesFor(replay, "d")));
         Assert.All(both, r => Assert.True(r.ExitCode == 0, r.ToString()));
         Assert.Equal(first, both[0].Stdout.TrimEnd());
         Assert.Equal(first, both[1].Stdout.TrimEnd());

@@ -28,7 +28,7 @@ public class SwampTests
         Assert.True(checkpoint + 10f < boss.Transform.Position.X, "the checkpoint is out of the chameleon's sight");
         Assert.True(boss.Transform.Position.X < key && key < exit);
         Assert.NotNull(w.Scene.Find("Heart11"));
-        Assert.Equal(5, w.Scene.FindAllWithTag("Diamonds").Length);
+        Assert.Equal(9, w.Scene.FindAllWithTag("Diamonds").Length);
 
         // Its defeat opens nothing: the way on was never shut.
         for (var i = 0; i < 11; i++) boss.TakeDamage(10f);
@@ -38,13 +38,13 @@ public class SwampTests
     }
 
     [Fact]
-    public void The_recorded_fight_crosses_the_pit_stuns_and_shoots_the_chameleon_down_and_takes_the_key_out_through_the_exit()
+    public void The_recorded_run_crosses_the_swamp_stuns_and_shoots_the_chameleon_down_and_takes_the_key_out_through_the_exit()
     {
         using var w = TestWorld.Levels();
         SaveSystem.Save(w.Saves, new Hammerlight.Game.Player.PlayerMove { nextLevel = 11, hasKeyForLevels = 11, language = "en" });
-        var replay = RecordedRuns.Path("swamp-chameleon-fight.txt");
+        var replay = RecordedRuns.Path("level-11.txt");
         var output = new StringWriter();
-        Assert.Equal(0, SimCommand.Run(new[] { "--scene", "11", "--steps", "1280", "--input", replay, "--save-dir", Path.Combine(w.Root, "saves") }, output, new StringWriter()));
+        Assert.Equal(0, SimCommand.Run(new[] { "--scene", "11", "--steps", "3000", "--input", replay, "--save-dir", Path.Combine(w.Root, "saves") }, output, new StringWriter()));
 
         using var state = JsonDocument.Parse(output.ToString());
         var player = state.RootElement.GetProperty("player");
@@ -54,5 +54,32 @@ public class SwampTests
         // "Next" on the level-passed screen led on into the swamp crossing.
         Assert.Equal("12", state.RootElement.GetProperty("scene").GetString());
         Assert.Equal(12, player.GetProperty("level").GetInt32());
+    }
+
+    /// <summary>Where the knight is set down on the swamp crossing, and whether the mud there lets him live.</summary>
+    public static TheoryData<float, bool> MudSpots => new()
+    {
+        { -16f, false },  // the first deep pit
+        { 9f, false },    // the wide pit after the shallow mud
+        { 36f, false },   // the widest of the island pits
+        { 78.5f, false }, // the last pit before the arena
+        { 2f, true },     // the shallow mud carries him like ground
+        { 3f, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(MudSpots))]
+    public void Deep_mud_swallows_the_knight_and_shallow_mud_carries_him(float x, bool lives)
+    {
+        using var w = TestWorld.Levels();
+        SaveSystem.Save(w.Saves, new Hammerlight.Game.Player.PlayerMove { nextLevel = 11, hasKeyForLevels = 11, language = "en" });
+        w.Start("11");
+        w.Steps(20);
+        var body = w.Player.player!;
+        body.Position = new System.Numerics.Vector2(x, 0.5f);
+        w.Player.Transform.Position = new System.Numerics.Vector3(body.Position, 0f);
+        for (var i = 0; i < 150 && !w.Player.isDead; i++) w.Steps(1);
+        Assert.Equal(!lives, w.Player.isDead);
+        if (lives) Assert.InRange(w.Player.Transform.Position.Y, -0.4f, -0.1f);
     }
 }
