@@ -19,7 +19,8 @@ public readonly record struct LevelRunResult(bool Finished, long Steps, int Deat
 /// <summary>
 /// Plays a recorded run from a level's start, as a player who has just unlocked it, and tells
 /// whether it finishes the level: the next level's scene is reached (or, where that scene is not
-/// built, the knight has gone through the exit's "next" choice). Shifted copies of a run, each
+/// built, the knight has gone through the exit's "next" choice); the last level is finished only
+/// when its "next" leads to the ending, with the final key taken. Shifted copies of a run, each
 /// press moved by a few steps, show whether the level forgives a player's small timing errors.
 /// </summary>
 public static class LevelRun
@@ -45,6 +46,8 @@ public static class LevelRun
         engine.LoadSceneNow(name);
 
         var nextBuilt = engine.HasScene(next);
+        // Past the last level there is no next level: the final key's "next" leads to the ending.
+        var last = level == LevelStarts.LastLevel;
         var keys = level;
         var deaths = 0;
         var wasDead = false;
@@ -62,9 +65,10 @@ public static class LevelRun
                 watch?.Invoke(engine.TotalSteps, player);
             }
             if (scene.Name == next) return new LevelRunResult(true, engine.TotalSteps, deaths, scene.Name, at.X, at.Y, "next level reached", keys);
+            if (last && scene.Name == PlayerMove.EndingScene) return new LevelRunResult(true, engine.TotalSteps, deaths, scene.Name, at.X, at.Y, "the ending reached", keys);
             if (scene.Name != name) return new LevelRunResult(false, engine.TotalSteps, deaths, scene.Name, at.X, at.Y, "left for scene " + scene.Name, keys);
             if (player == null) return new LevelRunResult(false, engine.TotalSteps, deaths, scene.Name, 0, 0, "no player");
-            if (!nextBuilt && player.enterDoor && player.nextLevel == level + 1)
+            if (!nextBuilt && !last && player.enterDoor && player.nextLevel == level + 1)
                 return new LevelRunResult(true, engine.TotalSteps, deaths, scene.Name, at.X, at.Y, "through the exit (level " + next + " is not built)", keys);
             if (player.isDead && !wasDead) deaths++;
             wasDead = player.isDead;
