@@ -45,16 +45,7 @@ public static class ObjectTemplates
     /// <summary>The player's feet: an object of its own that follows him, tagged "Feet".</summary>
     public static GameObject AddFeet(Scene scene, GameObject player)
     {
-        var feet = scene.CreateObject("Feet");
-        feet.Tag = "Feet";
-        feet.Layer = Layers.Player;
-        feet.Transform.Position = player.Transform.Position - new Vector3(0f, FeetBelow, 0f);
-        // A kinematic body of its own, moved each step by velocity: moving a body-less shape by its
-        // position every step is the physics library's slow path.
-        var body = feet.AddComponent<PhysicsBody>();
-        body.Type = BodyType.Kinematic;
-        body.GravityScale = 0f;
-        TemplateKit.Trigger(feet, FeetSize);
+        var feet = FollowingBox(scene, player, "Feet", "Feet", FeetBelow, FeetSize);
         var follow = feet.AddComponent<FeetFollower>();
         follow.target = player;
         follow.below = FeetBelow;
@@ -69,18 +60,28 @@ public static class ObjectTemplates
     /// </summary>
     public static GameObject AddLadderFoot(Scene scene, GameObject player)
     {
-        var foot = scene.CreateObject("LadderFoot");
-        foot.Tag = "LadderTag";
-        foot.Layer = Layers.Player;
-        foot.Transform.Position = player.Transform.Position - new Vector3(0f, LadderFootBelow, 0f);
-        var body = foot.AddComponent<PhysicsBody>();
-        body.Type = BodyType.Kinematic;
-        body.GravityScale = 0f;
-        TemplateKit.Trigger(foot, LadderFootSize);
+        var foot = FollowingBox(scene, player, "LadderFoot", "LadderTag", LadderFootBelow, LadderFootSize);
         var follow = foot.AddComponent<LadderFoot>();
         follow.target = player;
         follow.below = LadderFootBelow;
         return foot;
+    }
+
+    /// <summary>
+    /// A trigger box that keeps below the player. It has a kinematic body of its own, moved each
+    /// step by velocity: moving a body-less shape by its position every step is the physics library's slow path.
+    /// </summary>
+    private static GameObject FollowingBox(Scene scene, GameObject player, string name, string tag, float below, Vector2 size)
+    {
+        var box = scene.CreateObject(name);
+        box.Tag = tag;
+        box.Layer = Layers.Player;
+        box.Transform.Position = player.Transform.Position - new Vector3(0f, below, 0f);
+        var body = box.AddComponent<PhysicsBody>();
+        body.Type = BodyType.Kinematic;
+        body.GravityScale = 0f;
+        TemplateKit.Trigger(box, size);
+        return box;
     }
 
     public static readonly Vector2 LadderFootSize = new(0.5f, 1.6f);
