@@ -151,12 +151,15 @@ public static class LevelBench
                 var scene = _engine.Scene!;
                 var stepsBefore = _engine.TotalSteps;
                 var libraryBefore = scene.Physics.LibraryStepTicks;
+                var marked = FrameMarks.Log.IsEnabled() && stepsBefore - _firstStep >= SetUpSteps;
+                if (marked) FrameMarks.Log.CountedFrameBegin();
                 var bytesBefore = GC.GetAllocatedBytesForCurrentThread();
                 var start = Stopwatch.GetTimestamp();
                 _engine.Frame(GameTime.FixedStep);
                 var took = Stopwatch.GetTimestamp() - start;
                 var allocated = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
                 var ran = _engine.TotalSteps - stepsBefore;
+                if (marked) FrameMarks.Log.CountedFrameEnd(_engine.Scene == scene && _player is not { isDead: true } ? 1 : 0);
                 if (_engine.Scene != scene)
                 {
                     // Left the level (its exit, a door): the frame loaded a scene; start again.

@@ -218,8 +218,9 @@ public abstract class Collider : Component
         if (_builtShape != null && _fixtures.Count == 0 && _kept.Count > 0 && _keptOn == body && SameShape(_builtShape, _scratch, count))
         {
             // Back from the pool as it went in: the same shapes go back on the body.
-            foreach (var f in _kept)
+            for (var i = 0; i < _kept.Count; i++)
             {
+                var f = _kept[i];
                 body.Add(f);
                 f.IsSensor = _isTrigger;
                 f.Friction = _friction;
@@ -268,7 +269,9 @@ public abstract class Collider : Component
     {
         _kept.Clear();
         _keptOn = keepFor;
-        if (keepFor != null) _kept.AddRange(_fixtures);
+        // One by one: a list added as a range is walked through an enumerator made for the purpose.
+        if (keepFor != null)
+            for (var i = 0; i < _fixtures.Count; i++) _kept.Add(_fixtures[i]);
         _fixtures.Clear();
     }
 

@@ -130,7 +130,7 @@ public sealed class PhysicsWorld : IDisposable
         _bodiesRemoved = true;
         _scratch.Clear();
         _scratch.AddRange(body.AttachedColliders);
-        _scratch.Sort(ByOrder.Instance);
+        _scratch.Sort(ByOrder.Compare);
         foreach (var c in _scratch)
         {
             RemoveFixtures(c);
@@ -178,7 +178,7 @@ public sealed class PhysicsWorld : IDisposable
     {
         _scratch.Clear();
         CollectColliders(root, _scratch);
-        _scratch.Sort(ByOrder.Instance);
+        _scratch.Sort(ByOrder.Compare);
         foreach (var c in _scratch)
         {
             RemoveFixtures(c);
@@ -209,7 +209,10 @@ public sealed class PhysicsWorld : IDisposable
     {
         public static readonly ByOrder Instance = new();
 
-        public int Compare(Collider? x, Collider? y) => x!.Order.CompareTo(y!.Order);
+        /// <summary>The same order as a delegate made once: sorting through the comparer makes a new one each time.</summary>
+        public static readonly Comparison<Collider> Compare = (x, y) => x.Order.CompareTo(y.Order);
+
+        int IComparer<Collider>.Compare(Collider? x, Collider? y) => x!.Order.CompareTo(y!.Order);
     }
 
     internal void JointAdded(TargetJoint j) => _joints.Add(j);
@@ -240,7 +243,8 @@ public sealed class PhysicsWorld : IDisposable
     {
         if (c.Fixtures.Count == 0) return;
         var body = c.Fixtures[0].Body;
-        foreach (var f in c.Fixtures) f.Body?.Remove(f);
+        var fixtures = c.Fixtures;
+        for (var i = 0; i < fixtures.Count; i++) fixtures[i].Body?.Remove(fixtures[i]);
         c.ClearFixtureList(keep ? body : null);
         // The library works the mass out again from the shapes that are left; keep the body's own.
         c.AttachedBody?.ApplyMass();
@@ -249,8 +253,10 @@ public sealed class PhysicsWorld : IDisposable
     internal void ApplyFilter(Collider c)
     {
         var layer = c.GameObject.Layer;
-        foreach (var f in c.Fixtures)
+        var fixtures = c.Fixtures;
+        for (var i = 0; i < fixtures.Count; i++)
         {
+            var f = fixtures[i];
             f.CollisionCategories = (Category)(1u << layer);
             // Trigger areas are found by our own overlap queries; letting the library make
             // contacts for them too would only cost time and garbage as they move.
@@ -264,7 +270,7 @@ public sealed class PhysicsWorld : IDisposable
         if (_dirty.Count == 0) return;
         // Built in the colliders' order, as a walk over all of them would, so the library sees
         // the same shapes made in the same order.
-        if (_dirty.Count > 1) _dirty.Sort(ByOrder.Instance);
+        if (_dirty.Count > 1) _dirty.Sort(ByOrder.Compare);
         for (var i = 0; i < _dirty.Count; i++)
         {
             var c = _dirty[i];
