@@ -76,6 +76,7 @@ public static class LevelBench
             var warm = Stopwatch.StartNew();
             while (warm.Elapsed.TotalSeconds < WarmSeconds) play.Batch(StepsPerBatch);
             GC.Collect();
+            play.SaveFrames = play.SaveFrameBytes = 0;
             var us = new List<double>();
             var lib = new List<double>();
             long bytes = 0, steps = 0;
@@ -90,7 +91,7 @@ public static class LevelBench
             var median = Steady.Median(us);
             var library = Steady.Median(lib);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"level {name} ({how}; {engine.Scene!.Objects.Count} objects, {play.Restarts} fresh starts): {median:F1} us/step ({GameTime.FixedStep * 1e6 / median:F0}x real time), the library {library:F1} us/step ({100 * library / median:F0}%), {bytes / (double)steps:F2} bytes allocated per step"));
+                $"level {name} ({how}; {engine.Scene!.Objects.Count} objects, {play.Restarts} fresh starts): {median:F1} us/step ({GameTime.FixedStep * 1e6 / median:F0}x real time), the library {library:F1} us/step ({100 * library / median:F0}%), {bytes / (double)steps:F2} bytes allocated per step; {play.SaveFrames} frames that wrote the save files left out ({(play.SaveFrames == 0 ? 0 : play.SaveFrameBytes / play.SaveFrames)} bytes each)"));
             return 0;
         }
         finally
@@ -127,11 +128,28 @@ public static class LevelBench
 
         public int Restarts { get; private set; }
 
+        /// <summary>Frames of play that wrote the save files, and the bytes they allocated.</summary>
+        public long SaveFrames { get; set; }
+
+        public long SaveFrameBytes { get; set; }
+
+        private DateTime _savesChanged;
+
+        /// <summary>Whether the save folder changed since the last look: every save write replaces a file in it.</summary>
+        private bool SavesWritten()
+        {
+            var changed = Directory.GetLastWriteTimeUtc(_saves.Path);
+            if (changed == _savesChanged) return false;
+            _savesChanged = changed;
+            return true;
+        }
+
         /// <summary>The level from its start, as a player who has just unlocked it.</summary>
         public void Restart()
         {
             SaveSystem.Save(_saves, new PlayerMove { nextLevel = _level, hasKeyForLevels = _level, lives = 6, language = "en" });
             _engine.LoadSceneNow(_name);
+            SavesWritten();
             _firstStep = _engine.TotalSteps;
             _player = _engine.Scene!.FindIncludingInactive("Player")?.GetComponent<PlayerMove>();
             _frozen = 0;
@@ -159,7 +177,9 @@ public static class LevelBench
                 var took = Stopwatch.GetTimestamp() - start;
                 var allocated = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
                 var ran = _engine.TotalSteps - stepsBefore;
-                if (marked) FrameMarks.Log.CountedFrameEnd(_engine.Scene == scene && _player is not { isDead: true } ? 1 : 0);
+                // A checkpoint or a pick-up writes the save files: file work, told apart from play.
+                var saved = SavesWritten();
+                if (marked) FrameMarks.Log.CountedFrameEnd(_engine.Scene == scene && _player is not { isDead: true } && !saved ? 1 : 0);
                 if (_engine.Scene != scene)
                 {
                     // Left the level (its exit, a door): the frame loaded a scene; start again.
@@ -168,7 +188,12 @@ public static class LevelBench
                 }
                 // A death ends the run: its frame writes the save files and is no frame of play.
                 var died = _player is { isDead: true };
-                if (stepsBefore - _firstStep >= SetUpSteps && !died)
+                if (stepsBefore - _firstStep >= SetUpSteps && !died && saved)
+                {
+                    SaveFrames++;
+                    SaveFrameBytes += allocated;
+                }
+                else if (stepsBefore - _firstStep >= SetUpSteps && !died)
                 {
                     ticks += took;
                     bytes += allocated;

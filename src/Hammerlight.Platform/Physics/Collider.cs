@@ -25,7 +25,6 @@ public abstract class Collider : Component
     private float _friction = 0.4f;
     private float _restitution;
     private AVec[]? _builtShape;
-    private AVec[] _scratch = new AVec[9];
 
     internal int Id { get; } = Interlocked.Increment(ref _nextId);
 
@@ -180,8 +179,6 @@ public abstract class Collider : Component
 
     protected internal override void OnDestroyed() => Scene.Physics.ColliderRemoved(this);
 
-    private readonly List<Vector2> _outline = new();
-
     /// <summary>Rebuilds the fixtures when the shape, as the body sees it, has changed.</summary>
     internal void Rebuild(PhysicsWorld world)
     {
@@ -201,21 +198,22 @@ public abstract class Collider : Component
             OwnStaticBody.Enabled = true;
         }
 
-        _outline.Clear();
-        LocalOutline(_outline, out var radius);
-        // Worked out in a scratch buffer first: most rebuild requests leave the shape as it was.
-        var count = _outline.Count + 1;
-        if (_scratch.Length < count) _scratch = new AVec[count];
+        // Worked out in the world's scratch buffers first: most rebuild requests leave the shape as it was.
+        var outline = world.OutlineScratch;
+        outline.Clear();
+        LocalOutline(outline, out var radius);
+        var count = outline.Count + 1;
+        var scratch = world.ShapeScratch(count);
         var bodyXf = body.GetTransform();
-        for (var i = 0; i < _outline.Count; i++)
+        for (var i = 0; i < outline.Count; i++)
         {
-            var local = _outline[i] + _offset;
+            var local = outline[i] + _offset;
             var w = Transform.TransformPoint(new Vector3(local, 0f));
-            _scratch[i] = Transform2D.Divide(new AVec(w.X, w.Y), ref bodyXf);
+            scratch[i] = Transform2D.Divide(new AVec(w.X, w.Y), ref bodyXf);
         }
-        _scratch[count - 1] = new AVec(radius, _isTrigger ? 1 : 0);
-        if (_builtShape != null && _fixtures.Count > 0 && SameShape(_builtShape, _scratch, count)) return;
-        if (_builtShape != null && _fixtures.Count == 0 && _kept.Count > 0 && _keptOn == body && SameShape(_builtShape, _scratch, count))
+        scratch[count - 1] = new AVec(radius, _isTrigger ? 1 : 0);
+        if (_builtShape != null && _fixtures.Count > 0 && SameShape(_builtShape, scratch, count)) return;
+        if (_builtShape != null && _fixtures.Count == 0 && _kept.Count > 0 && _keptOn == body && SameShape(_builtShape, scratch, count))
         {
             // Back from the pool as it went in: the same shapes go back on the body.
             for (var i = 0; i < _kept.Count; i++)
@@ -235,7 +233,9 @@ public abstract class Collider : Component
         }
         _kept.Clear();
         _keptOn = null;
-        var shape = _scratch.AsSpan(0, count).ToArray();
+        // The last shape's array is reused when the new one has as many points.
+        var shape = _builtShape != null && _builtShape.Length == count ? _builtShape : new AVec[count];
+        Array.Copy(scratch, shape, count);
 
         world.RemoveFixtures(this);
         _builtShape = shape;
@@ -246,8 +246,8 @@ public abstract class Collider : Component
         }
         else
         {
-            var verts = new Vertices(_outline.Count);
-            for (var i = 0; i < _outline.Count; i++) verts.Add(shape[i]);
+            var verts = new Vertices(count - 1);
+            for (var i = 0; i < count - 1; i++) verts.Add(shape[i]);
             AddFixture(world, body, new PolygonShape(verts, 1f));
         }
         AttachedBody?.ApplyMass();

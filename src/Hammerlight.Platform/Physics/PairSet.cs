@@ -29,8 +29,11 @@ internal sealed class PairSet
         public bool WasTouching { get; }
     }
 
-    private readonly List<Pair> _pairs = new();
-    private readonly Dictionary<long, int> _keys = new(MixedKey.Instance);
+    /// <summary>Room for the pairs of a busy level from the start, so the sets do not grow in play.</summary>
+    private const int PairsReady = 256;
+
+    private readonly List<Pair> _pairs = new(PairsReady);
+    private readonly Dictionary<long, int> _keys = new(PairsReady, MixedKey.Instance);
     private bool _indexed;
 
     public int Count => _pairs.Count;

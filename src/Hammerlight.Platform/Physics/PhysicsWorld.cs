@@ -198,6 +198,18 @@ public sealed class PhysicsWorld : IDisposable
         for (var i = 0; i < children.Count; i++) CollectColliders(children[i].GameObject, into);
     }
 
+    /// <summary>A shape's outline while it is worked out again; shared by all colliders, one at a time.</summary>
+    internal List<Vector2> OutlineScratch { get; } = new(9);
+
+    private AVec[] _shapeScratch = new AVec[9];
+
+    /// <summary>Room for a shape's points, as the body sees them, while a collider compares it with the one it has.</summary>
+    internal AVec[] ShapeScratch(int count)
+    {
+        if (_shapeScratch.Length < count) _shapeScratch = new AVec[count];
+        return _shapeScratch;
+    }
+
     internal void QueueDirty(Collider c)
     {
         if (c.DirtyQueued || c.Order < 0) return;
