@@ -38,7 +38,7 @@ public sealed class PhysicsWorld : IDisposable
     private PairSet _previousOverlaps = new();
 
     private readonly nkast.Aether.Physics2D.Dynamics.QueryReportFixtureDelegate _overlapQuery;
-    private readonly nkast.Aether.Physics2D.Dynamics.RayCastReportFixtureDelegate _rayQuery;
+    private readonly BroadPhaseRayCastCallback _rayQuery;
     private Collider? _querySensor;
     private Fixture? _querySensorFixture;
     private int _rayMask;
@@ -59,7 +59,7 @@ public sealed class PhysicsWorld : IDisposable
         _world = new AetherWorld(new AVec(0f, -9.81f));
         _overlapQuery = OverlapCandidate;
         _refreshContacts = ContactRefresher(_world);
-        _rayQuery = RayCandidate;
+        _rayQuery = RayProxy;
         Matrix.Changed += () =>
         {
             foreach (var c in _colliders)
@@ -107,7 +107,10 @@ public sealed class PhysicsWorld : IDisposable
         _rayBest = 2f;
         _rayFixture = null;
         _rayHitTriggers = hitTriggers;
-        _world.RayCast(_rayQuery, PhysicsBody.ToNative(from), PhysicsBody.ToNative(to));
+        // Straight to the broad phase, as the world's own ray cast goes, but with shapes off the
+        // mask passed over before their outline is tested against the line.
+        var input = new RayCastInput { MaxFraction = 1f, Point1 = PhysicsBody.ToNative(from), Point2 = PhysicsBody.ToNative(to) };
+        _world.ContactManager.BroadPhase.RayCast(_rayQuery, ref input);
         if (_rayFixture == null) return null;
         var c = (Collider)_rayFixture.Tag;
         return new RaycastHit(c, PhysicsBody.ToVec(_rayPoint), PhysicsBody.ToVec(_rayNormal), _rayBest, _rayBest * Vector2.Distance(from, to));
@@ -472,13 +475,24 @@ public sealed class PhysicsWorld : IDisposable
         return m.PointCount > 0;
     }
 
-    private float RayCandidate(Fixture fixture, AVec point, AVec normal, float fraction)
+    /// <summary>
+    /// One shape whose box the line crosses. A shape passed over leaves the line as it was, just as
+    /// one the line misses: either way the broad phase goes on with the same length of line.
+    /// </summary>
+    private float RayProxy(ref RayCastInput input, int proxyId)
     {
+        var proxy = _world.ContactManager.BroadPhase.GetProxy(proxyId);
+        var fixture = proxy.Fixture;
         if (fixture.IsSensor && !_rayHitTriggers) return -1f;
         // A shape's category is its object's layer (see ApplyFilter): shapes off the mask are
         // passed over without reaching for their objects.
         if ((_rayMask & (int)fixture.CollisionCategories) == 0) return -1f;
         if (fixture.Tag is not Collider) return -1f;
+        if (!fixture.RayCast(out var output, ref input, proxy.ChildIndex)) return input.MaxFraction;
+        var fraction = output.Fraction;
+        // The hit point worked out as the library's own ray cast does, to the last bit.
+        var point = (1f - fraction) * input.Point1 + fraction * input.Point2;
+        var normal = output.Normal;
         if (fraction < _rayBest)
         {
             _rayBest = fraction;
