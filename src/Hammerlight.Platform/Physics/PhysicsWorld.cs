@@ -416,11 +416,13 @@ public sealed class PhysicsWorld : IDisposable
     private void CollectOverlaps(PairSet into)
     {
         _overlapInto = into;
+        CollectMovingBoxes();
         for (var i = 0; i < _triggers.Count; i++)
         {
             var c = _triggers[i];
             if (!c.IsLive) continue;
             _querySensor = c;
+            var standsStill = c.IsStaticBody;
             var fixtures = c.Fixtures;
             for (var f = 0; f < fixtures.Count; f++)
             {
@@ -430,6 +432,9 @@ public sealed class PhysicsWorld : IDisposable
                 // its position (the broad phase is); work the box out from where the body is now.
                 fixture.Body.GetTransform(out var xf);
                 fixture.Shape.ComputeAABB(out var aabb, ref xf, 0);
+                // A trigger that stands still only meets shapes on bodies that move; with none of
+                // their boxes in the broad phase reaching it, the query would find nothing.
+                if (standsStill && !AnyMovingBoxMeets(ref aabb)) continue;
                 _world.QueryAABB(_overlapQuery, ref aabb);
             }
         }
@@ -439,6 +444,63 @@ public sealed class PhysicsWorld : IDisposable
     }
 
     private PairSet? _overlapInto;
+
+    /// <summary>The broad phase's boxes of the shapes on bodies that are not static, by their left edge.</summary>
+    private readonly List<AABB> _movingBoxes = new(64);
+    private float _widestMovingBox;
+
+    private static readonly Comparison<AABB> ByLeftEdge = (a, b) => a.LowerBound.X.CompareTo(b.LowerBound.X);
+
+    private void CollectMovingBoxes()
+    {
+        _movingBoxes.Clear();
+        _widestMovingBox = 0f;
+        var broadPhase = _world.ContactManager.BroadPhase;
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            var b = _bodies[i];
+            if (b.Native == null || b.Type == BodyType.Static) continue;
+            var colliders = b.AttachedColliders;
+            for (var c = 0; c < colliders.Count; c++)
+            {
+                var fixtures = colliders[c].Fixtures;
+                for (var f = 0; f < fixtures.Count; f++)
+                {
+                    var fixture = fixtures[f];
+                    for (var p = 0; p < fixture.ProxyCount; p++)
+                    {
+                        broadPhase.GetFatAABB(fixture.Proxies[p].ProxyId, out var box);
+                        _movingBoxes.Add(box);
+                        _widestMovingBox = MathF.Max(_widestMovingBox, box.UpperBound.X - box.LowerBound.X);
+                    }
+                }
+            }
+        }
+        if (_movingBoxes.Count > 1) _movingBoxes.Sort(ByLeftEdge);
+    }
+
+    /// <summary>Whether a box the broad phase holds for a moving shape overlaps <paramref name="aabb"/>, as the broad phase tests it.</summary>
+    private bool AnyMovingBoxMeets(ref AABB aabb)
+    {
+        // The last box whose left edge is not past the right edge of the one asked about...
+        int lo = 0, hi = _movingBoxes.Count - 1, last = -1;
+        while (lo <= hi)
+        {
+            var mid = (lo + hi) >> 1;
+            if (_movingBoxes[mid].LowerBound.X <= aabb.UpperBound.X) { last = mid; lo = mid + 1; }
+            else hi = mid - 1;
+        }
+        // ...and back from it while a box that wide could still reach it (with a little to spare
+        // for rounding: passing one over would lose a touch).
+        var reach = _widestMovingBox + 0.01f;
+        for (var i = last; i >= 0; i--)
+        {
+            var box = _movingBoxes[i];
+            if (box.LowerBound.X + reach < aabb.LowerBound.X) break;
+            if (AABB.TestOverlap(ref box, ref aabb)) return true;
+        }
+        return false;
+    }
 
     private bool OverlapCandidate(Fixture other)
     {
