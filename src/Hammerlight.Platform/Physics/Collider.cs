@@ -18,7 +18,8 @@ public abstract class Collider : Component
 {
     private static int _nextId;
 
-    private readonly List<Fixture> _fixtures = new();
+    // Room for the one shape a collider has, made with it rather than when it is first built or put away.
+    private readonly List<Fixture> _fixtures = new(1);
     private Vector2 _offset;
     private bool _isTrigger;
     private bool _enabled = true;
@@ -275,7 +276,7 @@ public abstract class Collider : Component
         _fixtures.Clear();
     }
 
-    private readonly List<Fixture> _kept = new();
+    private readonly List<Fixture> _kept = new(1);
     private AetherBody? _keptOn;
 
     private static bool SameShape(AVec[] a, AVec[] b, int count)
