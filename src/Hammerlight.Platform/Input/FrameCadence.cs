@@ -45,11 +45,7 @@ public sealed class FrameCadence
 
     public int Fps { get; }
 
-    public IReadOnlyList<FrameTimeRun> Recorded => _times;
-
     public long RecordedFrames { get; }
-
-    public bool IsDefault => Fps == DefaultFps && RecordedFrames == 0;
 
     /// <summary>The length in seconds of frame <paramref name="frame"/> (0-based).</summary>
     public float Delta(long frame)
