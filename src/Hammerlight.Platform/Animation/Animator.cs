@@ -1,7 +1,7 @@
 namespace Hammerlight.Platform.Animation;
 
 /// <summary>
-/// An animation controller: named bool and integer parameters, states that show a
+/// An animation controller: named bool, integer and trigger parameters, states that show a
 /// clip of frames, and transitions between states on parameters or when a clip ends. Entering
 /// a state runs its hooks; a frame of a state can call an operation (an animation event).
 /// It advances once per frame in game time, after the routines.
@@ -10,6 +10,7 @@ public sealed class Animator : Component
 {
     private readonly Dictionary<string, bool> _bools = new();
     private readonly Dictionary<string, int> _ints = new();
+    private readonly HashSet<string> _triggers = new();
     private AnimatorController? _controller;
     private int _lastFrame = -1;
 
@@ -46,6 +47,12 @@ public sealed class Animator : Component
 
     public int GetInteger(string name) => _ints.TryGetValue(name, out var v) ? v : 0;
 
+    public void SetTrigger(string name) => _triggers.Add(name);
+
+    public void ResetTrigger(string name) => _triggers.Remove(name);
+
+    public bool IsTriggerSet(string name) => _triggers.Contains(name);
+
     /// <summary>Jumps to a state at once, running its enter hooks.</summary>
     public void Play(string stateName)
     {
@@ -78,13 +85,23 @@ public sealed class Animator : Component
         var state = State!;
         foreach (var t in _controller!.AnyStateTransitions)
         {
-            if (t.To != state && Holds(t, state)) return t.To;
+            if (t.To != state && Holds(t, state)) return Take(t);
         }
         foreach (var t in state.Transitions)
         {
-            if (Holds(t, state)) return t.To;
+            if (Holds(t, state)) return Take(t);
         }
         return null;
+    }
+
+    private AnimatorState Take(AnimatorTransition t)
+    {
+        for (var i = 0; i < t.Conditions.Length; i++)
+        {
+            var c = t.Conditions[i];
+            if (c.Kind == ConditionKind.Trigger) _triggers.Remove(c.Parameter);
+        }
+        return t.To;
     }
 
     private bool Holds(AnimatorTransition t, AnimatorState state)
@@ -99,6 +116,10 @@ public sealed class Animator : Component
                 ConditionKind.IsTrue => GetBool(c.Parameter),
                 ConditionKind.IsFalse => !GetBool(c.Parameter),
                 ConditionKind.Equals => GetInteger(c.Parameter) == c.Value,
+                ConditionKind.NotEquals => GetInteger(c.Parameter) != c.Value,
+                ConditionKind.Greater => GetInteger(c.Parameter) > c.Value,
+                ConditionKind.Less => GetInteger(c.Parameter) < c.Value,
+                ConditionKind.Trigger => _triggers.Contains(c.Parameter),
                 _ => false,
             };
             if (!ok) return false;

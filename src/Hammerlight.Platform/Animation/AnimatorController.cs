@@ -5,6 +5,10 @@ public enum ConditionKind
     IsTrue,
     IsFalse,
     Equals,
+    NotEquals,
+    Greater,
+    Less,
+    Trigger,
 }
 
 public sealed record AnimatorCondition(string Parameter, ConditionKind Kind, int Value = 0);
@@ -117,4 +121,6 @@ public sealed class AnimatorController
     public static AnimatorCondition IsFalse(string p) => new(p, ConditionKind.IsFalse);
 
     public static AnimatorCondition Equal(string p, int v) => new(p, ConditionKind.Equals, v);
+
+    public static AnimatorCondition Trigger(string p) => new(p, ConditionKind.Trigger);
 }
