@@ -145,16 +145,9 @@ internal sealed class TestWorld : IDisposable
         foreach (var f in new[] { "tiles_*.tsj", "tiles_*.json" }.SelectMany(p => Directory.GetFiles(Path.Combine(Content, "art"), p)))
             File.Copy(f, Path.Combine(w.Root, "art", Path.GetFileName(f)));
         w.Saves = new SaveDirectory(Path.Combine(w.Root, "saves"), _ => { });
-        SaveNewGame(w.Saves, "en");
+        SaveSystem.SaveNewGame(w.Saves, "en");
         return w;
     }
-
-    /// <summary>
-    /// Writes the record a new game starts from: a player built outside any scene, with nothing
-    /// but the new-game flag and the chosen language set (so the game starts in scene "0").
-    /// </summary>
-    public static void SaveNewGame(SaveDirectory dir, string language) =>
-        SaveSystem.Save(dir, new PlayerMove { newGame = true, language = language });
 
     private static string NewFolder(string kind)
     {

@@ -46,6 +46,13 @@ public static class SaveSystem
 
     public static void ClearMemoryForPlayer(SaveDirectory dir) => dir.Delete(PlayerFileName);
 
+    /// <summary>
+    /// Writes the record a new game starts from: a player built outside any scene, with nothing
+    /// but the new-game flag and the chosen language set (so the game starts in scene "0").
+    /// </summary>
+    public static void SaveNewGame(SaveDirectory dir, string language) =>
+        Save(dir, new PlayerMove { newGame = true, language = language });
+
     private delegate T? Decoder<T>(byte[] bytes, out string? problem);
 
     private static T? Read<T>(SaveDirectory dir, string name, Decoder<T> decode) where T : class

@@ -36,7 +36,7 @@ public class LabelFitTests
     public void Every_text_of_the_scene_fits_its_label(string scene, string language)
     {
         using var w = TestWorld.Levels();
-        TestWorld.SaveNewGame(w.Saves, language);
+        SaveSystem.SaveNewGame(w.Saves, language);
         w.Start(scene);
         var shown = Shown(w.Scene, language);
         Assert.NotEmpty(shown);

@@ -31,7 +31,7 @@ public sealed class MenuTests : IDisposable
     [Fact]
     public void With_a_player_record_the_load_control_continues_in_the_safe_room()
     {
-        TestWorld.SaveNewGame(_w.Saves, "en");
+        SaveSystem.SaveNewGame(_w.Saves, "en");
         _w.Load("MainMenu");
         Assert.True(Menu.loadButton!.Interactable);
         Assert.True(Menu.loadButton.Click());

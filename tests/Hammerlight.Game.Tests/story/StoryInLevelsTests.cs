@@ -34,7 +34,7 @@ public sealed class StoryInLevelsTests : IDisposable
     [Fact]
     public void A_dialogue_seen_and_saved_never_comes_back_but_one_not_saved_does()
     {
-        TestWorld.SaveNewGame(_w.Saves, "en");
+        SaveSystem.SaveNewGame(_w.Saves, "en");
         _w.Load("0");
         WalkInto(13f);
         Assert.True(Box.GameObject.ActiveSelf);
@@ -82,7 +82,7 @@ public sealed class StoryInLevelsTests : IDisposable
     [Fact]
     public void An_instruction_shown_again_reads_the_language_anew_after_a_tenth_of_a_second()
     {
-        TestWorld.SaveNewGame(_w.Saves, "en");
+        SaveSystem.SaveNewGame(_w.Saves, "en");
         _w.Load("0", 10);
         var sign = _w.Find<TextLabel>("MoveSign Label");
         Assert.Equal(FontStyle.Normal, sign.Style);
@@ -100,7 +100,7 @@ public sealed class StoryInLevelsTests : IDisposable
     [Fact]
     public void A_caption_shows_once_with_one_sound_but_tells_the_label_to_leave_each_time()
     {
-        TestWorld.SaveNewGame(_w.Saves, "en");
+        SaveSystem.SaveNewGame(_w.Saves, "en");
         _w.Load("0");
         var caption = _w.Find<FloatingTextScript>("DoorsCaption");
         var label = _w.Find<TextLabel>("FText");
@@ -154,7 +154,7 @@ public sealed class StoryInLevelsTests : IDisposable
     [Fact]
     public void The_chest_opens_the_bag_with_the_interact_input_and_the_back_input_closes_it_without_pausing()
     {
-        TestWorld.SaveNewGame(_w.Saves, "en");
+        SaveSystem.SaveNewGame(_w.Saves, "en");
         _w.Load("0");
         WalkInto(-8f);
         var inventory = _w.Find<InventoryScript>("Inventory");

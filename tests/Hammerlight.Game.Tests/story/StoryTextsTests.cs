@@ -56,7 +56,7 @@ public sealed class StoryTextsTests
     public void Every_menu_and_story_screen_shows_texts_not_keys(string scene, string language)
     {
         using var w = TestWorld.Story();
-        TestWorld.SaveNewGame(w.Saves, language);
+        Hammerlight.Game.Core.SaveSystem.SaveNewGame(w.Saves, language);
         w.Load(scene, 3);
         // Open every screen, so that labels that read their text when shown do so.
         foreach (var o in w.Scene.Objects.ToList()) o.SetActive(true);

@@ -64,7 +64,7 @@ public sealed class WholeGameTests : IDisposable
         var legs = LevelLegs(1, LevelStarts.LastLevel);
         legs.Insert(0, new ChainedRuns.Leg("0", Replay.Parse(SafeRoomToLevel1)));
         Directory.CreateDirectory(_dir);
-        TestWorld.SaveNewGame(new SaveDirectory(_dir, _ => { }), "en");
+        SaveSystem.SaveNewGame(new SaveDirectory(_dir, _ => { }), "en");
 
         AssertFinishedTheGame(ChainedRuns.Play(_dir, legs, PlayerMove.EndingScene), 1);
     }
