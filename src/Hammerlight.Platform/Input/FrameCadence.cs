@@ -47,6 +47,8 @@ public sealed class FrameCadence
 
     public long RecordedFrames { get; }
 
+    public bool IsDefault => Fps == DefaultFps && RecordedFrames == 0;
+
     /// <summary>The length in seconds of frame <paramref name="frame"/> (0-based).</summary>
     public float Delta(long frame)
     {
