@@ -74,10 +74,6 @@ public static class CaveLevelCommand
         return command;
     }
 
-    /// <summary>Runs "levels cave ..." on the words after "cave".</summary>
-    public static int Run(string[] args, TextWriter stdout, TextWriter stderr) =>
-        LevelsCommand.Run(["cave", .. args], stdout, stderr);
-
     private static Option<int> WithDefault(Option<int> option, int value)
     {
         option.DefaultValueFactory = _ => value;

@@ -17,8 +17,6 @@ public sealed class SheetLibrary : IDisposable
     private readonly Dictionary<string, LoadedSheet> _sheets = new(StringComparer.Ordinal);
     private readonly List<Texture2D> _textures = new();
 
-    public IEnumerable<string> Names => _sheets.Keys;
-
     public LoadedSheet? Get(string name) => name.Length > 0 && _sheets.TryGetValue(name, out var s) ? s : null;
 
     /// <summary>Finds a frame by "sheet/frame", "sheet:frame" or a bare frame name in any sheet.</summary>
