@@ -15,7 +15,9 @@ namespace Hammerlight.Bench;
 /// again and again, or, where no run is recorded, a steered player who walks, jumps and shoots
 /// and is kept in hearts; a death, the end of the run or leaving the level starts the level
 /// afresh. The level's first steps after each start (its set-up), the frame of a death (which
-/// writes the save files) and frames that load a scene are left out of the figures. After a warm-up long enough
+/// writes the save files) and frames that load a scene are left out of the figures; so are the
+/// frames in which a checkpoint or a pick-up writes the save files (file work, not play: they
+/// are counted apart, with the bytes they allocate). After a warm-up long enough
 /// for the runtime to finish compiling, it reports µs per step, the physics library's share
 /// and bytes allocated per step.
 /// </summary>
