@@ -416,7 +416,7 @@ public sealed class PhysicsWorld : IDisposable
     private void CollectOverlaps(PairSet into)
     {
         _overlapInto = into;
-        CollectMovingBoxes();
+        var screen = ScreenStillTriggers();
         for (var i = 0; i < _triggers.Count; i++)
         {
             var c = _triggers[i];
@@ -434,7 +434,7 @@ public sealed class PhysicsWorld : IDisposable
                 fixture.Shape.ComputeAABB(out var aabb, ref xf, 0);
                 // A trigger that stands still only meets shapes on bodies that move; with none of
                 // their boxes in the broad phase reaching it, the query would find nothing.
-                if (standsStill && !AnyMovingBoxMeets(ref aabb)) continue;
+                if (screen && standsStill && !AnyMovingBoxMeets(ref aabb)) continue;
                 _world.QueryAABB(_overlapQuery, ref aabb);
             }
         }
@@ -450,6 +450,25 @@ public sealed class PhysicsWorld : IDisposable
     private float _widestMovingBox;
 
     private static readonly Comparison<AABB> ByLeftEdge = (a, b) => a.LowerBound.X.CompareTo(b.LowerBound.X);
+
+    /// <summary>
+    /// Whether to screen the still triggers by the moving shapes' boxes this step (and, if so,
+    /// those boxes gathered): worth it while the moving bodies are not a crowd beside the still
+    /// triggers; with a crowd of them (hundreds of creatures, heaps of crates) the broad phase's
+    /// own query per trigger is the cheaper way, and finds the same.
+    /// </summary>
+    private bool ScreenStillTriggers()
+    {
+        var still = 0;
+        for (var i = 0; i < _triggers.Count; i++)
+        {
+            var c = _triggers[i];
+            if (c.IsStaticBody && c.IsLive) still++;
+        }
+        if (still == 0 || _bodies.Count > 8 * still + 64) return false;
+        CollectMovingBoxes();
+        return true;
+    }
 
     private void CollectMovingBoxes()
     {
