@@ -416,13 +416,13 @@ public sealed class PhysicsWorld : IDisposable
     private void CollectOverlaps(PairSet into)
     {
         _overlapInto = into;
-        var screen = ScreenStillTriggers();
+        var screen = ScreenLevelTriggers();
         for (var i = 0; i < _triggers.Count; i++)
         {
             var c = _triggers[i];
             if (!c.IsLive) continue;
             _querySensor = c;
-            var standsStill = c.IsStaticBody;
+            var onNoMovingBody = c.IsStaticBody;
             var fixtures = c.Fixtures;
             for (var f = 0; f < fixtures.Count; f++)
             {
@@ -432,9 +432,10 @@ public sealed class PhysicsWorld : IDisposable
                 // its position (the broad phase is); work the box out from where the body is now.
                 fixture.Body.GetTransform(out var xf);
                 fixture.Shape.ComputeAABB(out var aabb, ref xf, 0);
-                // A trigger that stands still only meets shapes on bodies that move; with none of
-                // their boxes in the broad phase reaching it, the query would find nothing.
-                if (screen && standsStill && !AnyMovingBoxMeets(ref aabb)) continue;
+                // A trigger on no moving body (part of the level, even one carried along by its
+                // object) only meets shapes on bodies that move; with none of their boxes in the
+                // broad phase reaching it, the query would find nothing.
+                if (screen && onNoMovingBody && !AnyMovingBoxMeets(ref aabb)) continue;
                 _world.QueryAABB(_overlapQuery, ref aabb);
             }
         }
@@ -452,20 +453,20 @@ public sealed class PhysicsWorld : IDisposable
     private static readonly Comparison<AABB> ByLeftEdge = (a, b) => a.LowerBound.X.CompareTo(b.LowerBound.X);
 
     /// <summary>
-    /// Whether to screen the still triggers by the moving shapes' boxes this step (and, if so,
-    /// those boxes gathered): worth it while the moving bodies are not a crowd beside the still
+    /// Whether to screen the level's triggers by the moving shapes' boxes this step (and, if so,
+    /// those boxes gathered): worth it while the moving bodies are not a crowd beside the level's
     /// triggers; with a crowd of them (hundreds of creatures, heaps of crates) the broad phase's
     /// own query per trigger is the cheaper way, and finds the same.
     /// </summary>
-    private bool ScreenStillTriggers()
+    private bool ScreenLevelTriggers()
     {
-        var still = 0;
+        var levelTriggers = 0;
         for (var i = 0; i < _triggers.Count; i++)
         {
             var c = _triggers[i];
-            if (c.IsStaticBody && c.IsLive) still++;
+            if (c.IsStaticBody && c.IsLive) levelTriggers++;
         }
-        if (still == 0 || _bodies.Count > 8 * still + 64) return false;
+        if (levelTriggers == 0 || _bodies.Count > 8 * levelTriggers + 64) return false;
         CollectMovingBoxes();
         return true;
     }
