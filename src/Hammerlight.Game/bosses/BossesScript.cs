@@ -204,7 +204,7 @@ public sealed class BossesScript : Behaviour
         isJumping = false;
         SetArea(NormalAreaOffset, NormalAreaSize);
         var cam = Scene.Find("Main Camera")?.GetComponent<CameraScript>();
-        if (cam != null) StartRoutine(cam.Shake(0.25f));
+        if (cam != null) cam.Shake(this, 0.25f);
     }
 
     private void SetArea(Vector2 offset, Vector2 size)

@@ -33,12 +33,18 @@ public sealed class CameraScript : Behaviour
         FollowPlayer();
     }
 
-    /// <summary>Runs a strong shake for <paramref name="duration"/> seconds (callers run it as their own routine).</summary>
-    public IEnumerator<Wait> Shake(float duration)
+    private static readonly Action<object> EndShake = camera => ((CameraScript)camera).shakeIt = false;
+
+    /// <summary>
+    /// A strong shake for <paramref name="duration"/> seconds, timed among the routines of
+    /// <paramref name="by"/>, the one that shook the camera: nothing shakes when that is not active.
+    /// </summary>
+    public void Shake(Behaviour by, float duration)
     {
+        var o = by.GameObject;
+        if (o.IsDestroyed || !o.ActiveInHierarchy) return;
         shakeIt = true;
-        yield return Wait.Seconds(duration);
-        shakeIt = false;
+        by.StartTimer(duration, EndShake, this);
     }
 
     public IEnumerator<Wait> ShakeLight(float duration)

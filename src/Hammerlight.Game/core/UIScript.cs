@@ -10,6 +10,9 @@ public sealed class UIScript : Behaviour
     public TextLabel? text;
     public TextLabel? text1;
 
+    private static readonly CounterText DiamondTexts = new("X  ", "");
+    private static readonly CounterText DiamondTextsNarrow = new("X ", "");
+
     private float _shownDiamonds = float.NaN;
 
     /// <summary>Shows <paramref name="hearts"/> hearts; only the whole values 0 to 6 change the display.</summary>
@@ -29,8 +32,7 @@ public sealed class UIScript : Behaviour
         // Same count, same text: skip rebuilding the strings.
         if (diamonds.Equals(_shownDiamonds) && text?.Text.Length > 0) return;
         _shownDiamonds = diamonds;
-        var count = Counters.Float(diamonds);
-        if (text != null) text.Text = "X  " + count;
-        if (text1 != null) text1.Text = "X " + count;
+        if (text != null) text.Text = DiamondTexts.Of(diamonds);
+        if (text1 != null) text1.Text = DiamondTextsNarrow.Of(diamonds);
     }
 }

@@ -77,7 +77,7 @@ public sealed class RockScript : Behaviour
         if (player != null)
         {
             SoundSystem.PlaySound(breakingClip, false, player.remoteSource2);
-            if (player.camera != null) player.StartRoutine(player.camera.Shake(ShatterShake));
+            if (player.camera != null) player.camera.Shake(player, ShatterShake);
         }
         Shatter();
     }

@@ -80,7 +80,7 @@ public sealed partial class PlayerMove
     private void Fire(string bulletTag, string effectTag, string? portalKind)
     {
         bulletCount -= 1;
-        if (camera != null) StartRoutine(camera.Shake(ShakeSeconds));
+        if (camera != null) camera.Shake(this, ShakeSeconds);
         SoundSystem.PlaySound(ShotClip(bulletTag), false, hitSource);
 
         var at = spawnPoint?.Transform.Position ?? Transform.Position;
@@ -106,7 +106,7 @@ public sealed partial class PlayerMove
     /// <summary>The bullet counter: the count followed by " X".</summary>
     public void ShowBulletCount()
     {
-        if (txt != null) txt.Text = Counters.Int(bulletCount) + " X";
+        if (txt != null) txt.Text = BulletTexts.Of(bulletCount);
     }
 
     /// <summary>The throw control: one rock, only on the ground and not within <see cref="ThrowCooldown"/> of the last throw.</summary>

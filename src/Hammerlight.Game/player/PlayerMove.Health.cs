@@ -20,6 +20,8 @@ public sealed partial class PlayerMove
     public const string LoadLastCheckpointAdCaption = "LOAD LAST CHECKPOINT (AD)";
     public const string TriesPrefixEnglish = "Tries remaining: ";
     public const string TriesPrefixGreek = "Προσπάθειες που απομένουν: ";
+    private static readonly CounterText TriesTextsEnglish = new(TriesPrefixEnglish, "");
+    private static readonly CounterText TriesTextsGreek = new(TriesPrefixGreek, "");
 
     /// <summary>Revivals without an ad in one level attempt; the next death asks for one.</summary>
     public const int FreeTries = 3;
@@ -51,7 +53,7 @@ public sealed partial class PlayerMove
             // The no-damage assist: the hit is felt and heard, but no heart drops.
             if (painSounds.Length > 0)
                 SoundSystem.PlaySound(painSounds[Random.Range(0, Math.Min(5, painSounds.Length) - 1)], false, takeDmgSource);
-            if (camera != null) StartRoutine(camera.Shake(ShakeSeconds));
+            if (camera != null) camera.Shake(this, ShakeSeconds);
             return;
         }
         lives -= lifeToLose;
@@ -59,7 +61,7 @@ public sealed partial class PlayerMove
         blockJump = true;
         if (painSounds.Length > 0)
             SoundSystem.PlaySound(painSounds[Random.Range(0, Math.Min(5, painSounds.Length) - 1)], false, takeDmgSource);
-        if (camera != null) StartRoutine(camera.Shake(ShakeSeconds));
+        if (camera != null) camera.Shake(this, ShakeSeconds);
 
         if (lives <= 0f && dieOnce)
         {
@@ -126,7 +128,7 @@ public sealed partial class PlayerMove
         if (triesText == null) return;
         var greekText = language == "el";
         triesText.Font = greekText ? greek : english;
-        triesText.Text = (greekText ? TriesPrefixGreek : TriesPrefixEnglish) + Counters.Int(FreeTries - diedTimes);
+        triesText.Text = (greekText ? TriesTextsGreek : TriesTextsEnglish).Of(FreeTries - diedTimes);
     }
 
     /// <summary>Revives the player while tries remain; the third death asks the ad controller.</summary>

@@ -50,6 +50,7 @@ public sealed partial class PlayerMove
     public const float LandingPuffShown = 0.5f;
 
     private Func<bool> _isGroundedNow = null!;
+    private Action _land = null!;
     private Action _unblockJump = null!;
     private Action _moveHelp = null!;
     private Action _dashUnlock = null!;
@@ -58,6 +59,7 @@ public sealed partial class PlayerMove
     private void CacheRoutines()
     {
         _isGroundedNow = () => isGrounded;
+        _land = Land;
         _unblockJump = () => blockJump = false;
         _moveHelp = MoveHelpDust;
         _dashUnlock = DashUnlock;
@@ -255,11 +257,11 @@ public sealed partial class PlayerMove
             case "Cannon":
                 isGrounded = false;
                 touchDown = false;
-                StartRoutine(WaitU());
+                StartWhen(_isGroundedNow, _land);
                 break;
             case "Ground":
                 isGrounded = false;
-                StartRoutine(WaitU());
+                StartWhen(_isGroundedNow, _land);
                 break;
         }
     }
@@ -270,7 +272,7 @@ public sealed partial class PlayerMove
         {
             case "Steps":
                 isGrounded = false;
-                StartRoutine(WaitU());
+                StartWhen(_isGroundedNow, _land);
                 break;
             case "ColliderHelp":
                 isFalling = false;
@@ -289,9 +291,8 @@ public sealed partial class PlayerMove
         or "Enemy" or "ShadowPig" or "CannonHead" or "PushRock" or "DashCrate";
 
     /// <summary>The landing effect: once grounded again, at most once a second.</summary>
-    private IEnumerator<Wait> WaitU()
+    private void Land()
     {
-        yield return Wait.Until(_isGroundedNow);
         if (timeN > LandingGap)
         {
             timeN = 0f;

@@ -17,6 +17,11 @@ namespace Hammerlight.Game.Player;
 /// </summary>
 public sealed partial class PlayerMove : Behaviour
 {
+    private static readonly CounterText BulletTexts = new("", " X");
+    private static readonly CounterText PurpleTexts = new("", " x");
+    private static readonly CounterText HeartTexts = new("", "");
+    private static readonly CounterText RockTexts = new("", " X");
+
     /// <summary>The push along the facing that blows and the dash are scaled by; its sign is the facing.</summary>
     public const float FacingForce = 0.5f;
     /// <summary>Rocks in the pouch whenever the player comes into a scene: plenty to lob.</summary>
@@ -206,7 +211,7 @@ public sealed partial class PlayerMove : Behaviour
         camera = Scene.Find("Main Camera")?.GetComponent<CameraScript>();
 
         txt = Scene.Find("BulletsText")?.GetComponent<TextLabel>();
-        if (txt != null) txt.Text = Counters.Int(bulletCount) + " X";
+        if (txt != null) txt.Text = BulletTexts.Of(bulletCount);
 
         ground = Scene.Find("Ground");
 
@@ -218,7 +223,7 @@ public sealed partial class PlayerMove : Behaviour
         if (purpleUIText != null && purpleCount != _shownPurple)
         {
             _shownPurple = purpleCount;
-            purpleUIText.Text = Counters.Int(purpleCount) + " x";
+            purpleUIText.Text = PurpleTexts.Of(purpleCount);
         }
 
         var dt = FixedStep;
@@ -237,14 +242,14 @@ public sealed partial class PlayerMove : Behaviour
             if (heartTXT != null && usableHearts != _shownHearts)
             {
                 _shownHearts = usableHearts;
-                heartTXT.Text = Counters.Int(usableHearts);
+                heartTXT.Text = HeartTexts.Of(usableHearts);
             }
         }
 
         if (rockDisplayTXT != null && !hasRocks.Equals(_shownRocks))
         {
             _shownRocks = hasRocks;
-            rockDisplayTXT.Text = Counters.Float(hasRocks) + " X";
+            rockDisplayTXT.Text = RockTexts.Of(hasRocks);
         }
 
         if (animator != null)

@@ -15,6 +15,8 @@ namespace Hammerlight.Game.Story;
 /// </summary>
 public sealed class InventoryScript : Behaviour
 {
+    private static readonly CounterText BottleTexts = new("X ", "");
+
     public const int Kinds = 4;
 
     public TextLabel[] bottleTexts = Array.Empty<TextLabel>();
@@ -41,7 +43,7 @@ public sealed class InventoryScript : Behaviour
         var player = Player;
         if (player == null) return;
         for (var i = 0; i < player.hasBottles.Length && i < bottleTexts.Length; i++)
-            bottleTexts[i].Text = "X " + Counters.Int(player.hasBottles[i]);
+            bottleTexts[i].Text = BottleTexts.Of(player.hasBottles[i]);
         CheckCraft(player);
     }
 

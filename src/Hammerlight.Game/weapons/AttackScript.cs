@@ -32,7 +32,7 @@ public sealed class AttackScript : Behaviour
         var tag = target.Tag;
         if (tag is not ("Crate" or "Enemy" or "CannonHead" or "ShadowPig" or "Chameleon")) return;
 
-        if (cameraz != null) StartRoutine(cameraz.Shake(0.25f));
+        if (cameraz != null) cameraz.Shake(this, 0.25f);
         if (tag == "Enemy") PlatformLog.Write("hitEnemy");
 
         var at = Transform.Position;

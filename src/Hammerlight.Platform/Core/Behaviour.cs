@@ -83,6 +83,9 @@ public abstract class Behaviour : Component
     /// <summary>A routine with a single wait of game seconds and one action; allocation-free when the action is cached.</summary>
     public void StartTimer(float seconds, Action action) => Scene.Routines.StartTimer(this, seconds, action);
 
+    /// <summary>A routine that waits until <paramref name="condition"/> holds and then runs <paramref name="action"/>; allocation-free when both are cached.</summary>
+    public void StartWhen(Func<bool> condition, Action action) => Scene.Routines.StartWhen(this, condition, action);
+
     /// <summary>As <see cref="StartTimer(float, Action)"/>, with an argument handed to the action.</summary>
     public void StartTimer(float seconds, Action<object> action, object argument) => Scene.Routines.StartTimer(this, seconds, action, argument);
 

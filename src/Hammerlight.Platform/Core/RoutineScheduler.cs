@@ -73,6 +73,26 @@ internal sealed class RoutineScheduler
         _entries.Add(e);
     }
 
+    /// <summary>
+    /// One wait for <paramref name="condition"/>, then <paramref name="action"/>: as a routine that
+    /// waits until the condition holds, run at once when it already does.
+    /// </summary>
+    public void StartWhen(Behaviour owner, Func<bool> condition, Action action)
+    {
+        var e = Rent(owner);
+        e.Action = action;
+        SetWait(e, Wait.Until(condition));
+        _entries.Add(e);
+        if (!OwnerAlive(e))
+        {
+            e.Done = true;
+            return;
+        }
+        if (!condition()) return;
+        e.Done = true;
+        action();
+    }
+
     /// <summary>Resumes every routine whose wait is over. Routines started meanwhile wait for the next tick.</summary>
     public void Tick()
     {

@@ -53,7 +53,7 @@ public class CameraAndHudTests
         var cam = Camera(w);
         w.Steps(5);
         var player = w.Scene.Find("Player")!.GetComponent<Hammerlight.Game.Player.PlayerMove>()!;
-        player.StartRoutine(cam.Shake(0.25f));
+        cam.Shake(player, 0.25f);
         var moved = false;
         for (var i = 0; i < 12; i++)
         {
