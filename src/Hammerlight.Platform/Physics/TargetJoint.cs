@@ -85,7 +85,8 @@ public sealed class TargetJoint : Component
     private void Release()
     {
         if (_joint == null) return;
-        Scene.Physics.Native.Remove(_joint);
+        // Removing the body first already took its joint out of the world.
+        if (_joint.World != null) Scene.Physics.Native.Remove(_joint);
         _joint = null;
     }
 }

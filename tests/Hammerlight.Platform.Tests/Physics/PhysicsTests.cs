@@ -175,6 +175,30 @@ public class PhysicsTests
         Assert.Equal(3f, o.Transform.Position.X, 1);
         Assert.Equal(2f, o.Transform.Position.Y, 1);
     }
+
+    [Fact]
+    public void An_object_pulled_by_a_target_joint_can_be_destroyed_and_its_scene_left()
+    {
+        // The body goes first and takes its native joint with it; the joint must not remove it twice.
+        GameObject destroyed = null!;
+        var engine = TestScenes.Run(s =>
+        {
+            for (var i = 0; i < 2; i++)
+            {
+                var o = TestScenes.Box(s, "Head" + i, new Vector2(i * 3, 0), new Vector2(0.5f, 0.5f));
+                o.GetComponent<PhysicsBody>()!.GravityScale = 0;
+                o.AddComponent<TargetJoint>().Target = new Vector2(i * 3, 2);
+                if (i == 0) destroyed = o;
+            }
+        });
+        engine.Steps(5);
+        engine.Scene!.Destroy(destroyed);
+        engine.Steps(5);
+        Assert.True(destroyed.IsDestroyed);
+        engine.LoadSceneNow("test");
+        engine.Steps(5);
+        Assert.True(engine.Scene!.Find("Head1")!.Transform.Position.Y > 0.1f);
+    }
 }
 
 public class PooledBodyTests
