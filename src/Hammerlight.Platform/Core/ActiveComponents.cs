@@ -10,10 +10,6 @@ internal sealed class ActiveComponents<T> where T : Component
     private readonly List<T> _items = new();
     private int _cursor = -1;
 
-    public int Count => _items.Count;
-
-    public T this[int i] => _items[i];
-
     public void Add(T c)
     {
         var at = Find(c);
@@ -55,8 +51,6 @@ internal sealed class ActiveComponents<T> where T : Component
         _items.RemoveAt(_cursor);
         _cursor--;
     }
-
-    public bool Contains(T c) => Find(c) >= 0;
 
     public void Clear()
     {

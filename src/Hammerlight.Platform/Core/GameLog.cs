@@ -16,6 +16,4 @@ public sealed class GameLog
         _lines.Add(text);
         Sink?.Invoke(text);
     }
-
-    public void Clear() => _lines.Clear();
 }

@@ -119,14 +119,6 @@ public sealed class GameObject
         return null;
     }
 
-    public void GetComponents<T>(List<T> into) where T : class
-    {
-        foreach (var c in _components)
-        {
-            if (c is T t) into.Add(t);
-        }
-    }
-
     public T AddComponent<T>() where T : Component, new() => AddComponent(new T());
 
     public T AddComponent<T>(T component) where T : Component

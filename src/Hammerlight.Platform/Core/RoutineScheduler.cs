@@ -46,8 +46,6 @@ internal sealed class RoutineScheduler
         for (var i = 0; i < EntriesReady; i++) _free.Push(new Entry());
     }
 
-    public int Count => _entries.Count;
-
     public void Start(Behaviour owner, IEnumerator<Wait> routine)
     {
         var e = Rent(owner);

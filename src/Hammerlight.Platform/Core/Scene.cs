@@ -34,7 +34,7 @@ public sealed class Scene
         Name = name;
         Index = new SceneIndex();
         Routines = new RoutineScheduler(engine.Time);
-        Physics = new PhysicsWorld(this);
+        Physics = new PhysicsWorld();
     }
 
     public string Name { get; }
@@ -54,8 +54,6 @@ public sealed class Scene
     public IReadOnlyList<Renderer> Renderers => _renderers;
 
     public IReadOnlyList<Camera> Cameras => _cameras;
-
-    public IReadOnlyList<Animator> Animators => _animators;
 
     internal SceneIndex Index { get; }
 
@@ -102,8 +100,6 @@ public sealed class Scene
         Index.CollectActiveWithTag(tag, list);
         return list.ToArray();
     }
-
-    public void CollectWithTag(string tag, List<GameObject> into) => Index.CollectActiveWithTag(tag, into);
 
     public int CountActiveWithTag(string tag) => Index.CountActiveWithTag(tag);
 

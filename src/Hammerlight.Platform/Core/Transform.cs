@@ -60,17 +60,6 @@ public sealed class Transform
         }
     }
 
-    public Quaternion LocalRotation
-    {
-        get => _localRotation;
-        set
-        {
-            if (_localRotation == value) return;
-            _localRotation = value;
-            NotifyTurned();
-        }
-    }
-
     public Quaternion Rotation
     {
         get => Parent == null ? _localRotation : Quaternion.Concatenate(_localRotation, Parent.Rotation);
@@ -124,15 +113,6 @@ public sealed class Transform
         Parent?._children.Remove(this);
         Parent = parent;
         parent?._children.Add(this);
-    }
-
-    public Transform? Find(string childName)
-    {
-        foreach (var c in _children)
-        {
-            if (c.GameObject.Name == childName) return c;
-        }
-        return null;
     }
 
     private float WorldZ() => Parent == null ? _localPosition.Z : Parent.TransformPoint(_localPosition).Z;

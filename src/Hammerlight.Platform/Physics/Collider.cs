@@ -121,7 +121,6 @@ public abstract class Collider : Component
 
     public float Friction
     {
-        get => _friction;
         set
         {
             _friction = value;
@@ -131,7 +130,6 @@ public abstract class Collider : Component
 
     public float Restitution
     {
-        get => _restitution;
         set
         {
             _restitution = value;

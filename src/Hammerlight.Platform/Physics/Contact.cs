@@ -21,9 +21,6 @@ public readonly struct Contact
     /// <summary>The other side's scene object (the one carrying its collider).</summary>
     public GameObject GameObject => Collider.GameObject;
 
-    /// <summary>The other side's body, when it has one of its own.</summary>
-    public PhysicsBody? Body => Collider.AttachedBody;
-
     /// <summary>Unit vector pointing from the other side toward this one (zero when the touch has ended).</summary>
     public Vector2 Normal { get; }
 }

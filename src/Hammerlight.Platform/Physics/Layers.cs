@@ -26,20 +26,6 @@ public static class Layers
         return -1;
     }
 
-    public static string LayerToName(int layer) => layer is >= 0 and < 32 ? Names[layer] : "";
-
-    /// <summary>The mask of the named layers, as line casts take it.</summary>
-    public static int Mask(params string[] names)
-    {
-        var mask = 0;
-        foreach (var n in names)
-        {
-            var l = NameToLayer(n);
-            if (l >= 0) mask |= 1 << l;
-        }
-        return mask;
-    }
-
     public static int MaskOf(int layer) => 1 << layer;
 
     private static string[] BuildNames()

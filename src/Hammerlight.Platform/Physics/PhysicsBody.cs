@@ -55,7 +55,6 @@ public sealed class PhysicsBody : Component
     /// <summary>Mass of a dynamic body; colliders do not change it.</summary>
     public float Mass
     {
-        get => _mass;
         set
         {
             _mass = value > 0 ? value : 0.0001f;
@@ -76,7 +75,6 @@ public sealed class PhysicsBody : Component
 
     public bool FreezeRotation
     {
-        get => _freezeRotation;
         set
         {
             _freezeRotation = value;
@@ -86,7 +84,6 @@ public sealed class PhysicsBody : Component
 
     public float LinearDamping
     {
-        get => _linearDamping;
         set
         {
             _linearDamping = value;
@@ -113,7 +110,6 @@ public sealed class PhysicsBody : Component
 
     public float AngularVelocity
     {
-        get => Native?.AngularVelocity ?? 0f;
         set
         {
             if (Native != null) Native.AngularVelocity = value;

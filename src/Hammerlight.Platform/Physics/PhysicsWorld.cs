@@ -20,7 +20,6 @@ namespace Hammerlight.Platform.Physics;
 /// </summary>
 public sealed class PhysicsWorld : IDisposable
 {
-    private readonly Scene _scene;
     private readonly AetherWorld _world;
     private readonly List<PhysicsBody> _bodies = new();
     private readonly List<Collider> _colliders = new();
@@ -53,9 +52,8 @@ public sealed class PhysicsWorld : IDisposable
         nkast.Aether.Physics2D.Settings.ContinuousPhysics = false;
     }
 
-    internal PhysicsWorld(Scene scene)
+    internal PhysicsWorld()
     {
-        _scene = scene;
         _world = new AetherWorld(new AVec(0f, -9.81f));
         _overlapQuery = OverlapCandidate;
         _refreshContacts = ContactRefresher(_world);
@@ -88,13 +86,7 @@ public sealed class PhysicsWorld : IDisposable
     /// <summary>Time spent inside the physics library's own step, in stopwatch ticks (for the benchmark; never read by the game).</summary>
     public long LibraryStepTicks { get; set; }
 
-    public Vector2 Gravity
-    {
-        get => PhysicsBody.ToVec(_world.Gravity);
-        set => _world.Gravity = PhysicsBody.ToNative(value);
-    }
-
-    public int BodyCount => _world.BodyList.Count;
+    public Vector2 Gravity => PhysicsBody.ToVec(_world.Gravity);
 
     internal AetherWorld Native => _world;
 

@@ -9,7 +9,6 @@ public sealed class TargetJoint : Component
     private FixedMouseJoint? _joint;
     private Vector2 _target;
     private float _maxForce = 1000f;
-    private bool _enabled = true;
 
     public Vector2 Target
     {
@@ -35,12 +34,6 @@ public sealed class TargetJoint : Component
 
     public float DampingRatio { get; set; } = 0.7f;
 
-    public bool Enabled
-    {
-        get => _enabled;
-        set => _enabled = value;
-    }
-
     protected internal override void OnAttached()
     {
         var p = Transform.Position;
@@ -58,7 +51,7 @@ public sealed class TargetJoint : Component
     internal void BeforeStep()
     {
         var body = GameObject.GetComponent<PhysicsBody>();
-        var wanted = _enabled && GameObject.ActiveInHierarchy && body?.Native != null;
+        var wanted = GameObject.ActiveInHierarchy && body?.Native != null;
         if (!wanted)
         {
             Release();
