@@ -45,6 +45,7 @@ public sealed class StepsScript : Behaviour
     private CameraScript? _camera;
     private Action? _endLightShake;
     private Func<bool>? _hasLanded;
+    private Action? _landed;
 
     protected override void OnFirstActivation()
     {
@@ -55,6 +56,7 @@ public sealed class StepsScript : Behaviour
         block = false;
         _endLightShake = EndLightShake;
         _hasLanded = () => isGrounded;
+        _landed = Landed;
     }
 
     /// <summary>Puts a trap step back where it was, level and fixed, ready to fall again.</summary>
@@ -110,7 +112,7 @@ public sealed class StepsScript : Behaviour
         if (time2 <= (isPlatform ? PlatformThreshold : StepThreshold)) return;
 
         block = true;
-        if (playOne) StartRoutine(WaitTillGrounded());
+        if (playOne) WaitTillGrounded();
         PlatformLog.Write("fell");
         SoundSystem.StopPlayingSound(stones, trap1Source);
         SoundSystem.StopPlayingSound(earthQuake, trap2Source);
@@ -137,10 +139,15 @@ public sealed class StepsScript : Behaviour
         if (_camera != null) _camera.shakeItLight = false;
     }
 
-    private IEnumerator<Wait> WaitTillGrounded()
+    /// <summary>The thud of the fallen step, once, when it lands.</summary>
+    private void WaitTillGrounded()
     {
         playOne = false;
-        yield return Wait.Until(_hasLanded ??= () => isGrounded);
+        StartWhen(_hasLanded ??= () => isGrounded, _landed ??= Landed);
+    }
+
+    private void Landed()
+    {
         SoundSystem.PlaySound(fell, false, fallingSource);
         PlatformLog.Write("here");
     }

@@ -54,6 +54,7 @@ public sealed partial class PlayerMove
     private Action _unblockJump = null!;
     private Action _moveHelp = null!;
     private Action _dashUnlock = null!;
+    private Action _dashCooled = null!;
     private Action _exitGround = null!;
 
     private void CacheRoutines()
@@ -63,6 +64,7 @@ public sealed partial class PlayerMove
         _unblockJump = () => blockJump = false;
         _moveHelp = MoveHelpDust;
         _dashUnlock = DashUnlock;
+        _dashCooled = DashCooled;
         _exitGround = () => isGrounded = false;
     }
 
@@ -171,17 +173,22 @@ public sealed partial class PlayerMove
     {
         push = false;
         animator?.SetBool("Push", false);
-        StartRoutine(StartDashTimer());
+        StartDashTimer();
         if (player != null) player.Velocity = new Vector2(0f, player.Velocity.Y);
         // A knight who died mid-dash stays down.
         blockMovement = isDead;
         dashParticles?.SetActive(false);
     }
 
-    private IEnumerator<Wait> StartDashTimer()
+    /// <summary>The dash cooldown: "1" shows until the dash may be used again.</summary>
+    private void StartDashTimer()
     {
         if (dashText != null) dashText.Text = "1";
-        yield return Wait.Seconds(DashCooldown);
+        StartTimer(DashCooldown, _dashCooled);
+    }
+
+    private void DashCooled()
+    {
         if (dashText != null) dashText.Text = "";
         dashLock = false;
     }
