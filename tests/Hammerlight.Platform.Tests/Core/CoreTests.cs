@@ -110,6 +110,54 @@ public class CoreTests
         Assert.Equal(new[] { "a" }, w.Trace);
     }
 
+    /// <summary>Two behaviours on one object: a wait-until routine and a condition timer, started together.</summary>
+    private sealed class WhenPair : Behaviour
+    {
+        public bool Flag;
+        public int RoutineRanAt = -1;
+        public int TimerRanAt = -1;
+        public int Frame;
+
+        public void Begin()
+        {
+            StartRoutine(Routine());
+            StartWhen(() => Flag, () => TimerRanAt = Frame);
+        }
+
+        private IEnumerator<Wait> Routine()
+        {
+            yield return Wait.Until(() => Flag);
+            RoutineRanAt = Frame;
+        }
+    }
+
+    [Theory]
+    [InlineData(0, false)] // the condition already holds: both run at once
+    [InlineData(7, false)] // it comes true later: both run in that frame
+    [InlineData(7, true)]  // the object is turned off and on meanwhile: neither runs
+    [InlineData(-1, false)] // it never comes true: neither runs
+    public void A_condition_timer_runs_when_a_wait_until_routine_would(int trueAtFrame, bool toggled)
+    {
+        WhenPair w = null!;
+        var engine = TestScenes.Run(s => w = s.CreateObject("W").AddComponent<WhenPair>());
+        engine.Steps(1);
+        w.Flag = trueAtFrame == 0;
+        w.Begin();
+        for (w.Frame = 1; w.Frame <= 20; w.Frame++)
+        {
+            if (w.Frame == 3 && toggled)
+            {
+                w.GameObject.SetActive(false);
+                w.GameObject.SetActive(true);
+            }
+            if (w.Frame == trueAtFrame) w.Flag = true;
+            engine.Steps(1);
+        }
+        var expected = toggled || trueAtFrame < 0 ? -1 : trueAtFrame;
+        Assert.Equal(expected, w.RoutineRanAt);
+        Assert.Equal(w.RoutineRanAt, w.TimerRanAt);
+    }
+
     [Fact]
     public void Facing_left_reads_back_with_y_exactly_minus_one_and_mirrors_children()
     {
