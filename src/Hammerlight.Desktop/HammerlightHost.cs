@@ -34,6 +34,7 @@ public sealed class HammerlightHost : Microsoft.Xna.Framework.Game
     private readonly UiPointer _pointer = new();
     private SettingsScreen _settingsScreen = null!;
     private readonly InputState _controls = new();
+    private readonly InputState _menuKeys = new();
     private readonly Task<(ClipLibrary Clips, List<string> Problems)> _clipsLoading;
 
     private WindowMode _mode = null!;
@@ -93,7 +94,7 @@ public sealed class HammerlightHost : Microsoft.Xna.Framework.Game
         _mode = new WindowMode(_graphics, Window, _settings.Current);
         _graphics.SynchronizeWithVerticalRetrace = _run.VSync && _settings.Current.VSync;
         if (_settings.Current.Fullscreen && _run.LiveInput) _mode.SetFullscreen(true);
-        _keys = new KeyboardRouter(_controls, _settings.Bindings);
+        _keys = new KeyboardRouter(_controls, _settings.Bindings) { Menu = _menuKeys };
         Window.KeyDown += (_, e) => OnKeyDown(e.Key);
         Window.KeyUp += (_, e) => { if (_run.LiveInput) _keys.KeyUp(e.Key); };
         base.Initialize();
@@ -148,6 +149,7 @@ public sealed class HammerlightHost : Microsoft.Xna.Framework.Game
         engine.Log.Sink = Log;
         engine.Services.Add(_clips);
         engine.Services.Add(_saves);
+        engine.Services.Add<Hammerlight.Game.Core.IControlNames>(new BoundControlNames(() => _settings.Bindings, _settingsScreen.Texts));
         engine.Services.Add<Hammerlight.Game.Story.IHostWindow>(new HostWindowLink(OpenSettings, () => _keys.ReleaseAll(), Exit));
         GameLink.Setup(engine, _clips);
         engine.AfterPhysicsStep = _ => { if (Engine.Scene is { } scene) _motion.Capture(scene); };
@@ -261,7 +263,7 @@ public sealed class HammerlightHost : Microsoft.Xna.Framework.Game
         if (Engine.Scene is { } scene)
         {
             _scan.Refresh(scene);
-            _pointer.Update(scene, _drawer.Ui.Visible(_scan.Canvases), Engine.Input, canvasPoint, down, wentDown, wentUp);
+            _pointer.Update(scene, _drawer.Ui.Visible(_scan.Canvases), Engine.Input, _menuKeys, canvasPoint, down, wentDown, wentUp);
         }
     }
 

@@ -23,12 +23,27 @@ public sealed class KeyboardRouter
 
     public ControlBindings Bindings { get; set; }
 
+    /// <summary>A second copy of every press and release, for the window's menus (which read it once per frame).</summary>
+    public InputState? Menu { get; set; }
+
+    private void Press(PlayerAction a)
+    {
+        _input.Press(a);
+        Menu?.Press(a);
+    }
+
+    private void Release(PlayerAction a)
+    {
+        _input.Release(a);
+        Menu?.Release(a);
+    }
+
     public void KeyDown(Keys key)
     {
         if (!_keysDown.Add(key)) return; // key repeat
         for (var a = 0; a < _padHeld.Length; a++)
         {
-            if (Contains(Bindings.KeysFor((PlayerAction)a), key)) _input.Press((PlayerAction)a);
+            if (Contains(Bindings.KeysFor((PlayerAction)a), key)) Press((PlayerAction)a);
         }
     }
 
@@ -38,7 +53,7 @@ public sealed class KeyboardRouter
         for (var a = 0; a < _padHeld.Length; a++)
         {
             var action = (PlayerAction)a;
-            if (Contains(Bindings.KeysFor(action), key) && !AnyKeyHeld(action) && !_padHeld[a]) _input.Release(action);
+            if (Contains(Bindings.KeysFor(action), key) && !AnyKeyHeld(action) && !_padHeld[a]) Release(action);
         }
     }
 
@@ -46,14 +61,14 @@ public sealed class KeyboardRouter
     public void MouseDown()
     {
         _mouseHeld = true;
-        _input.Press(PlayerAction.Touch);
+        Press(PlayerAction.Touch);
     }
 
     public void MouseUp()
     {
         if (!_mouseHeld) return;
         _mouseHeld = false;
-        if (!AnyKeyHeld(PlayerAction.Touch) && !_padHeld[(int)PlayerAction.Touch]) _input.Release(PlayerAction.Touch);
+        if (!AnyKeyHeld(PlayerAction.Touch) && !_padHeld[(int)PlayerAction.Touch]) Release(PlayerAction.Touch);
     }
 
     /// <summary>Reads the gamepad buttons once a frame.</summary>
@@ -72,8 +87,8 @@ public sealed class KeyboardRouter
             }
             if (held == _padHeld[a]) continue;
             _padHeld[a] = held;
-            if (held) _input.Press(action);
-            else if (!AnyKeyHeld(action)) _input.Release(action);
+            if (held) Press(action);
+            else if (!AnyKeyHeld(action)) Release(action);
         }
     }
 
@@ -84,6 +99,7 @@ public sealed class KeyboardRouter
         Array.Clear(_padHeld);
         _mouseHeld = false;
         _input.ReleaseAll();
+        Menu?.ReleaseAll();
     }
 
     private bool AnyKeyHeld(PlayerAction action)
