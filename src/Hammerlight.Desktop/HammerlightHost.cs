@@ -33,6 +33,7 @@ public sealed class HammerlightHost : Microsoft.Xna.Framework.Game
     private readonly SceneScan _scan = new();
     private readonly UiPointer _pointer = new();
     private SettingsScreen _settingsScreen = null!;
+    private readonly RunTimer _timer;
     private readonly InputState _controls = new();
     private readonly InputState _menuKeys = new();
     private readonly Task<(ClipLibrary Clips, List<string> Problems)> _clipsLoading;
@@ -78,7 +79,9 @@ public sealed class HammerlightHost : Microsoft.Xna.Framework.Game
         IsMouseVisible = true;
         Window.Title = "Hammerlight";
         Window.AllowUserResizing = true;
-        _settings = new HostSettings(run.Options.ConfigDir ?? ConfigFolder.Default(), Log);
+        var configDir = run.Options.ConfigDir ?? ConfigFolder.Default();
+        _settings = new HostSettings(configDir, Log);
+        _timer = new RunTimer(configDir, Log);
         _saves = SaveDirectory.Open(run.SaveFolder, Log);
         // Rendering the sound bank is the slowest part of start-up; it runs while the window opens.
         _clipsLoading = Task.Run(LoadClips);
@@ -228,6 +231,7 @@ public sealed class HammerlightHost : Microsoft.Xna.Framework.Game
                 Log("Error in frame " + Engine.Time.FrameCount + ": " + e);
             }
         }
+        _timer.Observe(Engine, _settings.Current.RunTimer);
         if (Engine.Scene != _lastScene)
         {
             _lastScene = Engine.Scene;
@@ -550,6 +554,7 @@ public sealed class HammerlightHost : Microsoft.Xna.Framework.Game
 
     private void DrawOverlay(SpriteBatch batch)
     {
+        if (_settings.Current.RunTimer) DrawTimer(batch);
         if (_settingsScreen.IsOpen) _settingsScreen.Draw(batch, _drawer.Pixel, _drawer.Text);
         // Over everything, at the top centre where no HUD part sits: the recording mark and the last note.
         if (_recording != null)
@@ -567,6 +572,58 @@ public sealed class HammerlightHost : Microsoft.Xna.Framework.Game
             _drawer.Pixel.Fill(batch, new Rectangle(left - 4, 18, w + 8, 13), new Color(14, 11, 20, 220));
             _drawer.Text.Draw(batch, _note, new Point(left, 20), Colors.Hex(0xf4f1e8), 1, false);
         }
+    }
+
+    private string _timerLevelText = "", _timerTotalText = "", _timerPassedText = "";
+    private long _timerLevelShown = -1, _timerTotalShown = -1;
+    private (long, long?, bool)? _timerPassedShown;
+
+    /// <summary>
+    /// The run timer under the HUD's pause button, and the level's best on the level-passed
+    /// screen. Texts are made again only when the time they show changes.
+    /// </summary>
+    private void DrawTimer(SpriteBatch batch)
+    {
+        if (Engine.Scene?.FindIncludingInactive("Player") == null) return;
+        var texts = _settingsScreen.Texts;
+        var lang = _settingsScreen.Language;
+        var inv = System.Globalization.CultureInfo.InvariantCulture;
+        if (_timer.LevelSteps != _timerLevelShown || _timerLevelText.Length == 0)
+        {
+            _timerLevelShown = _timer.LevelSteps;
+            _timerLevelText = string.Format(inv, texts.Get(lang, "timer.level"), RunTimer.Clock(_timer.LevelSteps));
+        }
+        if (_timer.TotalSteps != _timerTotalShown || _timerTotalText.Length == 0)
+        {
+            _timerTotalShown = _timer.TotalSteps;
+            _timerTotalText = string.Format(inv, texts.Get(lang, "timer.total"), RunTimer.Clock(_timer.TotalSteps));
+        }
+        var light = Colors.Hex(0xf4f1e8);
+        var shade = new Color(14, 11, 20, 170);
+        var y = 30;
+        if (_timer.Level != null) DrawRight(batch, _timerLevelText, y, light, shade);
+        DrawRight(batch, _timerTotalText, _timer.Level != null ? y + 12 : y, Colors.Hex(0x95a3b3), shade);
+        if (_timer.Passed is not { } passed) return;
+        if (_timerPassedShown != passed || _timerPassedText.Length == 0)
+        {
+            _timerPassedShown = passed;
+            var (steps, best, isNew) = passed;
+            _timerPassedText = isNew ? string.Format(inv, texts.Get(lang, "timer.newBest"), RunTimer.Clock(steps))
+                : string.Format(inv, texts.Get(lang, "timer.level"), RunTimer.Clock(steps))
+                    + (best is { } b ? "   " + string.Format(inv, texts.Get(lang, "timer.best"), RunTimer.Clock(b)) : "");
+        }
+        var w = _drawer.Text.Measure(_timerPassedText, true);
+        var left = (UiDrawer.Width - w) / 2;
+        _drawer.Pixel.Fill(batch, new Rectangle(left - 4, 212, w + 8, 13), shade);
+        _drawer.Text.Draw(batch, _timerPassedText, new Point(left, 214), passed.NewBest ? Colors.Hex(0xf2c14e) : light, 1, true);
+    }
+
+    private void DrawRight(SpriteBatch batch, string text, int y, Color color, Color shade)
+    {
+        var w = _drawer.Text.Measure(text, false);
+        var left = UiDrawer.Width - 8 - w;
+        _drawer.Pixel.Fill(batch, new Rectangle(left - 3, y - 2, w + 6, 12), shade);
+        _drawer.Text.Draw(batch, text, new Point(left, y), color, 1, false);
     }
 
     /// <summary>The run's last frame is drawn: keep what was asked for and close.</summary>
