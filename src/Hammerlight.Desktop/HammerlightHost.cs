@@ -211,6 +211,12 @@ public sealed class HammerlightHost : Microsoft.Xna.Framework.Game
                     if (down) HostKey(key); else _keys.KeyUp(key);
                 }
             }
+            // ...and the menus' focus as a player's do.
+            if (!_settingsScreen.IsOpen && Engine.Scene is { } menuScene)
+            {
+                _scan.Refresh(menuScene);
+                _pointer.Update(menuScene, _drawer.Ui.Visible(_scan.Canvases), Engine.Input, _menuKeys, null, false, false, false);
+            }
             _runner.Frame(frame.Seconds);
         }
         else if (_settingsScreen.IsOpen)
