@@ -116,7 +116,10 @@ public sealed class HammerlightHost : Microsoft.Xna.Framework.Game
             content = Path.Combine(AppContext.BaseDirectory, "content");
         }
         // The touch controls are a phone's; the desktop draws none.
-        _drawer = new FrameDrawer(GraphicsDevice, content, _motion, _scan, c => c.GameObject.Name == "Controls", Log);
+        _drawer = new FrameDrawer(GraphicsDevice, content, _motion, _scan, c => c.GameObject.Name == "Controls", Log)
+        {
+            ReducedFlashes = _settings.Current.ReducedFlashes,
+        };
         _settingsScreen = new SettingsScreen(_settings.Current, _settings.Bindings, Platform.Text.TextBank.LoadOrEmpty(content, Log))
         {
             ToggleFullscreen = ToggleFullscreen,
@@ -363,6 +366,7 @@ public sealed class HammerlightHost : Microsoft.Xna.Framework.Game
     private void SettingsChanged()
     {
         _keys.Bindings = _settings.Bindings;
+        _drawer.ReducedFlashes = _settings.Current.ReducedFlashes;
         if (_graphics.SynchronizeWithVerticalRetrace != (_run.VSync && _settings.Current.VSync))
         {
             _graphics.SynchronizeWithVerticalRetrace = _run.VSync && _settings.Current.VSync;

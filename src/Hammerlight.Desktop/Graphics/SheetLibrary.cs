@@ -119,7 +119,7 @@ public sealed class SheetLibrary : IDisposable
             }
             try
             {
-                _sheets[s.Name] = Describe(s.Name, s.Root, target, px, py, s.W, s.H);
+                _sheets[s.Name] = Describe(s.Name, s.Root, target, px, py, s.W, s.H, s.Pixels);
             }
             catch (Exception e) when (e is InvalidOperationException or KeyNotFoundException or FormatException)
             {
@@ -129,7 +129,7 @@ public sealed class SheetLibrary : IDisposable
         Flush();
     }
 
-    private static LoadedSheet Describe(string name, JsonElement root, Texture2D tex, int ox, int oy, int w, int h)
+    private static LoadedSheet Describe(string name, JsonElement root, Texture2D tex, int ox, int oy, int w, int h, Color[] pixels)
     {
         var sheet = new LoadedSheet(name);
         int pivotX = 0, pivotY = 0, cellW = 0, cellH = 0;
@@ -143,6 +143,7 @@ public sealed class SheetLibrary : IDisposable
             cellW = cell.GetProperty("width").GetInt32();
             cellH = cell.GetProperty("height").GetInt32();
         }
+        var flashing = BrightFrames.Of(root, w, System.Runtime.InteropServices.MemoryMarshal.AsBytes(pixels.AsSpan()));
         if (root.TryGetProperty("frames", out var frames))
         {
             foreach (var f in frames.EnumerateObject())
@@ -152,7 +153,10 @@ public sealed class SheetLibrary : IDisposable
                 r = Rectangle.Intersect(r, new Rectangle(0, 0, w, h));
                 // Frames smaller than the cell keep the pivot where the cell would put it.
                 var frame = new SpriteFrame(tex, new Rectangle(r.X + ox, r.Y + oy, r.Width, r.Height),
-                    cellW > 0 ? pivotX - (cellW - r.Width) / 2 : pivotX, cellH > 0 ? pivotY - (cellH - r.Height) : pivotY);
+                    cellW > 0 ? pivotX - (cellW - r.Width) / 2 : pivotX, cellH > 0 ? pivotY - (cellH - r.Height) : pivotY)
+                {
+                    Flashes = flashing.Contains(f.Name),
+                };
                 sheet.Frames[f.Name] = frame;
                 sheet.Ordered.Add(frame);
             }
