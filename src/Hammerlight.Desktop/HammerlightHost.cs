@@ -98,6 +98,11 @@ public sealed class HammerlightHost : Microsoft.Xna.Framework.Game
         _graphics.SynchronizeWithVerticalRetrace = _run.VSync && _settings.Current.VSync;
         if (_settings.Current.Fullscreen && _run.LiveInput) _mode.SetFullscreen(true);
         _keys = new KeyboardRouter(_controls, _settings.Bindings) { Menu = _menuKeys };
+        if (_run.LiveInput)
+        {
+            _mouseEvents = MouseEvents.TryStart(out var why);
+            if (_mouseEvents == null) Log("Mouse clicks are read once a frame: " + why + ".");
+        }
         Window.KeyDown += (_, e) => OnKeyDown(e.Key);
         Window.KeyUp += (_, e) => { if (_run.LiveInput) _keys.KeyUp(e.Key); };
         base.Initialize();
@@ -263,21 +268,64 @@ public sealed class HammerlightHost : Microsoft.Xna.Framework.Game
         _keys.Poll(pad);
         var mouse = Mouse.GetState();
         var inWindow = IsActive;
-        var down = inWindow && mouse.LeftButton == ButtonState.Pressed;
-        var wentDown = down && _lastMouse.LeftButton != ButtonState.Pressed;
-        var wentUp = !down && _lastMouse.LeftButton == ButtonState.Pressed;
         // The right button is the pointer's secondary one (the cave workbench clears on it).
         var rightDown = inWindow && mouse.RightButton == ButtonState.Pressed;
         Engine.Input.SecondaryPointerHeld = rightDown;
-        if (rightDown && _lastMouse.RightButton != ButtonState.Pressed) Engine.Input.SecondaryPointerPressed = true;
-        _lastMouse = mouse;
         var canvasPoint = ScreenFit.ToCanvas(new Point(mouse.X, mouse.Y), Destination());
-        if (wentDown) _keys.MouseDown(); else if (wentUp) _keys.MouseUp();
-        if (Engine.Scene is { } scene)
+        var scene = Engine.Scene;
+        if (scene != null) _scan.Refresh(scene);
+        if (_mouseEvents != null)
         {
-            _scan.Refresh(scene);
-            _pointer.Update(scene, _drawer.Ui.Visible(_scan.Canvases), Engine.Input, _menuKeys, canvasPoint, down, wentDown, wentUp);
+            ReadMouseEvents(scene, inWindow, canvasPoint);
         }
+        else
+        {
+            var down = inWindow && mouse.LeftButton == ButtonState.Pressed;
+            var wentDown = down && _lastMouse.LeftButton != ButtonState.Pressed;
+            var wentUp = !down && _lastMouse.LeftButton == ButtonState.Pressed;
+            if (rightDown && _lastMouse.RightButton != ButtonState.Pressed) Engine.Input.SecondaryPointerPressed = true;
+            if (wentDown) _keys.MouseDown(); else if (wentUp) _keys.MouseUp();
+            if (scene != null) _pointer.Update(scene, _drawer.Ui.Visible(_scan.Canvases), Engine.Input, _menuKeys, canvasPoint, down, wentDown, wentUp);
+        }
+        _lastMouse = mouse;
+    }
+
+    private readonly List<MouseEvents.Change> _mouseChanges = new();
+    private MouseEvents? _mouseEvents;
+    private bool _leftHeld;
+
+    /// <summary>
+    /// Clicks from the window's events, each in turn at the place it happened: a press and its
+    /// release inside one frame still press and click the button under them.
+    /// </summary>
+    private void ReadMouseEvents(Scene? scene, bool inWindow, Vector2? canvasPoint)
+    {
+        _mouseEvents!.Drain(_mouseChanges);
+        var pointerSeen = false;
+        foreach (var c in _mouseChanges)
+        {
+            if (!inWindow) break;
+            if (c.Button == 3)
+            {
+                if (c.Down) Engine.Input.SecondaryPointerPressed = true;
+                continue;
+            }
+            if (c.Button != 1 || c.Down == _leftHeld) continue;
+            _leftHeld = c.Down;
+            if (c.Down) _keys.MouseDown(); else _keys.MouseUp();
+            if (scene == null) continue;
+            var at = ScreenFit.ToCanvas(new Point(c.X, c.Y), Destination());
+            _pointer.Update(scene, _drawer.Ui.Visible(_scan.Canvases), Engine.Input, _menuKeys, at, c.Down, c.Down, !c.Down);
+            pointerSeen = true;
+        }
+        if (!inWindow && _leftHeld)
+        {
+            // A button let go while another window had focus never reaches us.
+            _leftHeld = false;
+            _keys.MouseUp();
+        }
+        // Hover and the menu keys, once a frame.
+        if (scene != null && !pointerSeen) _pointer.Update(scene, _drawer.Ui.Visible(_scan.Canvases), Engine.Input, _menuKeys, canvasPoint, _leftHeld, false, false);
     }
 
     /// <summary>The pad and the mouse on the settings page: buttons that went down, hover, clicks and the wheel.</summary>
@@ -292,8 +340,21 @@ public sealed class HammerlightHost : Microsoft.Xna.Framework.Game
         var mouse = Mouse.GetState();
         var page = PagePoint(mouse);
         _settingsScreen.Hover(page);
-        var clicked = IsActive && mouse.LeftButton == ButtonState.Pressed && _lastMouse.LeftButton != ButtonState.Pressed;
-        if (clicked && page is { } p) _settingsScreen.Click(p);
+        if (_mouseEvents != null)
+        {
+            _mouseEvents.Drain(_mouseChanges);
+            foreach (var c in _mouseChanges)
+            {
+                if (c.Button != 1 || c.Down == _leftHeld) continue;
+                _leftHeld = c.Down;
+                if (c.Down && IsActive && PagePoint(new Point(c.X, c.Y)) is { } at) _settingsScreen.Click(at);
+            }
+        }
+        else
+        {
+            var clicked = IsActive && mouse.LeftButton == ButtonState.Pressed && _lastMouse.LeftButton != ButtonState.Pressed;
+            if (clicked && page is { } p) _settingsScreen.Click(p);
+        }
         var wheel = mouse.ScrollWheelValue - _lastWheel;
         if (IsActive && wheel != 0 && page is { } w) _settingsScreen.Wheel(wheel / 120 == 0 ? Math.Sign(wheel) : wheel / 120, w);
         _lastWheel = mouse.ScrollWheelValue;
@@ -307,9 +368,11 @@ public sealed class HammerlightHost : Microsoft.Xna.Framework.Game
     ];
 
     /// <summary>A window point on the 640x360 page (y down), or null over the bars.</summary>
-    private Point? PagePoint(MouseState mouse)
+    private Point? PagePoint(MouseState mouse) => PagePoint(new Point(mouse.X, mouse.Y));
+
+    private Point? PagePoint(Point window)
     {
-        if (ScreenFit.ToCanvas(new Point(mouse.X, mouse.Y), Destination()) is not { } c) return null;
+        if (ScreenFit.ToCanvas(window, Destination()) is not { } c) return null;
         return new Point((int)c.X, UiDrawer.Height - 1 - (int)c.Y);
     }
 
@@ -497,6 +560,7 @@ public sealed class HammerlightHost : Microsoft.Xna.Framework.Game
     {
         // Keys let go while another window has focus never reach us.
         if (_run.LiveInput) _keys?.ReleaseAll();
+        _leftHeld = false;
         base.OnDeactivated(sender, args);
     }
 
@@ -655,6 +719,7 @@ public sealed class HammerlightHost : Microsoft.Xna.Framework.Game
 
     protected override void UnloadContent()
     {
+        _mouseEvents?.Dispose();
         _sound?.Dispose();
         _drawer?.Dispose();
         base.UnloadContent();
