@@ -53,8 +53,6 @@ public sealed class HammerlightHost : Microsoft.Xna.Framework.Game
     private int _windowWaits;
     private GamePadState _lastPad;
     private int _lastWheel;
-    private float _livesSeen = -1f;
-    private TimeSpan _rumbleUntil;
     private string? _note;
     private TimeSpan _noteUntil;
 
@@ -82,6 +80,8 @@ public sealed class HammerlightHost : Microsoft.Xna.Framework.Game
         var configDir = run.Options.ConfigDir ?? ConfigFolder.Default();
         _settings = new HostSettings(configDir, Log);
         _timer = new RunTimer(configDir, Log);
+        _padPlay = new PadUnplugPause(_pad);
+        _rumble = new HitRumble(_pad);
         _saves = SaveDirectory.Open(run.SaveFolder, Log);
         // Rendering the sound bank is the slowest part of start-up; it runs while the window opens.
         _clipsLoading = Task.Run(LoadClips);
@@ -258,12 +258,15 @@ public sealed class HammerlightHost : Microsoft.Xna.Framework.Game
     }
 
     /// <summary>The gamepad, only while the window has focus (a pad in another window's game is not ours).</summary>
-    private GamePadState Pad() => IsActive ? GamePad.GetState(PlayerIndex.One) : default;
+    private GamePadState Pad() => IsActive ? _pad.Read() : default;
+
+    private readonly IGamePad _pad = new FirstGamePad();
+    private readonly PadUnplugPause _padPlay;
+    private readonly HitRumble _rumble;
 
     private void ReadLiveInput()
     {
-        var pad = Pad();
-        if (IsActive && _lastPad.IsConnected && !pad.IsConnected) PauseForUnpluggedPad();
+        var pad = _padPlay.Read(IsActive, Engine, _controls, Log);
         _lastPad = pad;
         _keys.Poll(pad);
         var mouse = Mouse.GetState();
@@ -376,31 +379,11 @@ public sealed class HammerlightHost : Microsoft.Xna.Framework.Game
         return new Point((int)c.X, UiDrawer.Height - 1 - (int)c.Y);
     }
 
-    /// <summary>A pad unplugged during play pauses the game, as the pause input would.</summary>
-    private void PauseForUnpluggedPad()
-    {
-        if (Engine.Scene?.Find("Player") == null || Engine.Time.TimeScale == 0f) return;
-        if (Engine.Scene.Find("PausePanel") is { ActiveSelf: true }) return;
-        _controls.Press(PlayerAction.Pause);
-        _controls.Release(PlayerAction.Pause);
-        Log("The gamepad was unplugged; the game is paused.");
-    }
-
     /// <summary>A short rumble when the knight loses a heart, if the player wants it.</summary>
     private void Rumble(TimeSpan now)
     {
         var lives = Engine.Scene?.Find("Player")?.GetComponent<Hammerlight.Game.Player.PlayerMove>()?.lives ?? -1f;
-        if (lives >= 0f && _livesSeen >= 0f && lives < _livesSeen && _settings.Current.Rumble && IsActive)
-        {
-            GamePad.SetVibration(PlayerIndex.One, 0.6f, 0.6f);
-            _rumbleUntil = now + TimeSpan.FromMilliseconds(250);
-        }
-        _livesSeen = lives;
-        if (_rumbleUntil != TimeSpan.Zero && now >= _rumbleUntil)
-        {
-            GamePad.SetVibration(PlayerIndex.One, 0f, 0f);
-            _rumbleUntil = TimeSpan.Zero;
-        }
+        _rumble.Update(lives, now, _settings.Current.Rumble, IsActive);
     }
 
     private void OpenSettings()
