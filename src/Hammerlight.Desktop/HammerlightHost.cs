@@ -406,6 +406,7 @@ public sealed class HammerlightHost : Microsoft.Xna.Framework.Game
         // A button held to close the page must not act in the game too.
         _lastPad = Pad();
         _keys.Poll(default);
+        _keys.IgnoreHeld(_lastPad);
     }
 
     /// <summary>Any change on the page: keys, sound, picture and assist take effect at once, and are saved.</summary>

@@ -12,6 +12,7 @@ public sealed class KeyboardRouter
 {
     private readonly HashSet<Keys> _keysDown = new();
     private readonly bool[] _padHeld = new bool[Enum.GetValues<PlayerAction>().Length];
+    private readonly bool[] _padIgnored = new bool[Enum.GetValues<PlayerAction>().Length];
     private readonly InputState _input;
     private bool _mouseHeld;
 
@@ -85,10 +86,31 @@ public sealed class KeyboardRouter
                     if (pad.IsButtonDown(b)) { held = true; break; }
                 }
             }
+            if (_padIgnored[a])
+            {
+                if (held) continue;
+                _padIgnored[a] = false;
+            }
             if (held == _padHeld[a]) continue;
             _padHeld[a] = held;
             if (held) Press(action);
             else if (!AnyKeyHeld(action)) Release(action);
+        }
+    }
+
+    /// <summary>
+    /// The buttons down now act only once let go and pressed again: B held to close the
+    /// settings page must not close the pause menu under it too.
+    /// </summary>
+    public void IgnoreHeld(in GamePadState pad)
+    {
+        for (var a = 0; a < _padIgnored.Length; a++)
+        {
+            if (!pad.IsConnected) break;
+            foreach (var b in Bindings.ButtonsFor((PlayerAction)a))
+            {
+                if (pad.IsButtonDown(b)) { _padIgnored[a] = true; break; }
+            }
         }
     }
 

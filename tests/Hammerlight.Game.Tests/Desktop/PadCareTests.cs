@@ -72,6 +72,20 @@ public sealed class PadCareTests : IDisposable
         Assert.False(watch.Read(false, _w.Engine, _w.Engine.Input, _log.Add).IsConnected);
     }
 
+    [Fact]
+    public void A_button_held_as_a_page_closes_acts_only_once_let_go_and_pressed_again()
+    {
+        var input = new Hammerlight.Platform.Input.InputState();
+        var keys = new KeyboardRouter(input, ControlBindings.Defaults());
+        var b = new GamePadState(Vector2.Zero, Vector2.Zero, 0f, 0f, Buttons.B);
+        keys.IgnoreHeld(b);
+        keys.Poll(b);
+        Assert.False(input.Held(Hammerlight.Platform.Input.PlayerAction.MenuBack));
+        keys.Poll(new GamePadState(Vector2.Zero, Vector2.Zero, 0f, 0f, Array.Empty<Buttons>()));
+        keys.Poll(b);
+        Assert.True(input.Pressed(Hammerlight.Platform.Input.PlayerAction.MenuBack));
+    }
+
     [Theory]
     [InlineData(true, true, new[] { 0.6f, 0f })]
     [InlineData(false, true, new float[0])] // rumble switched off
