@@ -105,6 +105,23 @@ public sealed class MenuFocusTests : IDisposable
     }
 
     [Fact]
+    public void The_death_screen_opens_on_its_first_choice_and_down_stays_among_its_choices()
+    {
+        _w.Load("1", 10);
+        Frame();
+        var dead = _w.Find<PlayerMove>("Player").deadCanvas!.GameObject;
+        dead.SetActive(true);
+        _w.Engine.Time.TimeScale = 0f;
+        Frame();
+        Assert.NotNull(_pointer.Focused);
+        Assert.True(Within(_pointer.Focused!.GameObject.Transform, dead.Transform));
+        var first = Focused;
+        Tap(Keys.Down);
+        Assert.NotEqual(first, Focused);
+        Assert.True(Within(_pointer.Focused!.GameObject.Transform, dead.Transform));
+    }
+
+    [Fact]
     public void The_pad_moves_and_confirms_and_b_closes_the_pause_menu()
     {
         OpenPause();
