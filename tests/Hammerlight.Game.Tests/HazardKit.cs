@@ -26,7 +26,7 @@ internal sealed class HazardKit
     /// <summary>Builds everything added so far into the scene (call from the world's set-up).</summary>
     public void Build(Scene scene)
     {
-        var b = new LevelBuild(scene, new LevelFile());
+        var b = new LevelBuild(scene);
         foreach (var (o, c) in _objects) b.Made(o, c.Create(o, b));
         foreach (var (o, c) in _objects) c.Link?.Invoke(o, b);
     }

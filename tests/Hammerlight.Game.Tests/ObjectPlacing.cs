@@ -18,6 +18,6 @@ internal static class ObjectPlacing
             var type = value switch { bool => "bool", int => "int", float => "float", _ => "string" };
             o.Properties[name] = new LevelProperty(type, value);
         }
-        return cls.Create(o, new LevelBuild(s, new LevelFile()));
+        return cls.Create(o, new LevelBuild(s));
     }
 }

@@ -2,7 +2,10 @@ using System.CommandLine;
 using System.Globalization;
 using System.Text.Json;
 using Hammerlight.Game.Cave;
+using Hammerlight.Game.Scenes.Levels;
 using Hammerlight.Platform;
+using Hammerlight.Platform.Content;
+using Hammerlight.Platform.Imaging;
 using Hammerlight.Platform.Rendering;
 
 namespace Hammerlight.Desktop.Cli;
@@ -17,12 +20,9 @@ namespace Hammerlight.Desktop.Cli;
 /// </summary>
 public static class CaveLevelCommand
 {
-    /// <summary>The tileset's tiles in their order: a tile's id in the level file is its place plus one.</summary>
-    private static readonly string[] TileOrder =
-    {
-        "ground_top", "ground_fill", "ground_top_left", "ground_top_right", "ground_left", "ground_right", "ground_bottom", "wall",
-        "platform", "crate", "candle", "candle_flicker", "banner", "door_top", "door_bottom", "chain",
-    };
+    /// <summary>The tiles the rock is dressed with, named as in the tileset's sheet.</summary>
+    private static readonly string[] RockTiles =
+        ["ground_top", "ground_fill", "ground_top_left", "ground_top_right", "ground_left", "ground_right", "ground_bottom"];
 
     public sealed record Settings(ulong Seed, int Width = 96, int Height = 40, int Chance = 45, int Limit = 4, int Passes = 4,
         int OriginX = -48, int OriginY = 20, string Tileset = "tiles_cave", string Backdrop = "cave");
@@ -74,10 +74,6 @@ public static class CaveLevelCommand
         return command;
     }
 
-    /// <summary>Runs "levels cave ..." on the words after "cave".</summary>
-    public static int Run(string[] args, TextWriter stdout, TextWriter stderr) =>
-        LevelsCommand.Run(["cave", .. args], stdout, stderr);
-
     private static Option<int> WithDefault(Option<int> option, int value)
     {
         option.DefaultValueFactory = _ => value;
@@ -96,7 +92,16 @@ public static class CaveLevelCommand
 
     private static int Write(Settings settings, string output, TextWriter stdout, TextWriter stderr)
     {
-        var json = ToLevelFile(settings, Grow(settings));
+        IReadOnlyDictionary<string, int> tiles;
+        try
+        {
+            tiles = TileIds(settings.Tileset);
+        }
+        catch (Exception e) when (TiledMapReader.IsTilesetFault(e))
+        {
+            return Fail(stderr, "cannot use the tileset " + settings.Tileset + ": " + e.Message);
+        }
+        var json = ToLevelFile(settings, Grow(settings), tiles);
         try
         {
             File.WriteAllText(output, json);
@@ -141,8 +146,22 @@ public static class CaveLevelCommand
         return rock;
     }
 
+    /// <summary>
+    /// The level file's id of each rock tile, read from the tileset in the content folder as the
+    /// level reader reads it (the file's one tileset starts at id 1).
+    /// </summary>
+    public static IReadOnlyDictionary<string, int> TileIds(string tileset)
+    {
+        var path = Path.Combine(ArtBuild.ArtFolder(ContentLocator.Find()), tileset + ".tsj");
+        var ids = new Dictionary<string, int>();
+        foreach (var (id, name) in TiledMapReader.TileNames(path, out _).OrderBy(t => t.Key)) ids.TryAdd(name, id + 1);
+        var missing = RockTiles.Where(t => !ids.ContainsKey(t)).ToList();
+        if (missing.Count > 0) throw new InvalidOperationException("its sheet has no tile " + string.Join(", ", missing));
+        return ids;
+    }
+
     /// <summary>The level file: the rock as Ground with edge tiles (open side up, left, right, below), an empty Objects layer.</summary>
-    public static string ToLevelFile(Settings s, bool[,] rock)
+    public static string ToLevelFile(Settings s, bool[,] rock, IReadOnlyDictionary<string, int> tiles)
     {
         int w = rock.GetLength(0), h = rock.GetLength(1);
         bool Rock(int x, int y) => x < 0 || y < 0 || x >= w || y >= h || rock[x, y];
@@ -155,7 +174,7 @@ public static class CaveLevelCommand
                 bool up = !Rock(x, y - 1), left = !Rock(x - 1, y), right = !Rock(x + 1, y), down = !Rock(x, y + 1);
                 var tile = up && left ? "ground_top_left" : up && right ? "ground_top_right" : up ? "ground_top"
                     : left ? "ground_left" : right ? "ground_right" : down ? "ground_bottom" : "ground_fill";
-                data[y * w + x] = Array.IndexOf(TileOrder, tile) + 1;
+                data[y * w + x] = tiles[tile];
             }
         }
 

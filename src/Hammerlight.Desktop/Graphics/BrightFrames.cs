@@ -40,24 +40,25 @@ public static class BrightFrames
         return solid > 0 && bright * 100 >= 45 * solid;
     }
 
-    /// <summary>The names of the frames that flash (see above), from the animations they play in; <paramref name="bytes"/> are the sheet's R, G, B, A bytes, <paramref name="w"/> pixels a row.</summary>
-    public static HashSet<string> Of(System.Text.Json.JsonElement root, int w, ReadOnlySpan<byte> bytes)
+    /// <summary>
+    /// The names of the frames that flash, from the animations they play in; <paramref name="bytes"/>
+    /// are the sheet's R, G, B, A bytes, <paramref name="w"/> pixels a row.
+    /// </summary>
+    public static HashSet<string> Of(Hammerlight.Platform.Imaging.SheetDescription description, int w, ReadOnlySpan<byte> bytes)
     {
         var flashing = new HashSet<string>(StringComparer.Ordinal);
-        if (!root.TryGetProperty("frames", out var frames) || !root.TryGetProperty("animations", out var anims)) return flashing;
+        var rects = new Dictionary<string, Hammerlight.Platform.Imaging.FrameRect>(StringComparer.Ordinal);
+        foreach (var f in description.Frames) rects[f.Name] = f.Rect;
         var h = bytes.Length / 4 / Math.Max(1, w);
-        foreach (var a in anims.EnumerateObject())
+        foreach (var a in description.Animations.Values)
         {
-            foreach (var fn in a.Value.GetProperty("frames").EnumerateArray())
+            foreach (var frameName in a.Frames)
             {
-                var frameName = fn.GetString() ?? "";
-                if (flashing.Contains(frameName) || !frames.TryGetProperty(frameName, out var f)) continue;
-                var r = Microsoft.Xna.Framework.Rectangle.Intersect(new Microsoft.Xna.Framework.Rectangle(f.GetProperty("x").GetInt32(), f.GetProperty("y").GetInt32(),
-                    f.GetProperty("w").GetInt32(), f.GetProperty("h").GetInt32()), new Microsoft.Xna.Framework.Rectangle(0, 0, w, h));
-                if (BrightFrames.Flashes(a.Name, BrightFrames.IsBright(bytes, w, r.X, r.Y, r.Width, r.Height))) flashing.Add(frameName);
+                if (flashing.Contains(frameName) || !rects.TryGetValue(frameName, out var f)) continue;
+                var r = Microsoft.Xna.Framework.Rectangle.Intersect(new Microsoft.Xna.Framework.Rectangle(f.X, f.Y, f.Width, f.Height), new Microsoft.Xna.Framework.Rectangle(0, 0, w, h));
+                if (Flashes(a.Name, IsBright(bytes, w, r.X, r.Y, r.Width, r.Height))) flashing.Add(frameName);
             }
         }
         return flashing;
     }
-
 }

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Hammerlight.Platform.Imaging;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 
@@ -15,8 +16,6 @@ public sealed class SheetLibrary : IDisposable
 
     private readonly Dictionary<string, LoadedSheet> _sheets = new(StringComparer.Ordinal);
     private readonly List<Texture2D> _textures = new();
-
-    public IEnumerable<string> Names => _sheets.Keys;
 
     public LoadedSheet? Get(string name) => name.Length > 0 && _sheets.TryGetValue(name, out var s) ? s : null;
 
@@ -41,20 +40,19 @@ public sealed class SheetLibrary : IDisposable
             log("No art folder at " + artFolder + "; drawing placeholders.");
             return lib;
         }
-        var pending = new List<(string Name, JsonElement Root, int W, int H, Color[] Pixels)>();
+        var pending = new List<(string Name, SheetDescription Sheet, int W, int H, Color[] Pixels)>();
         foreach (var json in Directory.GetFiles(artFolder, "*.json").OrderBy(p => p, StringComparer.Ordinal))
         {
             var name = Path.GetFileNameWithoutExtension(json);
             try
             {
-                using var doc = JsonDocument.Parse(File.ReadAllText(json));
-                var root = doc.RootElement.Clone();
-                var image = root.TryGetProperty("image", out var im) ? im.GetString() ?? name + ".png" : name + ".png";
+                var sheet = SheetDescription.Parse(File.ReadAllText(json));
+                var image = sheet.Image ?? name + ".png";
                 using var stream = File.OpenRead(Path.Combine(artFolder, Path.GetFileName(image)));
                 using var tex = Texture2D.FromStream(device, stream);
                 var pixels = new Color[tex.Width * tex.Height];
                 tex.GetData(pixels);
-                pending.Add((name, root, tex.Width, tex.Height, pixels));
+                pending.Add((name, sheet, tex.Width, tex.Height, pixels));
             }
             catch (Exception e) when (e is IOException or JsonException or InvalidOperationException or ArgumentException or UnauthorizedAccessException or KeyNotFoundException or FormatException)
             {
@@ -65,7 +63,7 @@ public sealed class SheetLibrary : IDisposable
         return lib;
     }
 
-    private void Pack(GraphicsDevice device, List<(string Name, JsonElement Root, int W, int H, Color[] Pixels)> sheets, Action<string> log)
+    private void Pack(GraphicsDevice device, List<(string Name, SheetDescription Sheet, int W, int H, Color[] Pixels)> sheets, Action<string> log)
     {
         // Shelf packing, tallest first: sheets are few and large enough that this wastes little.
         var order = sheets.OrderByDescending(s => s.H).ToList();
@@ -117,63 +115,36 @@ public sealed class SheetLibrary : IDisposable
                 x += s.W;
                 shelf = Math.Max(shelf, s.H);
             }
-            try
-            {
-                _sheets[s.Name] = Describe(s.Name, s.Root, target, px, py, s.W, s.H, s.Pixels);
-            }
-            catch (Exception e) when (e is InvalidOperationException or KeyNotFoundException or FormatException)
-            {
-                log("Sheet " + s.Name + " has a broken description (" + e.Message + "); drawing placeholders for it.");
-            }
+            _sheets[s.Name] = Describe(s.Name, s.Sheet, target, px, py, s.W, s.H, s.Pixels);
         }
         Flush();
     }
 
-    private static LoadedSheet Describe(string name, JsonElement root, Texture2D tex, int ox, int oy, int w, int h, Color[] pixels)
+    private static LoadedSheet Describe(string name, SheetDescription description, Texture2D tex, int ox, int oy, int w, int h, Color[] pixels)
     {
+        var flashing = BrightFrames.Of(description, w, System.Runtime.InteropServices.MemoryMarshal.AsBytes(pixels.AsSpan()));
         var sheet = new LoadedSheet(name);
-        int pivotX = 0, pivotY = 0, cellW = 0, cellH = 0;
-        if (root.TryGetProperty("pivot", out var pivot))
+        int pivotX = description.PivotX, pivotY = description.PivotY, cellW = description.CellWidth, cellH = description.CellHeight;
+        foreach (var f in description.Frames)
         {
-            pivotX = pivot.GetProperty("x").GetInt32();
-            pivotY = pivot.GetProperty("y").GetInt32();
-        }
-        if (root.TryGetProperty("cell", out var cell))
-        {
-            cellW = cell.GetProperty("width").GetInt32();
-            cellH = cell.GetProperty("height").GetInt32();
-        }
-        var flashing = BrightFrames.Of(root, w, System.Runtime.InteropServices.MemoryMarshal.AsBytes(pixels.AsSpan()));
-        if (root.TryGetProperty("frames", out var frames))
-        {
-            foreach (var f in frames.EnumerateObject())
+            var r = Rectangle.Intersect(new Rectangle(f.Rect.X, f.Rect.Y, f.Rect.Width, f.Rect.Height), new Rectangle(0, 0, w, h));
+            // Frames smaller than the cell keep the pivot where the cell would put it.
+            var frame = new SpriteFrame(tex, new Rectangle(r.X + ox, r.Y + oy, r.Width, r.Height),
+                cellW > 0 ? pivotX - (cellW - r.Width) / 2 : pivotX, cellH > 0 ? pivotY - (cellH - r.Height) : pivotY)
             {
-                var r = new Rectangle(f.Value.GetProperty("x").GetInt32(), f.Value.GetProperty("y").GetInt32(),
-                    f.Value.GetProperty("w").GetInt32(), f.Value.GetProperty("h").GetInt32());
-                r = Rectangle.Intersect(r, new Rectangle(0, 0, w, h));
-                // Frames smaller than the cell keep the pivot where the cell would put it.
-                var frame = new SpriteFrame(tex, new Rectangle(r.X + ox, r.Y + oy, r.Width, r.Height),
-                    cellW > 0 ? pivotX - (cellW - r.Width) / 2 : pivotX, cellH > 0 ? pivotY - (cellH - r.Height) : pivotY)
-                {
-                    Flashes = flashing.Contains(f.Name),
-                };
-                sheet.Frames[f.Name] = frame;
-                sheet.Ordered.Add(frame);
-            }
+                Flashes = flashing.Contains(f.Name),
+            };
+            sheet.Frames[f.Name] = frame;
+            sheet.Ordered.Add(frame);
         }
-        if (root.TryGetProperty("animations", out var anims))
+        foreach (var a in description.Animations.Values)
         {
-            foreach (var a in anims.EnumerateObject())
+            var list = new List<SpriteFrame>();
+            foreach (var fn in a.Frames)
             {
-                var list = new List<SpriteFrame>();
-                foreach (var fn in a.Value.GetProperty("frames").EnumerateArray())
-                {
-                    if (sheet.Frames.TryGetValue(fn.GetString() ?? "", out var fr)) list.Add(fr);
-                }
-                var fps = a.Value.TryGetProperty("fps", out var fpsEl) ? fpsEl.GetSingle() : 10f;
-                var loop = !a.Value.TryGetProperty("loop", out var loopEl) || loopEl.GetBoolean();
-                sheet.Animations[a.Name] = new SpriteAnimation(list.ToArray(), fps, loop);
+                if (sheet.Frames.TryGetValue(fn, out var fr)) list.Add(fr);
             }
+            sheet.Animations[a.Name] = new SpriteAnimation(list.ToArray(), a.Fps, a.Loop);
         }
         return sheet;
     }

@@ -33,7 +33,7 @@ public static class LevelScene
         AddTiles(scene, level);
         AddKillFloor(scene, LowestPoint(level), level.Span());
 
-        var build = new LevelBuild(scene, level);
+        var build = new LevelBuild(scene);
         foreach (var o in level.Objects) build.Made(o, LevelClasses.All[o.Class].Create(o, build));
 
         var player = SceneKit.AddPlayerAndHud(scene, start, level.Darkness);

@@ -32,8 +32,6 @@ public sealed class IntermissionScreen : Behaviour
 
     public bool IsShowing { get; private set; }
 
-    public float Remaining => _remaining;
-
     protected override void OnFirstActivation()
     {
         skip?.AddListener(Skip);

@@ -30,10 +30,7 @@ public sealed class RockThrowScript : Behaviour
     public AudioClip?[] rockSounds = Array.Empty<AudioClip?>();
 
     private Action? _retire;
-    private PhysicsBody? _body;
     private Collider? _lastMet;
-
-    protected override void OnFirstActivation() => _body = GetComponent<PhysicsBody>();
 
     protected override void OnEnabled()
     {
@@ -48,8 +45,6 @@ public sealed class RockThrowScript : Behaviour
         pool = o?.GetComponent<Pooling>();
         player = o?.GetComponent<PlayerMove>();
     }
-
-    private float Radius => GetComponent<CircleCollider>()?.Radius ?? 0f;
 
     protected override void OnOverlapBegin(Collider other) => Meet(other);
 

@@ -35,9 +35,6 @@ public sealed class AudioClip
     /// <summary>Mono samples in [-1, 1], or null when only timing matters.</summary>
     public float[]? Samples => _samples ?? _render?.Value;
 
-    /// <summary>False while a deferred clip has not been rendered yet.</summary>
-    public bool IsRendered => _render == null || _render.IsValueCreated;
-
     public int SampleRate { get; }
 
     public override string ToString() => Name;

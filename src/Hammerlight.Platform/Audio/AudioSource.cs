@@ -46,14 +46,6 @@ public sealed class AudioSource : Component
         PlayCount++;
     }
 
-    /// <summary>Goes on from where <see cref="Pause"/> stopped.</summary>
-    public void UnPause()
-    {
-        if (!IsPaused) return;
-        IsPaused = false;
-        IsPlaying = true;
-    }
-
     public void Pause()
     {
         if (!IsPlaying) return;

@@ -17,10 +17,6 @@ public sealed class ClipLibrary
 
     public void Add(AudioClip clip) => _clips[clip.Name] = clip;
 
-    public bool Contains(string name) => _clips.ContainsKey(name);
-
-    public IEnumerable<string> Names => _clips.Keys;
-
     public AudioClip Get(string name)
     {
         if (_clips.TryGetValue(name, out var clip)) return clip;

@@ -48,15 +48,6 @@ public sealed class RgbaImage
 
     public void Fill(Rgba colour) => Array.Fill(_pixels, colour);
 
-    public RgbaImage Crop(int x, int y, int width, int height)
-    {
-        var part = new RgbaImage(width, height);
-        for (var py = 0; py < height; py++)
-            for (var px = 0; px < width; px++)
-                part[px, py] = this[x + px, y + py];
-        return part;
-    }
-
     /// <summary>Nearest-neighbour enlargement, for previews.</summary>
     public RgbaImage Scale(int factor)
     {

@@ -25,26 +25,12 @@ public static class SheetAnimations
         var path = Path.Combine(ArtBuild.ArtFolder(ContentLocator.Find()), sheet + ".json");
         try
         {
-            return Parse(File.ReadAllText(path));
+            return SheetDescription.Parse(File.ReadAllText(path)).Animations;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or FormatException or InvalidOperationException or KeyNotFoundException)
         {
             Console.Error.WriteLine($"hammerlight: the sheet {path} could not be read ({e.Message}); its animations show their first picture only.");
             return new Dictionary<string, SheetAnimation>();
         }
-    }
-
-    /// <summary>The "animations" object of a built sheet's description.</summary>
-    public static IReadOnlyDictionary<string, SheetAnimation> Parse(string json)
-    {
-        using var doc = JsonDocument.Parse(json);
-        var result = new Dictionary<string, SheetAnimation>();
-        if (!doc.RootElement.TryGetProperty("animations", out var animations)) return result;
-        foreach (var a in animations.EnumerateObject())
-        {
-            var frames = a.Value.GetProperty("frames").EnumerateArray().Select(f => f.GetString() ?? "").ToArray();
-            result[a.Name] = new SheetAnimation(a.Name, a.Value.GetProperty("fps").GetInt32(), a.Value.GetProperty("loop").GetBoolean(), frames);
-        }
-        return result;
     }
 }

@@ -45,8 +45,6 @@ public sealed class FrameCadence
 
     public int Fps { get; }
 
-    public IReadOnlyList<FrameTimeRun> Recorded => _times;
-
     public long RecordedFrames { get; }
 
     public bool IsDefault => Fps == DefaultFps && RecordedFrames == 0;

@@ -243,16 +243,6 @@ public readonly record struct ActionMask(uint Bits)
         return m;
     }
 
-    /// <summary>The recordable actions held in an input state right now.</summary>
-    public static ActionMask Of(InputState input)
-    {
-        var m = None;
-        foreach (var (action, _) in Replay.Letters)
-        {
-            if (input.Held(action)) m = m.With(action);
-        }
-        return m;
-    }
 }
 
 /// <summary>Collects one entry per input step and each frame's time, merging equal neighbours into runs.</summary>
@@ -296,10 +286,7 @@ public sealed class ReplayFormatException : FormatException
         : base("line " + lineNumber + ": " + reason)
     {
         LineNumber = lineNumber;
-        Reason = reason;
     }
 
     public int LineNumber { get; }
-
-    public string Reason { get; }
 }

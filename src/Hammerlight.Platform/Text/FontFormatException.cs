@@ -6,15 +6,9 @@ public sealed class FontFormatException : FormatException
     public FontFormatException(string fileName, int line, string problem)
         : base($"{fileName}, line {line}: {problem}")
     {
-        FileName = fileName;
         Line = line;
-        Problem = problem;
     }
-
-    public string FileName { get; }
 
     /// <summary>1-based line number, or 0 when the problem is the file as a whole.</summary>
     public int Line { get; }
-
-    public string Problem { get; }
 }

@@ -21,8 +21,6 @@ public sealed class Button : Component
 
     public void AddListener(Action action) => _onClick.Add(action);
 
-    public void RemoveAllListeners() => _onClick.Clear();
-
     /// <summary>Clicks the button, as the UI does; returns whether it reacted.</summary>
     public bool Click()
     {

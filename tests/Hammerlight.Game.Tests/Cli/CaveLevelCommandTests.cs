@@ -16,8 +16,8 @@ public sealed class CaveLevelCommandTests : IDisposable
         // A level file names its tileset one folder up, beside the art.
         Directory.CreateDirectory(Path.Combine(_dir, "levels"));
         Directory.CreateDirectory(Path.Combine(_dir, "art"));
-        foreach (var f in new[] { "tiles_hall.tsj", "tiles_hall.json" })
-            File.Copy(Path.Combine(ContentLocator.Find(), "art", f), Path.Combine(_dir, "art", f));
+        foreach (var f in Directory.GetFiles(Path.Combine(ContentLocator.Find(), "art"), "tiles_*.*").Where(f => f.EndsWith(".tsj") || f.EndsWith(".json")))
+            File.Copy(f, Path.Combine(_dir, "art", Path.GetFileName(f)));
     }
 
     public void Dispose()
@@ -75,6 +75,40 @@ public sealed class CaveLevelCommandTests : IDisposable
         Cave("--seed", "8", "--out", other, "--width", "30", "--height", "16", "--passes", "5", "--origin", "-10", "4", "--tileset", "tiles_hall");
         Assert.Equal(File.ReadAllText(file), File.ReadAllText(again));
         Assert.NotEqual(File.ReadAllText(file), File.ReadAllText(other));
+    }
+
+    [Theory]
+    [InlineData("tiles_hall")]
+    [InlineData("tiles_cave")]
+    [InlineData("tiles_works")]
+    public void The_rock_is_dressed_with_the_tiles_its_tileset_names_ground_top_and_ground_fill(string tileset)
+    {
+        var file = Path.Combine(_dir, "levels", tileset + ".tmj");
+        Assert.Equal(0, Cave("--seed", "3", "--out", file, "--width", "40", "--height", "20", "--tileset", tileset).Code);
+        var problems = new List<LevelProblem>();
+        var cells = LevelLoader.Load(file, problems)!.Ground!.Cells;
+        Assert.Empty(problems);
+
+        bool Rock(int x, int y) => cells.ContainsKey((x, y));
+        int tops = 0, fills = 0;
+        foreach (var ((x, y), name) in cells)
+        {
+            // The level's rows count upwards: (x, y + 1) is the cell above.
+            var above = Rock(x, y + 1) || y + 1 > cells.Keys.Max(c => c.Y);
+            if (!above && Rock(x - 1, y) && Rock(x + 1, y)) { Assert.Equal("ground_top", name); tops++; }
+            else if (above && Rock(x - 1, y) && Rock(x + 1, y) && Rock(x, y - 1)) { Assert.Equal("ground_fill", name); fills++; }
+        }
+        Assert.True(tops > 0 && fills > 0, $"{tops} open tops and {fills} enclosed cells");
+    }
+
+    [Fact]
+    public void A_tileset_that_is_not_in_the_art_is_refused_by_name_and_nothing_is_written()
+    {
+        var file = Path.Combine(_dir, "x.tmj");
+        var (code, err) = Cave("--seed", "1", "--out", file, "--tileset", "tiles_nowhere");
+        Assert.Equal(2, code);
+        Assert.Contains("tiles_nowhere", err);
+        Assert.False(File.Exists(file));
     }
 
     [Theory]

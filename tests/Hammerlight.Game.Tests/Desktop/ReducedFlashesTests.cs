@@ -21,8 +21,8 @@ public sealed class ReducedFlashesTests
                 (bytes[i], bytes[i + 1], bytes[i + 2], bytes[i + 3]) = (p.R, p.G, p.B, p.A);
             }
         }
-        using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(art, sheet + ".json")));
-        return BrightFrames.Of(doc.RootElement, img.Width, bytes);
+        var description = Hammerlight.Platform.Imaging.SheetDescription.Parse(File.ReadAllText(Path.Combine(art, sheet + ".json")));
+        return BrightFrames.Of(description, img.Width, bytes);
     }
 
     [Theory]

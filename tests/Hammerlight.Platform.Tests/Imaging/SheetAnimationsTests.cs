@@ -1,3 +1,4 @@
+using System.Text.Json;
 using Hammerlight.Platform.Imaging;
 
 namespace Hammerlight.Platform.Tests.Imaging;
@@ -17,11 +18,40 @@ public class SheetAnimationsTests
               }
             }
             """;
-        var animations = SheetAnimations.Parse(json);
+        var animations = SheetDescription.Parse(json).Animations;
 
         Assert.Equal(new[] { "a_0", "a_1", "a_0" }, animations["walk"].Frames);
         Assert.Equal((12, true), (animations["walk"].Fps, animations["walk"].Loop));
         Assert.Equal((1, 4, false), (animations["fall"].Frames.Count, animations["fall"].Fps, animations["fall"].Loop));
+    }
+
+    [Fact]
+    public void What_the_art_build_writes_reads_back_frame_for_frame_with_its_cell_and_pivot()
+    {
+        var sheet = new SpriteSheet("tiny", 8, 8, 3, 7, 4,
+            [new SheetFrame("b", new RgbaImage(8, 8), "b"), new SheetFrame("a", new RgbaImage(8, 8), "a")],
+            [new SheetAnimation("blink", 5, false, ["b", "a"])]);
+        var packed = SheetPacker.Pack(sheet);
+
+        var read = SheetDescription.Parse(SheetJson.Write(sheet, packed));
+
+        Assert.Equal(("tiny.png", 8, 8, 3, 7), (read.Image, read.CellWidth, read.CellHeight, read.PivotX, read.PivotY));
+        Assert.Equal(new[] { "b", "a" }, read.Frames.Select(f => f.Name));
+        Assert.All(read.Frames, f => Assert.Equal(packed.Rects[f.Name], f.Rect));
+        Assert.Equal(new[] { "b", "a" }, read.Animations["blink"].Frames);
+    }
+
+    [Theory]
+    [InlineData("not json")]
+    [InlineData("""{ "frames": { "a": { "x": 0, "y": 0, "w": 8 } } }""")]
+    [InlineData("""{ "frames": { "a": { "x": "left", "y": 0, "w": 8, "h": 8 } } }""")]
+    [InlineData("""{ "frames": {}, "animations": { "walk": { "loop": true, "frames": [] } } }""")]
+    [InlineData("""{ "frames": {}, "pivot": { "x": 1.5, "y": 0 } }""")]
+    [InlineData("""{ "image": "tiny.png" }""")]
+    public void A_broken_description_says_so_with_an_exception_its_readers_catch(string json)
+    {
+        var e = Record.Exception(() => SheetDescription.Parse(json));
+        Assert.True(e is JsonException or KeyNotFoundException or InvalidOperationException or FormatException, e?.GetType().Name ?? "no exception");
     }
 
     [Fact]

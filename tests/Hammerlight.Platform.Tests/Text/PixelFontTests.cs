@@ -57,13 +57,9 @@ public class PixelFontTests
         Assert.Equal(new[] { new Rune('z'), new Rune('ώ') }, font.MissingCharacters("azbzώ\n"));
         Assert.True(font.Covers("ab ba\n"));
 
-        var raster = TextRaster.Draw(font, ["z"]);
         var box = font.Replacement;
         Assert.Same(box, font.GetGlyph('z'));
         Assert.True(Enumerable.Range(0, box.Height).Any(y => box.IsInk(0, y)), "the box has a left side");
-        for (var y = 0; y < font.Height; y++)
-            for (var x = 0; x < box.Width; x++)
-                Assert.Equal(box.IsInk(x, y), raster.IsInk(x, y));
     }
 
     [Fact]

@@ -6,21 +6,18 @@ using Hammerlight.Platform.Audio;
 
 namespace Hammerlight.Game.Scenes.Levels;
 
-/// <summary>What the templates see while a level is being built: the scene, the file and the objects made so far.</summary>
+/// <summary>What the templates see while a level is being built: the scene and the objects made so far.</summary>
 public sealed class LevelBuild
 {
     private readonly Dictionary<int, GameObject> _made = new();
 
-    public LevelBuild(Scene scene, LevelFile level)
+    public LevelBuild(Scene scene)
     {
         Scene = scene;
-        Level = level;
         Clips = TemplateKit.Clips(scene);
     }
 
     public Scene Scene { get; }
-
-    public LevelFile Level { get; }
 
     public ClipLibrary Clips { get; }
 

@@ -74,8 +74,6 @@ public sealed class LevelFile
     private float MapFloat(string name, float fallback) =>
         Properties.TryGetValue(name, out var p) && p.Fits(PropertyKind.Float) ? p.AsFloat : fallback;
 
-    public LevelObject? ById(int id) => Objects.Find(o => o.Id == id);
-
     public string Backdrop => Properties.TryGetValue("backdrop", out var p) && p.Type == "string" ? p.AsString : "";
 
     public float Darkness => Properties.TryGetValue("darkness", out var p) && p.Fits(PropertyKind.Float) ? p.AsFloat : 0f;

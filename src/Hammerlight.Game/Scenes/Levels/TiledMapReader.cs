@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Hammerlight.Platform.Imaging;
 using Hammerlight.Platform.Storage;
 
 namespace Hammerlight.Game.Scenes.Levels;
@@ -218,28 +219,39 @@ public static class TiledMapReader
         try
         {
             var tsjPath = System.IO.Path.GetFullPath(System.IO.Path.Combine(System.IO.Path.GetDirectoryName(mapPath)!, source));
-            using var tsj = JsonDocument.Parse(ReadWhole(tsjPath));
-            var image = Str(tsj.RootElement, "image") ?? "";
-            var columns = tsj.RootElement.GetProperty("columns").GetInt32();
-            var tw = tsj.RootElement.GetProperty("tilewidth").GetInt32();
-            var th = tsj.RootElement.GetProperty("tileheight").GetInt32();
-            if (columns <= 0 || tw <= 0 || th <= 0) throw new InvalidOperationException("its columns, tile width and tile height must be at least 1");
-            sheet = System.IO.Path.GetFileNameWithoutExtension(image);
-            var sheetJson = System.IO.Path.Combine(System.IO.Path.GetDirectoryName(tsjPath)!, sheet + ".json");
-            using var frames = JsonDocument.Parse(ReadWhole(sheetJson));
-            foreach (var f in frames.RootElement.GetProperty("frames").EnumerateObject())
-            {
-                var id = f.Value.GetProperty("y").GetInt32() / th * columns + f.Value.GetProperty("x").GetInt32() / tw;
-                names[firstGid + (uint)id] = f.Name;
-            }
+            foreach (var (id, name) in TileNames(tsjPath, out sheet)) names[firstGid + (uint)id] = name;
         }
-        catch (Exception e) when (e is IOException or JsonException or KeyNotFoundException or InvalidOperationException or FormatException
-                                       or ArgumentException or NotSupportedException)
+        catch (Exception e) when (IsTilesetFault(e))
         {
             problems.Add(new LevelProblem(file, null, "tileset " + source.Replace("\0", "\\0") + " cannot be used: " + e.Message));
         }
         return names;
     }
+
+    /// <summary>
+    /// A tileset's tiles by id (counted from 0 in the tileset): the names of the frames of the
+    /// sheet it shows, found where each frame lies in the sheet's image. Throws what
+    /// <see cref="IsTilesetFault"/> accepts, saying why, when the tileset or its sheet cannot be used.
+    /// </summary>
+    public static Dictionary<int, string> TileNames(string tsjPath, out string sheet)
+    {
+        using var tsj = JsonDocument.Parse(ReadWhole(tsjPath));
+        var image = Str(tsj.RootElement, "image") ?? "";
+        var columns = tsj.RootElement.GetProperty("columns").GetInt32();
+        var tw = tsj.RootElement.GetProperty("tilewidth").GetInt32();
+        var th = tsj.RootElement.GetProperty("tileheight").GetInt32();
+        if (columns <= 0 || tw <= 0 || th <= 0) throw new InvalidOperationException("its columns, tile width and tile height must be at least 1");
+        sheet = System.IO.Path.GetFileNameWithoutExtension(image);
+        var sheetJson = System.IO.Path.Combine(System.IO.Path.GetDirectoryName(tsjPath)!, sheet + ".json");
+        var frames = SheetDescription.Parse(System.Text.Encoding.UTF8.GetString(ReadWhole(sheetJson)).TrimStart('\uFEFF')).Frames;
+        var names = new Dictionary<int, string>();
+        foreach (var f in frames) names[f.Rect.Y / th * columns + f.Rect.X / tw] = f.Name;
+        return names;
+    }
+
+    /// <summary>The ways a tileset or its sheet can turn out unusable.</summary>
+    public static bool IsTilesetFault(Exception e) => e is IOException or JsonException or KeyNotFoundException or InvalidOperationException
+        or FormatException or ArgumentException or NotSupportedException;
 
     private static bool Within(float v) => float.IsFinite(v) && MathF.Abs(v) <= MaxReach;
 

@@ -1,6 +1,6 @@
 using Hammerlight.Platform.Audio.Synthesis;
 
-namespace Hammerlight.Platform.Tests.Audio;
+namespace Hammerlight.Platform.Tests.Audio.Synthesis;
 
 public sealed class NoteLineParserTests
 {

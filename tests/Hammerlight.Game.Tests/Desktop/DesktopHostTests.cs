@@ -7,7 +7,7 @@ using Hammerlight.Platform.Input;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Input;
 
-namespace Hammerlight.Game.Tests;
+namespace Hammerlight.Game.Tests.Desktop;
 
 /// <summary>The parts of the desktop host that need no window: scaling, settings, bindings, key routing.</summary>
 public class DesktopHostTests

@@ -2,7 +2,7 @@ using System.Text;
 using Hammerlight.Platform.Audio;
 using Hammerlight.Platform.Audio.Synthesis;
 
-namespace Hammerlight.Platform.Tests.Audio;
+namespace Hammerlight.Platform.Tests.Audio.Synthesis;
 
 public sealed class WavWriterTests
 {

@@ -2,7 +2,7 @@ using Hammerlight.Platform.Audio;
 using Hammerlight.Platform.Audio.Synthesis;
 using Hammerlight.Platform.Content;
 
-namespace Hammerlight.Platform.Tests.Audio;
+namespace Hammerlight.Platform.Tests.Audio.Synthesis;
 
 /// <summary>The game's own sound and music content, loaded and rendered as the game will.</summary>
 public sealed class GameSoundContentTests

@@ -2,7 +2,7 @@ using Hammerlight.Desktop;
 using Hammerlight.Platform.Imaging;
 using Xunit.Abstractions;
 
-namespace Hammerlight.Game.Tests;
+namespace Hammerlight.Game.Tests.Desktop;
 
 /// <summary>
 /// Takes a real screenshot through the desktop window; needs a display (run under xvfb-run).

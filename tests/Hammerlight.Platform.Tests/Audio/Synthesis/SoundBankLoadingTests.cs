@@ -1,6 +1,6 @@
 using Hammerlight.Platform.Audio.Synthesis;
 
-namespace Hammerlight.Platform.Tests.Audio;
+namespace Hammerlight.Platform.Tests.Audio.Synthesis;
 
 /// <summary>Broken files and unknown names are reported and never stop the rest from loading.</summary>
 public sealed class SoundBankLoadingTests : IDisposable
