@@ -133,7 +133,7 @@ public sealed class WorldDrawer
         var sheet = _sheets.Get(s.Sheet);
         if (sheet == null) return null;
         var animator = s.GameObject.GetComponent<Animator>();
-        if (animator is { State: not null }) return sheet.Find(animator.State.Clip, animator.Frame) ?? sheet.Find(s.Animation, s.FrameIndex);
+        if (animator is { State: not null }) return sheet.Find(animator.Clip, animator.Frame) ?? sheet.Find(s.Animation, s.FrameIndex);
         // A looping sheet animation with no controller (candles, diamonds) plays on game time,
         // so it stands still while the game is paused.
         if (sheet.Animations.TryGetValue(s.Animation, out var anim) && anim.Loop && anim.Frames.Length > 1)

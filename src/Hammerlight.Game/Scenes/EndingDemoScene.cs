@@ -10,9 +10,9 @@ using Hammerlight.Platform.UI;
 namespace Hammerlight.Game.Scenes;
 
 /// <summary>
-/// The ending shown once the last key is taken: the knight walks into a quiet, candle-lit hall,
-/// the closing lines and then the credits come up in the player's language, then the end-of-game
-/// canvas leads back to the main menu.
+/// The ending shown once the last key is taken: the knight walks into the citadel's east loggia
+/// as the sun comes up over the hills, the closing lines and then the credits come up in the
+/// player's language, then the end-of-game canvas leads back to the main menu.
 /// </summary>
 public static class EndingDemoScene
 {
@@ -24,9 +24,9 @@ public static class EndingDemoScene
     /// <summary>The credits that rise after the closing lines, as keys of the game's texts (the title drawn larger).</summary>
     public static readonly string[] Credits = { "credits.title", "credits.madeBy", "credits.craft", "credits.thanks" };
 
-    /// <summary>The region the ending is drawn in: the halls where the knight set out.</summary>
-    private const string Tileset = "tiles_hall";
-    private const string Backdrop = "backdrop_hall";
+    /// <summary>The ending's look: the citadel's marble and candelabras, in a dawn of its own.</summary>
+    private const string Tileset = "tiles_citadel";
+    private const string Backdrop = "backdrop_dawn";
 
     /// <summary>The view: 20 by 11.25 units around the camera at the origin; the floor's top row.</summary>
     private const float ViewWidth = 20f, ViewHeight = 11.25f;
@@ -100,7 +100,8 @@ public static class EndingDemoScene
         deco.Tileset = Tileset;
         deco.SortingLayer = "Decoration";
         foreach (var x in new[] { -7, 3, 8 }) deco.SetTile(x, FloorRow + 1, x == 3 ? "candle_flicker" : "candle");
-        foreach (var x in new[] { -4, 5 })
+        // the banners hang on the loggia's pillars
+        foreach (var x in new[] { -3, 7 })
         {
             deco.SetTile(x, FloorRow + 4, "banner");
             deco.SetTile(x, FloorRow + 5, "chain");

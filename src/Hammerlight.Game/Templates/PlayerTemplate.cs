@@ -163,6 +163,7 @@ public static class PlayerTemplate
         var c = TemplateKit.Controller("Player", Sheet,
             ("Idle", "idle"), ("Run", "run"), ("Jump", "jump"), ("Fall", "fall"), ("Land", "land"), ("Dash", "dash"),
             ("Throw", "throw"), ("Hurt", "hurt"), ("Dead", "dead"), ("Door", "door"), ("Swing", "swing"));
+        CannonLook.Wire(c, Sheet);
 
         c.AddAnyStateTransition("Dead", IsTrue("IsDead"));
         c.AddAnyStateTransition("Door", IsTrue("EnterDoor"), IsFalse("IsDead"));

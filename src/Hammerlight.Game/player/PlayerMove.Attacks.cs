@@ -91,6 +91,8 @@ public sealed partial class PlayerMove
         var muzzle = pool?.Spawn(effectTag, at, Quaternion.Identity);
         player?.AddImpulse(new Vector2(RecoilPerForce * force, 0f));
         if (muzzle != null) pool!.EnQ(effectTag, muzzle, MuzzleShown);
+        // Only the look follows: the cannon's firing pose, when the knight carries it.
+        animator?.SetTrigger(CannonLook.FireTrigger);
     }
 
     /// <summary>Each kind has its own shot sound; the scene's <c>rangedSound</c> is the ordinary one.</summary>

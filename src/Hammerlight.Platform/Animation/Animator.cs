@@ -36,6 +36,20 @@ public sealed class Animator : Component
 
     public string StateName => State?.Name ?? "";
 
+    /// <summary>The clip drawn now: the state's own, or the first of its variants whose parameter holds.</summary>
+    public string Clip
+    {
+        get
+        {
+            if (State == null) return "";
+            foreach (var v in State.Variants)
+            {
+                if (Meets(v.When)) return v.Clip;
+            }
+            return State.Clip;
+        }
+    }
+
     /// <summary>The frame of the current state's clip being shown.</summary>
     public int Frame => State?.FrameAt(StateTime) ?? 0;
 
@@ -78,6 +92,9 @@ public sealed class Animator : Component
             if (next == null) break;
             Enter(next);
         }
+        // A trigger is a signal of this frame: one no transition took is dropped, so a shot
+        // fired in the middle of a swing does not play its pose once the swing is over.
+        _triggers.Clear();
     }
 
     private AnimatorState? PickTransition()
@@ -110,22 +127,22 @@ public sealed class Animator : Component
         if (!t.AtClipEnd && t.Conditions.Length == 0) return false;
         for (var i = 0; i < t.Conditions.Length; i++)
         {
-            var c = t.Conditions[i];
-            var ok = c.Kind switch
-            {
-                ConditionKind.IsTrue => GetBool(c.Parameter),
-                ConditionKind.IsFalse => !GetBool(c.Parameter),
-                ConditionKind.Equals => GetInteger(c.Parameter) == c.Value,
-                ConditionKind.NotEquals => GetInteger(c.Parameter) != c.Value,
-                ConditionKind.Greater => GetInteger(c.Parameter) > c.Value,
-                ConditionKind.Less => GetInteger(c.Parameter) < c.Value,
-                ConditionKind.Trigger => _triggers.Contains(c.Parameter),
-                _ => false,
-            };
-            if (!ok) return false;
+            if (!Meets(t.Conditions[i])) return false;
         }
         return true;
     }
+
+    private bool Meets(AnimatorCondition c) => c.Kind switch
+    {
+        ConditionKind.IsTrue => GetBool(c.Parameter),
+        ConditionKind.IsFalse => !GetBool(c.Parameter),
+        ConditionKind.Equals => GetInteger(c.Parameter) == c.Value,
+        ConditionKind.NotEquals => GetInteger(c.Parameter) != c.Value,
+        ConditionKind.Greater => GetInteger(c.Parameter) > c.Value,
+        ConditionKind.Less => GetInteger(c.Parameter) < c.Value,
+        ConditionKind.Trigger => _triggers.Contains(c.Parameter),
+        _ => false,
+    };
 
     private void Enter(AnimatorState state)
     {

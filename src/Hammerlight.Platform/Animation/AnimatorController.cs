@@ -33,6 +33,9 @@ public sealed class AnimatorTransition
 
 public sealed record AnimationEvent(int Frame, Action<Animator> Action);
 
+/// <summary>Another clip a state shows while a parameter holds: the same state, frames and timing in another look.</summary>
+public sealed record ClipVariant(AnimatorCondition When, string Clip);
+
 /// <summary>A state of a controller: the clip it shows (a sprite animation name), how it plays and where it goes.</summary>
 public sealed class AnimatorState
 {
@@ -63,6 +66,9 @@ public sealed class AnimatorState
     public List<Action<Animator>> EnterHooks { get; } = new();
 
     public List<AnimationEvent> Events { get; } = new();
+
+    /// <summary>Looks of this state, the first that holds wins; they change only what is drawn, never the state's timing.</summary>
+    public List<ClipVariant> Variants { get; } = new();
 
     internal int FrameIndexUnwrapped(float time) => (int)MathF.Floor(time * FramesPerSecond + 1e-4f);
 

@@ -16,9 +16,9 @@ public static class BackdropPainter
     private static readonly Rgba Raised = GamePalette.Colours[3];
     private static readonly Rgba Ember = GamePalette.Colours[8];
 
-    /// <summary>Every region's backdrop, the safe room's first.</summary>
+    /// <summary>Every region's backdrop, the safe room's first, and the ending's dawn.</summary>
     public static IEnumerable<SpriteSheet> All() =>
-        [StoneHall(), Cellar(), Crypt(), Wilds(), Cave(), Works(), Citadel()];
+        [StoneHall(), Cellar(), Crypt(), Wilds(), Cave(), Works(), Citadel(), Dawn()];
 
     public static SpriteSheet StoneHall()
     {
@@ -723,6 +723,133 @@ public static class BackdropPainter
             image[x, Height - 24] = Dark; image[x, Height - 23] = Darkest;
             if (x % 10 is 3 or 4 or 5)
                 for (var y = Height - 22; y < Height - 14; y++) image[x, y] = x % 10 == 3 ? Mid : Dark;
+        }
+        return image;
+    }
+
+    // ---- the ending: the citadel's east loggia as the sun comes up ----
+
+    private static readonly Rgba Pink = GamePalette.Colours[13];
+    private static readonly Rgba Peach = GamePalette.Colours[14];
+    private static readonly Rgba Blush = GamePalette.Colours[15];
+    private static readonly Rgba Gold = GamePalette.Colours[21];
+
+    /// <summary>Where the sun comes up, in the bay right of where the knight rests, and how big it is.</summary>
+    private const int SunX = 240, SunY = 124, SunR = 17;
+
+    public static SpriteSheet Dawn() => Layers("dawn", DawnSky(), DawnLoggia(), DawnLight());
+
+    /// <summary>
+    /// The last of the night overhead, paling through purple and rose to a blush at the horizon;
+    /// the sun half up behind two ridges of far hills, thin clouds lit from below.
+    /// </summary>
+    private static RgbaImage DawnSky()
+    {
+        var image = new RgbaImage(Width, Height);
+        // bands from the top, each dithered into the next over its last rows
+        (int Bottom, Rgba Colour)[] bands = [(40, Mid), (64, Raised), (72, Purple), (92, Crimson), (106, Pink), (117, Peach), (Height, Blush)];
+        for (var y = 0; y < Height; y++)
+        {
+            var b = 0;
+            while (y >= bands[b].Bottom) b++;
+            var next = b + 1 < bands.Length ? bands[b + 1].Colour : bands[b].Colour;
+            var toGo = bands[b].Bottom - y;
+            for (var x = 0; x < Width; x++)
+            {
+                var colour = bands[b].Colour;
+                if (toGo <= 2 && Dither(x, y)) colour = next;
+                else if (toGo <= 5 && (x + 2 * y) % 4 == 0) colour = next;
+                var star = Hash(x, y, 61) % 300;
+                if (y < 40 && star == 0) colour = y < 26 ? StonePale : Stone;
+                image[x, y] = colour;
+            }
+        }
+        // rays from the sun: every 15 degrees a narrow fan where the sky is dithered one band lighter
+        Rgba[] warmer = [Crimson, Pink, Peach, Blush];
+        for (var y = 72; y < SunY; y++)
+            for (var x = 0; x < Width; x++)
+            {
+                var degrees = (Math.Atan2(y - SunY, x - SunX) * 180 / Math.PI + 360) % 15;
+                var i = Array.IndexOf(warmer, image[x, y]);
+                if (degrees < 4 && (x & 1) == 0 && (y & 1) == 0 && i >= 0) image[x, y] = i + 1 < warmer.Length ? warmer[i + 1] : Starlight;
+            }
+        for (var dy = -SunR; dy <= SunR; dy++)
+            for (var dx = -SunR; dx <= SunR; dx++)
+            {
+                var d = dx * dx + dy * dy;
+                if (d <= SunR * SunR) Put(image, SunX + dx, SunY + dy, d < (SunR - 5) * (SunR - 5) ? Starlight : Gold);
+                else if (d <= (SunR + 3) * (SunR + 3) && Dither(dx, dy)) Put(image, SunX + dx, SunY + dy, Gold);
+            }
+        foreach (var (cx, cy, w) in new[] { (60, 84, 46), (196, 98, 60), (292, 80, 30), (128, 66, 26) })
+            for (var dx = -w / 2; dx <= w / 2; dx++)
+            {
+                var edge = Math.Abs(dx) > w / 2 - 4;
+                Put(image, cx + dx, cy, edge ? Pink : Crimson);
+                if (!edge) Put(image, cx + dx, cy + 1, Math.Abs(cx + dx - SunX) < 70 ? Gold : Flame);
+            }
+        for (var x = 0; x < Width; x++)
+        {
+            var far = 126 - (int)Math.Round(7 * Math.Sin(x * 4 * Math.PI / Width + 0.5) + 3 * Math.Sin(x * 10 * Math.PI / Width));
+            var near = 136 - (int)Math.Round(5 * Math.Sin(x * 2 * Math.PI / Width + 2) + 2 * Math.Sin(x * 8 * Math.PI / Width + 1));
+            for (var y = far; y < Height; y++) image[x, y] = y == far ? Peach : Pink;
+            for (var y = near; y < Height; y++) image[x, y] = y == near ? Pink : Crimson;
+        }
+        return image;
+    }
+
+    /// <summary>
+    /// The loggia: pillars every 80 pixels under round arches and a balustrade along the floor,
+    /// all against the light, so they stand dark with a rim of sun on the edges that face it.
+    /// </summary>
+    private static RgbaImage DawnLoggia()
+    {
+        var image = new RgbaImage(Width, Height);
+        const int bay = 80, pillarHalf = 8, archTop = 14, archRise = 22, rail = 146;
+        for (var x = 0; x < Width; x++)
+        {
+            // pillars stand at 40, 120, 200 and 280
+            var inBay = (x + bay / 2) % bay;
+            var fromPillar = Math.Min(inBay, bay - inBay);
+            var isPillar = fromPillar < pillarHalf;
+            var span = bay / 2.0 - pillarHalf;
+            var fromCentre = (bay / 2.0 - inBay) / span;
+            var under = isPillar ? Height : archTop + archRise - (int)Math.Round(archRise * Math.Sqrt(Math.Max(0, 1 - fromCentre * fromCentre)));
+            // the sun lights the side of each pillar and arch that faces it
+            var sunSide = (x < SunX) == (inBay < bay / 2);
+            for (var y = 0; y < Height; y++)
+            {
+                if (y < archTop - 4) { image[x, y] = y == archTop - 5 ? Raised : Dark; continue; }
+                if (!isPillar && y >= under) continue;
+                Rgba colour = Dark;
+                if (isPillar && fromPillar == pillarHalf - 1) colour = sunSide ? Flame : Darkest;
+                else if (isPillar && fromPillar == pillarHalf - 2 && sunSide) colour = Crimson;
+                else if (!isPillar && y == under - 1) colour = Math.Abs(x - SunX) < 60 ? Gold : Flame;
+                else if (isPillar && y % 14 == 0) colour = Darkest; // stone courses
+                image[x, y] = colour;
+            }
+        }
+        for (var x = 0; x < Width; x++)
+        {
+            image[x, rail] = Math.Abs(x - SunX) < 90 ? Gold : Flame;
+            image[x, rail + 1] = Dark;
+            for (var y = rail + 2; y < Height; y++)
+            {
+                var post = x % 8;
+                image[x, y] = y >= Height - 8 ? Dark : post is 3 or 4 ? (post == 3 ? Raised : Dark) : Rgba.Transparent;
+            }
+        }
+        return image;
+    }
+
+    /// <summary>Motes of dust caught in the light, few and small, so the playfield stays first.</summary>
+    private static RgbaImage DawnLight()
+    {
+        var image = new RgbaImage(Width, Height);
+        for (var k = 0; k < 28; k++)
+        {
+            var x = (int)(Hash(k, 0, 63) % Width);
+            var y = 64 + (int)(Hash(k, 1, 63) % 76);
+            image[x, y] = k % 3 == 0 ? Starlight : Gold;
         }
         return image;
     }

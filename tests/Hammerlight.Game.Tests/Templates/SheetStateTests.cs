@@ -72,6 +72,27 @@ public class SheetStateTests
         Assert.Contains(faults, f => f.Contains("no_such_clip"));
     }
 
+    [Fact]
+    public void A_look_timed_unlike_its_state_or_missing_from_the_sheet_is_reported()
+    {
+        using var w = TestWorld.Levels();
+        w.Start(GameScenes.SafeRoom);
+        var o = w.Scene.CreateObject("Looks");
+        o.AddComponent<SpriteRenderer>().Sheet = "creatures";
+        var c = new AnimatorController("Looks");
+        var fly = SheetAnimations.Find("creatures", "bat_fly")!;
+        var state = c.AddState("Fly", "bat_fly", fly.Frames.Count, fly.Fps, fly.Loop);
+        state.Variants.Add(new ClipVariant(AnimatorController.Equal("Weapon", 3), "bat_sleep"));
+        state.Variants.Add(new ClipVariant(AnimatorController.IsTrue("Hit"), "bat_fly_cannon"));
+        state.Variants.Add(new ClipVariant(AnimatorController.IsTrue("Fast"), "bat_fly"));
+        o.AddComponent<Animator>().Controller = c;
+        var faults = new List<string>();
+        Check(o, faults);
+        Assert.Equal(2, faults.Count);
+        Assert.Contains(faults, f => f.Contains("bat_sleep") && f.Contains("4 fps"));
+        Assert.Contains(faults, f => f.Contains("bat_fly_cannon") && f.Contains("not an animation"));
+    }
+
     private static void Check(GameObject o, List<string> faults)
     {
         var animator = o.GetComponent<Animator>();
@@ -91,6 +112,15 @@ public class SheetStateTests
                     faults.Add($"{where}: the sheet has no such animation or picture");
                 else if (s.FrameCount != 1)
                     faults.Add($"{where}: a single picture shown as {s.FrameCount} frames");
+                // Another look of a state plays on the state's own clock, so it must be timed alike.
+                foreach (var v in s.Variants)
+                {
+                    var other = SheetAnimations.Find(sheet, v.Clip);
+                    if (other == null)
+                        faults.Add($"{where}: its look {v.Clip} is not an animation of the sheet");
+                    else if (other.Frames.Count != s.FrameCount || other.Fps != s.FramesPerSecond || other.Loop != s.Loop)
+                        faults.Add($"{where}: its look {v.Clip} has {other.Frames.Count} frames at {other.Fps} fps, loop {other.Loop}, unlike the state");
+                }
             }
         }
         foreach (var child in o.Transform.Children) Check(child.GameObject, faults);

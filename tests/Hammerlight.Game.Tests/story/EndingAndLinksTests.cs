@@ -1,7 +1,9 @@
 using Hammerlight.Game.Core;
 using Hammerlight.Game.Player;
 using Hammerlight.Game.Story;
+using Hammerlight.Game.Scenes.Levels;
 using Hammerlight.Platform.Input;
+using Hammerlight.Platform.Rendering;
 using Hammerlight.Platform.UI;
 
 namespace Hammerlight.Game.Tests.Story;
@@ -64,6 +66,46 @@ public sealed class EndingAndLinksTests : IDisposable
         Assert.False(end.openCanvas!.ActiveSelf);
         _w.Tap(PlayerAction.MenuConfirm);
         Assert.True(end.openCanvas.ActiveSelf, "a press skips to the way back");
+    }
+
+    [Fact]
+    public void The_closing_scene_is_drawn_in_built_art_and_a_backdrop_no_level_uses()
+    {
+        SaveSystem.Save(_w.Saves, new PlayerMove { language = "en", hasKeyForLevels = PlayerMove.FinalKey, hasBottles = new int[4], hasWeapons = new int[8], checkpointPos = new float[3] });
+        _w.Load("EndingDemoScene");
+        var missing = new List<string>();
+        var backdrops = new HashSet<string>();
+        foreach (var o in _w.Scene.Objects)
+        {
+            if (o.GetComponent<SpriteRenderer>() is { } sprite)
+            {
+                if (!BuiltFrames(sprite.Sheet).Contains(sprite.Animation) && !BuiltAnimations(sprite.Sheet).Contains(sprite.Animation))
+                    missing.Add($"{o.Name}: {sprite.Sheet}/{sprite.Animation}");
+                if (sprite.Sheet.StartsWith("backdrop_", StringComparison.Ordinal)) backdrops.Add(sprite.Sheet);
+            }
+            if (o.GetComponent<TileMap>() is { } map)
+                foreach (var tile in map.Tiles.Values.Distinct())
+                    if (!BuiltFrames(map.Tileset).Contains(tile)) missing.Add($"{o.Name}: {map.Tileset}/{tile}");
+        }
+        Assert.True(missing.Count == 0, "drawn with nothing: " + string.Join(", ", missing));
+        var backdrop = Assert.Single(backdrops);
+
+        var levelBackdrops = Directory.GetFiles(Path.Combine(TestWorld.Content, "levels"), "*.tmj")
+            .Select(path => "backdrop_" + LevelLoader.Load(path, new List<LevelProblem>())!.Backdrop).ToHashSet();
+        Assert.NotEmpty(levelBackdrops);
+        Assert.DoesNotContain(backdrop, levelBackdrops);
+    }
+
+    private static HashSet<string> BuiltFrames(string sheet) => SheetNames(sheet, "frames");
+
+    private static HashSet<string> BuiltAnimations(string sheet) => SheetNames(sheet, "animations");
+
+    private static HashSet<string> SheetNames(string sheet, string part)
+    {
+        var path = Path.Combine(TestWorld.Content, "art", sheet + ".json");
+        if (!File.Exists(path)) return new HashSet<string>();
+        using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(path));
+        return doc.RootElement.TryGetProperty(part, out var names) ? names.EnumerateObject().Select(n => n.Name).ToHashSet() : new HashSet<string>();
     }
 
     [Fact]
