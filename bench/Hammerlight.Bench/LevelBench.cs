@@ -15,7 +15,9 @@ namespace Hammerlight.Bench;
 /// again and again, or, where no run is recorded, a steered player who walks, jumps and shoots
 /// and is kept in hearts; a death, the end of the run or leaving the level starts the level
 /// afresh. The level's first steps after each start (its set-up), the frame of a death (which
-/// writes the save files) and frames that load a scene are left out of the figures. After a warm-up long enough
+/// writes the save files) and frames that load a scene are left out of the figures; so are the
+/// frames in which a checkpoint or a pick-up writes the save files (file work, not play: they
+/// are counted apart, with the bytes they allocate). After a warm-up long enough
 /// for the runtime to finish compiling, it reports µs per step, the physics library's share
 /// and bytes allocated per step.
 /// </summary>
@@ -76,6 +78,7 @@ public static class LevelBench
             var warm = Stopwatch.StartNew();
             while (warm.Elapsed.TotalSeconds < WarmSeconds) play.Batch(StepsPerBatch);
             GC.Collect();
+            play.SaveFrames = play.SaveFrameBytes = 0;
             var us = new List<double>();
             var lib = new List<double>();
             long bytes = 0, steps = 0;
@@ -90,7 +93,7 @@ public static class LevelBench
             var median = Steady.Median(us);
             var library = Steady.Median(lib);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"level {name} ({how}; {engine.Scene!.Objects.Count} objects, {play.Restarts} fresh starts): {median:F1} us/step ({GameTime.FixedStep * 1e6 / median:F0}x real time), the library {library:F1} us/step ({100 * library / median:F0}%), {bytes / (double)steps:F2} bytes allocated per step"));
+                $"level {name} ({how}; {engine.Scene!.Objects.Count} objects, {play.Restarts} fresh starts): {median:F1} us/step ({GameTime.FixedStep * 1e6 / median:F0}x real time), the library {library:F1} us/step ({100 * library / median:F0}%), {bytes / (double)steps:F2} bytes allocated per step; {play.SaveFrames} frames that wrote the save files left out ({(play.SaveFrames == 0 ? 0 : play.SaveFrameBytes / play.SaveFrames)} bytes each)"));
             return 0;
         }
         finally
@@ -127,11 +130,28 @@ public static class LevelBench
 
         public int Restarts { get; private set; }
 
+        /// <summary>Frames of play that wrote the save files, and the bytes they allocated.</summary>
+        public long SaveFrames { get; set; }
+
+        public long SaveFrameBytes { get; set; }
+
+        private DateTime _savesChanged;
+
+        /// <summary>Whether the save folder changed since the last look: every save write replaces a file in it.</summary>
+        private bool SavesWritten()
+        {
+            var changed = Directory.GetLastWriteTimeUtc(_saves.Path);
+            if (changed == _savesChanged) return false;
+            _savesChanged = changed;
+            return true;
+        }
+
         /// <summary>The level from its start, as a player who has just unlocked it.</summary>
         public void Restart()
         {
             SaveSystem.Save(_saves, new PlayerMove { nextLevel = _level, hasKeyForLevels = _level, lives = 6, language = "en" });
             _engine.LoadSceneNow(_name);
+            SavesWritten();
             _firstStep = _engine.TotalSteps;
             _player = _engine.Scene!.FindIncludingInactive("Player")?.GetComponent<PlayerMove>();
             _frozen = 0;
@@ -151,12 +171,17 @@ public static class LevelBench
                 var scene = _engine.Scene!;
                 var stepsBefore = _engine.TotalSteps;
                 var libraryBefore = scene.Physics.LibraryStepTicks;
+                var marked = FrameMarks.Log.IsEnabled() && stepsBefore - _firstStep >= SetUpSteps;
+                if (marked) FrameMarks.Log.CountedFrameBegin();
                 var bytesBefore = GC.GetAllocatedBytesForCurrentThread();
                 var start = Stopwatch.GetTimestamp();
                 _engine.Frame(GameTime.FixedStep);
                 var took = Stopwatch.GetTimestamp() - start;
                 var allocated = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
                 var ran = _engine.TotalSteps - stepsBefore;
+                // A checkpoint or a pick-up writes the save files: file work, told apart from play.
+                var saved = SavesWritten();
+                if (marked) FrameMarks.Log.CountedFrameEnd(_engine.Scene == scene && _player is not { isDead: true } && !saved ? 1 : 0);
                 if (_engine.Scene != scene)
                 {
                     // Left the level (its exit, a door): the frame loaded a scene; start again.
@@ -165,7 +190,12 @@ public static class LevelBench
                 }
                 // A death ends the run: its frame writes the save files and is no frame of play.
                 var died = _player is { isDead: true };
-                if (stepsBefore - _firstStep >= SetUpSteps && !died)
+                if (stepsBefore - _firstStep >= SetUpSteps && !died && saved)
+                {
+                    SaveFrames++;
+                    SaveFrameBytes += allocated;
+                }
+                else if (stepsBefore - _firstStep >= SetUpSteps && !died)
                 {
                     ticks += took;
                     bytes += allocated;

@@ -34,10 +34,17 @@ internal sealed class RoutineScheduler
     }
 
     private readonly GameTime _time;
-    private readonly List<Entry> _entries = new();
-    private readonly Stack<Entry> _free = new();
+    private readonly List<Entry> _entries = new(EntriesReady);
+    /// <summary>Entries made up front, so that the timers a level starts in play are not made then.</summary>
+    private const int EntriesReady = 128;
 
-    public RoutineScheduler(GameTime time) => _time = time;
+    private readonly Stack<Entry> _free = new(EntriesReady);
+
+    public RoutineScheduler(GameTime time)
+    {
+        _time = time;
+        for (var i = 0; i < EntriesReady; i++) _free.Push(new Entry());
+    }
 
     public int Count => _entries.Count;
 

@@ -154,9 +154,10 @@ public sealed class Scene
     internal void ObjectRemoved(GameObject o)
     {
         _removedSome = true;
-        foreach (var c in o.Components)
+        var components = o.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            if (c is Renderer r) _liveRenderers.Remove(r);
+            if (components[i] is Renderer r) _liveRenderers.Remove(r);
         }
     }
 

@@ -18,14 +18,14 @@ public abstract class Collider : Component
 {
     private static int _nextId;
 
-    private readonly List<Fixture> _fixtures = new();
+    // Room for the one shape a collider has, made with it rather than when it is first built or put away.
+    private readonly List<Fixture> _fixtures = new(1);
     private Vector2 _offset;
     private bool _isTrigger;
     private bool _enabled = true;
     private float _friction = 0.4f;
     private float _restitution;
     private AVec[]? _builtShape;
-    private AVec[] _scratch = new AVec[9];
 
     internal int Id { get; } = Interlocked.Increment(ref _nextId);
 
@@ -180,8 +180,6 @@ public abstract class Collider : Component
 
     protected internal override void OnDestroyed() => Scene.Physics.ColliderRemoved(this);
 
-    private readonly List<Vector2> _outline = new();
-
     /// <summary>Rebuilds the fixtures when the shape, as the body sees it, has changed.</summary>
     internal void Rebuild(PhysicsWorld world)
     {
@@ -201,25 +199,27 @@ public abstract class Collider : Component
             OwnStaticBody.Enabled = true;
         }
 
-        _outline.Clear();
-        LocalOutline(_outline, out var radius);
-        // Worked out in a scratch buffer first: most rebuild requests leave the shape as it was.
-        var count = _outline.Count + 1;
-        if (_scratch.Length < count) _scratch = new AVec[count];
+        // Worked out in the world's scratch buffers first: most rebuild requests leave the shape as it was.
+        var outline = world.OutlineScratch;
+        outline.Clear();
+        LocalOutline(outline, out var radius);
+        var count = outline.Count + 1;
+        var scratch = world.ShapeScratch(count);
         var bodyXf = body.GetTransform();
-        for (var i = 0; i < _outline.Count; i++)
+        for (var i = 0; i < outline.Count; i++)
         {
-            var local = _outline[i] + _offset;
+            var local = outline[i] + _offset;
             var w = Transform.TransformPoint(new Vector3(local, 0f));
-            _scratch[i] = Transform2D.Divide(new AVec(w.X, w.Y), ref bodyXf);
+            scratch[i] = Transform2D.Divide(new AVec(w.X, w.Y), ref bodyXf);
         }
-        _scratch[count - 1] = new AVec(radius, _isTrigger ? 1 : 0);
-        if (_builtShape != null && _fixtures.Count > 0 && SameShape(_builtShape, _scratch, count)) return;
-        if (_builtShape != null && _fixtures.Count == 0 && _kept.Count > 0 && _keptOn == body && SameShape(_builtShape, _scratch, count))
+        scratch[count - 1] = new AVec(radius, _isTrigger ? 1 : 0);
+        if (_builtShape != null && _fixtures.Count > 0 && SameShape(_builtShape, scratch, count)) return;
+        if (_builtShape != null && _fixtures.Count == 0 && _kept.Count > 0 && _keptOn == body && SameShape(_builtShape, scratch, count))
         {
             // Back from the pool as it went in: the same shapes go back on the body.
-            foreach (var f in _kept)
+            for (var i = 0; i < _kept.Count; i++)
             {
+                var f = _kept[i];
                 body.Add(f);
                 f.IsSensor = _isTrigger;
                 f.Friction = _friction;
@@ -234,7 +234,9 @@ public abstract class Collider : Component
         }
         _kept.Clear();
         _keptOn = null;
-        var shape = _scratch.AsSpan(0, count).ToArray();
+        // The last shape's array is reused when the new one has as many points.
+        var shape = _builtShape != null && _builtShape.Length == count ? _builtShape : new AVec[count];
+        Array.Copy(scratch, shape, count);
 
         world.RemoveFixtures(this);
         _builtShape = shape;
@@ -245,8 +247,8 @@ public abstract class Collider : Component
         }
         else
         {
-            var verts = new Vertices(_outline.Count);
-            for (var i = 0; i < _outline.Count; i++) verts.Add(shape[i]);
+            var verts = new Vertices(count - 1);
+            for (var i = 0; i < count - 1; i++) verts.Add(shape[i]);
             AddFixture(world, body, new PolygonShape(verts, 1f));
         }
         AttachedBody?.ApplyMass();
@@ -268,11 +270,13 @@ public abstract class Collider : Component
     {
         _kept.Clear();
         _keptOn = keepFor;
-        if (keepFor != null) _kept.AddRange(_fixtures);
+        // One by one: a list added as a range is walked through an enumerator made for the purpose.
+        if (keepFor != null)
+            for (var i = 0; i < _fixtures.Count; i++) _kept.Add(_fixtures[i]);
         _fixtures.Clear();
     }
 
-    private readonly List<Fixture> _kept = new();
+    private readonly List<Fixture> _kept = new(1);
     private AetherBody? _keptOn;
 
     private static bool SameShape(AVec[] a, AVec[] b, int count)

@@ -38,7 +38,7 @@ public sealed class PhysicsWorld : IDisposable
     private PairSet _previousOverlaps = new();
 
     private readonly nkast.Aether.Physics2D.Dynamics.QueryReportFixtureDelegate _overlapQuery;
-    private readonly nkast.Aether.Physics2D.Dynamics.RayCastReportFixtureDelegate _rayQuery;
+    private readonly BroadPhaseRayCastCallback _rayQuery;
     private Collider? _querySensor;
     private Fixture? _querySensorFixture;
     private int _rayMask;
@@ -59,7 +59,7 @@ public sealed class PhysicsWorld : IDisposable
         _world = new AetherWorld(new AVec(0f, -9.81f));
         _overlapQuery = OverlapCandidate;
         _refreshContacts = ContactRefresher(_world);
-        _rayQuery = RayCandidate;
+        _rayQuery = RayProxy;
         Matrix.Changed += () =>
         {
             foreach (var c in _colliders)
@@ -107,7 +107,10 @@ public sealed class PhysicsWorld : IDisposable
         _rayBest = 2f;
         _rayFixture = null;
         _rayHitTriggers = hitTriggers;
-        _world.RayCast(_rayQuery, PhysicsBody.ToNative(from), PhysicsBody.ToNative(to));
+        // Straight to the broad phase, as the world's own ray cast goes, but with shapes off the
+        // mask passed over before their outline is tested against the line.
+        var input = new RayCastInput { MaxFraction = 1f, Point1 = PhysicsBody.ToNative(from), Point2 = PhysicsBody.ToNative(to) };
+        _world.ContactManager.BroadPhase.RayCast(_rayQuery, ref input);
         if (_rayFixture == null) return null;
         var c = (Collider)_rayFixture.Tag;
         return new RaycastHit(c, PhysicsBody.ToVec(_rayPoint), PhysicsBody.ToVec(_rayNormal), _rayBest, _rayBest * Vector2.Distance(from, to));
@@ -130,7 +133,7 @@ public sealed class PhysicsWorld : IDisposable
         _bodiesRemoved = true;
         _scratch.Clear();
         _scratch.AddRange(body.AttachedColliders);
-        _scratch.Sort(ByOrder.Instance);
+        _scratch.Sort(ByOrder.Compare);
         foreach (var c in _scratch)
         {
             RemoveFixtures(c);
@@ -178,7 +181,7 @@ public sealed class PhysicsWorld : IDisposable
     {
         _scratch.Clear();
         CollectColliders(root, _scratch);
-        _scratch.Sort(ByOrder.Instance);
+        _scratch.Sort(ByOrder.Compare);
         foreach (var c in _scratch)
         {
             RemoveFixtures(c);
@@ -198,6 +201,18 @@ public sealed class PhysicsWorld : IDisposable
         for (var i = 0; i < children.Count; i++) CollectColliders(children[i].GameObject, into);
     }
 
+    /// <summary>A shape's outline while it is worked out again; shared by all colliders, one at a time.</summary>
+    internal List<Vector2> OutlineScratch { get; } = new(9);
+
+    private AVec[] _shapeScratch = new AVec[9];
+
+    /// <summary>Room for a shape's points, as the body sees them, while a collider compares it with the one it has.</summary>
+    internal AVec[] ShapeScratch(int count)
+    {
+        if (_shapeScratch.Length < count) _shapeScratch = new AVec[count];
+        return _shapeScratch;
+    }
+
     internal void QueueDirty(Collider c)
     {
         if (c.DirtyQueued || c.Order < 0) return;
@@ -209,7 +224,10 @@ public sealed class PhysicsWorld : IDisposable
     {
         public static readonly ByOrder Instance = new();
 
-        public int Compare(Collider? x, Collider? y) => x!.Order.CompareTo(y!.Order);
+        /// <summary>The same order as a delegate made once: sorting through the comparer makes a new one each time.</summary>
+        public static readonly Comparison<Collider> Compare = (x, y) => x.Order.CompareTo(y.Order);
+
+        int IComparer<Collider>.Compare(Collider? x, Collider? y) => x!.Order.CompareTo(y!.Order);
     }
 
     internal void JointAdded(TargetJoint j) => _joints.Add(j);
@@ -240,7 +258,8 @@ public sealed class PhysicsWorld : IDisposable
     {
         if (c.Fixtures.Count == 0) return;
         var body = c.Fixtures[0].Body;
-        foreach (var f in c.Fixtures) f.Body?.Remove(f);
+        var fixtures = c.Fixtures;
+        for (var i = 0; i < fixtures.Count; i++) fixtures[i].Body?.Remove(fixtures[i]);
         c.ClearFixtureList(keep ? body : null);
         // The library works the mass out again from the shapes that are left; keep the body's own.
         c.AttachedBody?.ApplyMass();
@@ -249,8 +268,10 @@ public sealed class PhysicsWorld : IDisposable
     internal void ApplyFilter(Collider c)
     {
         var layer = c.GameObject.Layer;
-        foreach (var f in c.Fixtures)
+        var fixtures = c.Fixtures;
+        for (var i = 0; i < fixtures.Count; i++)
         {
+            var f = fixtures[i];
             f.CollisionCategories = (Category)(1u << layer);
             // Trigger areas are found by our own overlap queries; letting the library make
             // contacts for them too would only cost time and garbage as they move.
@@ -264,7 +285,7 @@ public sealed class PhysicsWorld : IDisposable
         if (_dirty.Count == 0) return;
         // Built in the colliders' order, as a walk over all of them would, so the library sees
         // the same shapes made in the same order.
-        if (_dirty.Count > 1) _dirty.Sort(ByOrder.Instance);
+        if (_dirty.Count > 1) _dirty.Sort(ByOrder.Compare);
         for (var i = 0; i < _dirty.Count; i++)
         {
             var c = _dirty[i];
@@ -395,11 +416,13 @@ public sealed class PhysicsWorld : IDisposable
     private void CollectOverlaps(PairSet into)
     {
         _overlapInto = into;
+        var screen = ScreenLevelTriggers();
         for (var i = 0; i < _triggers.Count; i++)
         {
             var c = _triggers[i];
             if (!c.IsLive) continue;
             _querySensor = c;
+            var onNoMovingBody = c.IsStaticBody;
             var fixtures = c.Fixtures;
             for (var f = 0; f < fixtures.Count; f++)
             {
@@ -409,6 +432,10 @@ public sealed class PhysicsWorld : IDisposable
                 // its position (the broad phase is); work the box out from where the body is now.
                 fixture.Body.GetTransform(out var xf);
                 fixture.Shape.ComputeAABB(out var aabb, ref xf, 0);
+                // A trigger on no moving body (part of the level, even one carried along by its
+                // object) only meets shapes on bodies that move; with none of their boxes in the
+                // broad phase reaching it, the query would find nothing.
+                if (screen && onNoMovingBody && !AnyMovingBoxMeets(ref aabb)) continue;
                 _world.QueryAABB(_overlapQuery, ref aabb);
             }
         }
@@ -418,6 +445,82 @@ public sealed class PhysicsWorld : IDisposable
     }
 
     private PairSet? _overlapInto;
+
+    /// <summary>The broad phase's boxes of the shapes on bodies that are not static, by their left edge.</summary>
+    private readonly List<AABB> _movingBoxes = new(64);
+    private float _widestMovingBox;
+
+    private static readonly Comparison<AABB> ByLeftEdge = (a, b) => a.LowerBound.X.CompareTo(b.LowerBound.X);
+
+    /// <summary>
+    /// Whether to screen the level's triggers by the moving shapes' boxes this step (and, if so,
+    /// those boxes gathered): worth it while the moving bodies are not a crowd beside the level's
+    /// triggers; with a crowd of them (hundreds of creatures, heaps of crates) the broad phase's
+    /// own query per trigger is the cheaper way, and finds the same.
+    /// </summary>
+    private bool ScreenLevelTriggers()
+    {
+        var levelTriggers = 0;
+        for (var i = 0; i < _triggers.Count; i++)
+        {
+            var c = _triggers[i];
+            if (c.IsStaticBody && c.IsLive) levelTriggers++;
+        }
+        if (levelTriggers == 0 || _bodies.Count > 8 * levelTriggers + 64) return false;
+        CollectMovingBoxes();
+        return true;
+    }
+
+    private void CollectMovingBoxes()
+    {
+        _movingBoxes.Clear();
+        _widestMovingBox = 0f;
+        var broadPhase = _world.ContactManager.BroadPhase;
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            var b = _bodies[i];
+            if (b.Native == null || b.Type == BodyType.Static) continue;
+            var colliders = b.AttachedColliders;
+            for (var c = 0; c < colliders.Count; c++)
+            {
+                var fixtures = colliders[c].Fixtures;
+                for (var f = 0; f < fixtures.Count; f++)
+                {
+                    var fixture = fixtures[f];
+                    for (var p = 0; p < fixture.ProxyCount; p++)
+                    {
+                        broadPhase.GetFatAABB(fixture.Proxies[p].ProxyId, out var box);
+                        _movingBoxes.Add(box);
+                        _widestMovingBox = MathF.Max(_widestMovingBox, box.UpperBound.X - box.LowerBound.X);
+                    }
+                }
+            }
+        }
+        if (_movingBoxes.Count > 1) _movingBoxes.Sort(ByLeftEdge);
+    }
+
+    /// <summary>Whether a box the broad phase holds for a moving shape overlaps <paramref name="aabb"/>, as the broad phase tests it.</summary>
+    private bool AnyMovingBoxMeets(ref AABB aabb)
+    {
+        // The last box whose left edge is not past the right edge of the one asked about...
+        int lo = 0, hi = _movingBoxes.Count - 1, last = -1;
+        while (lo <= hi)
+        {
+            var mid = (lo + hi) >> 1;
+            if (_movingBoxes[mid].LowerBound.X <= aabb.UpperBound.X) { last = mid; lo = mid + 1; }
+            else hi = mid - 1;
+        }
+        // ...and back from it while a box that wide could still reach it (with a little to spare
+        // for rounding: passing one over would lose a touch).
+        var reach = _widestMovingBox + 0.01f;
+        for (var i = last; i >= 0; i--)
+        {
+            var box = _movingBoxes[i];
+            if (box.LowerBound.X + reach < aabb.LowerBound.X) break;
+            if (AABB.TestOverlap(ref box, ref aabb)) return true;
+        }
+        return false;
+    }
 
     private bool OverlapCandidate(Fixture other)
     {
@@ -454,13 +557,24 @@ public sealed class PhysicsWorld : IDisposable
         return m.PointCount > 0;
     }
 
-    private float RayCandidate(Fixture fixture, AVec point, AVec normal, float fraction)
+    /// <summary>
+    /// One shape whose box the line crosses. A shape passed over leaves the line as it was, just as
+    /// one the line misses: either way the broad phase goes on with the same length of line.
+    /// </summary>
+    private float RayProxy(ref RayCastInput input, int proxyId)
     {
+        var proxy = _world.ContactManager.BroadPhase.GetProxy(proxyId);
+        var fixture = proxy.Fixture;
         if (fixture.IsSensor && !_rayHitTriggers) return -1f;
         // A shape's category is its object's layer (see ApplyFilter): shapes off the mask are
         // passed over without reaching for their objects.
         if ((_rayMask & (int)fixture.CollisionCategories) == 0) return -1f;
         if (fixture.Tag is not Collider) return -1f;
+        if (!fixture.RayCast(out var output, ref input, proxy.ChildIndex)) return input.MaxFraction;
+        var fraction = output.Fraction;
+        // The hit point worked out as the library's own ray cast does, to the last bit.
+        var point = (1f - fraction) * input.Point1 + fraction * input.Point2;
+        var normal = output.Normal;
         if (fraction < _rayBest)
         {
             _rayBest = fraction;

@@ -57,4 +57,45 @@ public class MovingTriggerTests
         // The wall's face is at x = 6: the shot meets it within one step's flight of touching it.
         Assert.InRange(metAt, 6f - 0.13f, 6f - 0.12f + impulse / 0.5f * GameTime.FixedStep + 0.01f);
     }
+
+    [Fact]
+    public void Triggers_that_stand_still_meet_every_moving_shape_that_reaches_them_and_no_standing_one()
+    {
+        var seen = new Dictionary<string, Seen>();
+        GameObject runner = null!;
+        var engine = TestScenes.Run(s =>
+        {
+            foreach (var x in new[] { 0, 10, 20 })
+            {
+                var area = s.CreateObject("Area " + x);
+                area.Transform.Position = new Vector3(x, 5, 0);
+                var box = area.AddComponent<BoxCollider>();
+                box.Size = Vector2.One;
+                box.IsTrigger = true;
+                seen[area.Name] = area.AddComponent<Seen>();
+            }
+            // A wide moving shape whose left edge lies far to the left of the first area, with a
+            // small one between them (by their left edges) that ends short of it: the wide one still
+            // reaches the area.
+            Floating(TestScenes.Box(s, "Wide", new Vector2(-5, 5), new Vector2(20, 1)));
+            Floating(TestScenes.Box(s, "Short", new Vector2(-3, 8), new Vector2(1, 1)));
+            // A level box standing in the second area is no moving shape.
+            TestScenes.Box(s, "Post", new Vector2(10, 5), new Vector2(1, 1), BodyType.Static);
+            // One drifting into the third area from the right, past others further off.
+            runner = Floating(TestScenes.Box(s, "Runner", new Vector2(23, 5), new Vector2(1, 1)));
+            Floating(TestScenes.Box(s, "Far", new Vector2(40, 8), new Vector2(1, 1)));
+        });
+        runner.GetComponent<PhysicsBody>()!.Velocity = new Vector2(-5f, 0f);
+        engine.Steps(40);
+
+        Assert.Equal(new[] { "Wide" }, seen["Area 0"].Begins);
+        Assert.Empty(seen["Area 10"].Begins);
+        Assert.Equal(new[] { "Runner" }, seen["Area 20"].Begins);
+
+        static GameObject Floating(GameObject o)
+        {
+            o.GetComponent<PhysicsBody>()!.GravityScale = 0;
+            return o;
+        }
+    }
 }
