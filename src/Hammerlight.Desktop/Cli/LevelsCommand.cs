@@ -14,6 +14,8 @@ namespace Hammerlight.Desktop.Cli;
 /// moved by up to S steps (default 10 copies, 2 steps) still finish; exits 1 when the run fails.
 /// <c>--keep DIR</c> writes each copy that fails there, to be played step by step; <c>--trace K</c>
 /// prints where the knight is every K steps of the run.
+/// <c>hammerlight levels chain OUT [--runs DIR]</c>: joins every level's run into one run of a
+/// whole new game, from the safe room to the ending, and writes it to OUT.
 /// </summary>
 public static class LevelsCommand
 {
@@ -36,7 +38,12 @@ public static class LevelsCommand
         var run = new Command("run", "Plays a recorded run from a level's start and says whether it and its shifted copies finish the level") { level, replayFile, copies, shift, keep, trace };
         run.SetAction(r => RunReplay(r.GetValue(level), r.GetValue(replayFile)!, r.GetValue(copies), r.GetValue(shift), r.GetValue(keep), r.GetValue(trace), stdout, stderr));
 
-        return new Command("levels", "Checks, plays and makes level files") { check, run, CaveLevelCommand.Definition(stdout, stderr) };
+        var chainOut = new Argument<string>("OUT") { Description = "The replay file to write (tests/replays/whole-game.txt)" };
+        var runs = CommandLineNumbers.Text("--runs", "DIR", "The folder holding level-N.txt for every level (default: the folder OUT is in)");
+        var chain = new Command("chain", "Joins the safe room's way to level 1 and every level's run into one run of a whole new game to the ending") { chainOut, runs };
+        chain.SetAction(r => Chain(r.GetValue(chainOut)!, r.GetValue(runs), stdout, stderr));
+
+        return new Command("levels", "Checks, plays and makes level files") { check, run, chain, CaveLevelCommand.Definition(stdout, stderr) };
     }
 
     /// <summary>Runs "levels ..." on the words after "levels".</summary>
@@ -100,6 +107,36 @@ public static class LevelsCommand
         {
             try { Directory.Delete(root, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         }
+    }
+
+    private static int Chain(string output, string? runsFolder, TextWriter stdout, TextWriter stderr)
+    {
+        var folder = runsFolder ?? Path.GetDirectoryName(Path.GetFullPath(output))!;
+        List<WholeGameChain.Leg> legs;
+        try
+        {
+            legs = WholeGameChain.Legs(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ReplayFormatException or ArgumentException or NotSupportedException)
+        {
+            return Fail(stderr, "cannot read a level's run in " + folder + ": " + e.Message);
+        }
+        var result = WholeGameChain.Build(legs, GameSetup.ClipsFromContent(_ => { }));
+        if (!result.Finished)
+        {
+            stderr.WriteLine(string.Create(CultureInfo.InvariantCulture, $"hammerlight levels: the whole game stops at step {result.Steps}: {result.Why}; {output} left as it was"));
+            return 1;
+        }
+        try
+        {
+            File.WriteAllText(output, result.Text);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return Fail(stderr, "cannot write " + output + ": " + e.Message);
+        }
+        stdout.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{output}: the ending after {result.Steps} steps ({result.Steps * 0.02 / 60:0.0} minutes of play), deaths {result.Deaths}"));
+        return 0;
     }
 
     /// <summary>Writes a copy that failed, so the designer can play it step by step.</summary>

@@ -71,7 +71,8 @@ public sealed class ReplayAgreementTests : IDisposable
     public async Task Every_committed_replay_ends_the_same_headless_and_in_the_window()
     {
         Skip.IfNot(HammerlightProcess.HasDisplay, HammerlightProcess.NoDisplay);
-        var replays = CommittedReplays().ToList();
+        // The whole game (about 25 minutes of play) is each level's run joined, and each of those plays in the window here already.
+        var replays = CommittedReplays().Where(r => Path.GetFileName(r) != "whole-game.txt").ToList();
         var unknown = replays.Where(r => StartOf(r) == null).Select(Path.GetFileName).ToList();
         Assert.True(unknown.Count == 0, "replays without a known start (add them to Starts): " + string.Join(", ", unknown));
         Assert.Contains(replays, r => r.EndsWith("level-11.txt", StringComparison.Ordinal));

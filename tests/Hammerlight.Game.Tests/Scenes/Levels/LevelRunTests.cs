@@ -8,16 +8,20 @@ namespace Hammerlight.Game.Tests.Scenes.Levels;
 
 /// <summary>
 /// Every level is proven by its committed run (tests/replays/level-N.txt, played from the level's
-/// start): it finishes, it is a level worth the name (45 s of play or more), it forgives small
-/// timing errors, and no fall out of it goes on for ever.
+/// start): it finishes, it is a level worth the name (45 s of play or more), a death near its end
+/// never costs more than 40 s of play again, it forgives small timing errors, and no fall out of it
+/// goes on for ever.
 /// </summary>
 public class LevelRunTests
 {
     /// <summary>Steps of play a level's run lasts at the least: 45 s.</summary>
     private const long ShortestRun = 2250;
 
+    /// <summary>Steps of play from the last checkpoint to the level's end at the most: 40 s.</summary>
+    private const long LongestAfterLastCheckpoint = 2000;
+
     private const int Copies = 10;
-    private const int CopiesThatMustFinish = 8;
+    private const int CopiesThatMustFinish = Copies;
     private const int Shift = 2;
 
     public static TheoryData<int> Levels()
@@ -41,16 +45,27 @@ public class LevelRunTests
     {
         var replay = RunOf(level);
         using var saves = new TempFolder();
-        var r = LevelRun.Run(level, replay, replay.Seed ?? 1, saves.Path);
+        // The step at which the knight last touched a checkpoint he had not stood at before.
+        (float X, float Y) checkpoint = (0f, 0f);
+        var lastCheckpointStep = 0L;
+        var r = LevelRun.Run(level, replay, replay.Seed ?? 1, saves.Path, watch: (step, p) =>
+        {
+            var at = (p.checkpointPos[0], p.checkpointPos[1]);
+            if (at == checkpoint) return;
+            checkpoint = at;
+            lastCheckpointStep = step;
+        });
         Assert.True(r.Finished, $"level {level}: {r.Why} at step {r.Steps}, ({r.X}, {r.Y}), deaths {r.Deaths}");
         Assert.True(r.Steps >= ShortestRun, $"level {level} is finished after {r.Steps} steps; a level takes at least {ShortestRun}");
         Assert.Equal(0, r.Deaths);
         Assert.True(r.Keys >= level + 1, $"level {level} is left without the key to level {level + 1}");
+        Assert.True(r.Steps - lastCheckpointStep <= LongestAfterLastCheckpoint,
+            $"level {level}: its last checkpoint (at {checkpoint}, step {lastCheckpointStep}) is {r.Steps - lastCheckpointStep} steps from its end; at most {LongestAfterLastCheckpoint}");
     }
 
     [SkippableTheory]
     [MemberData(nameof(Levels))]
-    public void Most_copies_of_the_run_with_every_press_moved_by_two_steps_still_finish(int level)
+    public void Every_copy_of_the_run_with_every_press_moved_by_two_steps_still_finishes(int level)
     {
         var replay = RunOf(level);
         using var saves = new TempFolder();

@@ -1,7 +1,11 @@
+using System.Text.Json;
+using System.Text.RegularExpressions;
+using Hammerlight.Desktop.Cli;
 using Hammerlight.Game.Core;
 using Hammerlight.Game.Player;
 using Hammerlight.Platform.Input;
 using Hammerlight.Platform.Storage;
+using Hammerlight.Platform.Text;
 
 namespace Hammerlight.Game.Tests.Scenes.Levels;
 
@@ -11,8 +15,7 @@ namespace Hammerlight.Game.Tests.Scenes.Levels;
 /// </summary>
 public sealed class WholeGameTests : IDisposable
 {
-    /// <summary>From a new game in the safe room: take the key, touch the checkpoint, enter level 1's door.</summary>
-    private const string SafeRoomToLevel1 = "120,L\n350,R\n5\n1,E\n60\n";
+    private const string WholeGameFile = "whole-game.txt";
 
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "hammerlight-wholegame-" + Guid.NewGuid().ToString("N"));
 
@@ -62,10 +65,59 @@ public sealed class WholeGameTests : IDisposable
     public void A_new_game_played_through_every_level_in_order_reaches_the_ending()
     {
         var legs = LevelLegs(1, LevelStarts.LastLevel);
-        legs.Insert(0, new ChainedRuns.Leg("0", Replay.Parse(SafeRoomToLevel1)));
+        legs.Insert(0, new ChainedRuns.Leg("0", Replay.Parse(WholeGameChain.SafeRoomToLevel1)));
         Directory.CreateDirectory(_dir);
         SaveSystem.SaveNewGame(new SaveDirectory(_dir, _ => { }), "en");
 
         AssertFinishedTheGame(ChainedRuns.Play(_dir, legs, PlayerMove.EndingScene), 1);
+    }
+
+    [SkippableFact]
+    public void The_committed_whole_game_run_is_the_levels_runs_joined_as_they_are_now()
+    {
+        LevelLegs(1, LevelStarts.LastLevel);
+        var chained = WholeGameChain.Build(WholeGameChain.Legs(RecordedRuns.Folder));
+        Assert.True(chained.Finished, chained.Why + " (step " + chained.Steps + ")");
+        Assert.Equal(0, chained.Deaths);
+        Assert.True(File.ReadAllText(RecordedRuns.Path(WholeGameFile)) == chained.Text,
+            "tests/replays/" + WholeGameFile + " is not the levels' runs as they are now: run `hammerlight levels chain tests/replays/" + WholeGameFile + "`");
+    }
+
+    /// <summary>Plays the whole-game file headless from <paramref name="dir"/> for the frames its header names; returns the end state.</summary>
+    private static JsonElement PlayWholeGame(string dir)
+    {
+        var path = RecordedRuns.Path(WholeGameFile);
+        var frames = Regex.Match(File.ReadAllText(path), @"--frames (\d+)");
+        Assert.True(frames.Success, WholeGameFile + " names no frame count in its header");
+        var stdout = new StringWriter();
+        var stderr = new StringWriter();
+        Assert.True(SimCommand.Run(["--scene", "0", "--frames", frames.Groups[1].Value, "--input", path, "--save-dir", dir], stdout, stderr) == 0, stderr.ToString());
+        return JsonDocument.Parse(stdout.ToString()).RootElement.Clone();
+    }
+
+    [Fact]
+    public void The_whole_game_run_reaches_the_ending_from_a_new_game_in_English_and_in_Greek_alike()
+    {
+        var ends = new Dictionary<string, JsonElement>();
+        // English: an empty save folder, where the safe room writes the new-game record itself;
+        // Greek: the record the main menu's Greek new game writes.
+        foreach (var language in new[] { "en", TextBank.GreekCode })
+        {
+            var dir = Path.Combine(_dir, language);
+            Directory.CreateDirectory(dir);
+            if (language != "en") SaveSystem.SaveNewGame(new SaveDirectory(dir, _ => { }), language);
+
+            var end = PlayWholeGame(dir);
+            Assert.Equal(PlayerMove.EndingScene, end.GetProperty("scene").GetString());
+            var record = ChainedRuns.Record(dir)!;
+            Assert.Equal(PlayerMove.FinalKey, record.levelsCheck);
+            Assert.Equal(language, record.language);
+            var unwritten = Enumerable.Range(1, LevelStarts.LastLevel).Where(n => !ChainedRuns.WorldWritten(dir, n)).ToList();
+            Assert.True(unwritten.Count == 0, language + ": no world record for level(s) " + string.Join(", ", unwritten));
+            ends[language] = end;
+        }
+        // The language changes what is written, never what happens.
+        foreach (var part in new[] { "steps", "frames", "player", "counts" })
+            Assert.Equal(ends["en"].GetProperty(part).GetRawText(), ends[TextBank.GreekCode].GetProperty(part).GetRawText());
     }
 }
