@@ -33,7 +33,9 @@ public sealed class HammerlightHost : Microsoft.Xna.Framework.Game
     private readonly SceneScan _scan = new();
     private readonly UiPointer _pointer = new();
     private SettingsScreen _settingsScreen = null!;
+    private readonly RunTimer _timer;
     private readonly InputState _controls = new();
+    private readonly InputState _menuKeys = new();
     private readonly Task<(ClipLibrary Clips, List<string> Problems)> _clipsLoading;
 
     private WindowMode _mode = null!;
@@ -51,8 +53,6 @@ public sealed class HammerlightHost : Microsoft.Xna.Framework.Game
     private int _windowWaits;
     private GamePadState _lastPad;
     private int _lastWheel;
-    private float _livesSeen = -1f;
-    private TimeSpan _rumbleUntil;
     private string? _note;
     private TimeSpan _noteUntil;
 
@@ -77,7 +77,11 @@ public sealed class HammerlightHost : Microsoft.Xna.Framework.Game
         IsMouseVisible = true;
         Window.Title = "Hammerlight";
         Window.AllowUserResizing = true;
-        _settings = new HostSettings(run.Options.ConfigDir ?? ConfigFolder.Default(), Log);
+        var configDir = run.Options.ConfigDir ?? ConfigFolder.Default();
+        _settings = new HostSettings(configDir, Log);
+        _timer = new RunTimer(configDir, Log);
+        _padPlay = new PadUnplugPause(_pad);
+        _rumble = new HitRumble(_pad);
         _saves = SaveDirectory.Open(run.SaveFolder, Log);
         // Rendering the sound bank is the slowest part of start-up; it runs while the window opens.
         _clipsLoading = Task.Run(LoadClips);
@@ -93,7 +97,12 @@ public sealed class HammerlightHost : Microsoft.Xna.Framework.Game
         _mode = new WindowMode(_graphics, Window, _settings.Current);
         _graphics.SynchronizeWithVerticalRetrace = _run.VSync && _settings.Current.VSync;
         if (_settings.Current.Fullscreen && _run.LiveInput) _mode.SetFullscreen(true);
-        _keys = new KeyboardRouter(_controls, _settings.Bindings);
+        _keys = new KeyboardRouter(_controls, _settings.Bindings) { Menu = _menuKeys };
+        if (_run.LiveInput)
+        {
+            _mouseEvents = MouseEvents.TryStart(out var why);
+            if (_mouseEvents == null) Log("Mouse clicks are read once a frame: " + why + ".");
+        }
         Window.KeyDown += (_, e) => OnKeyDown(e.Key);
         Window.KeyUp += (_, e) => { if (_run.LiveInput) _keys.KeyUp(e.Key); };
         base.Initialize();
@@ -112,7 +121,10 @@ public sealed class HammerlightHost : Microsoft.Xna.Framework.Game
             content = Path.Combine(AppContext.BaseDirectory, "content");
         }
         // The touch controls are a phone's; the desktop draws none.
-        _drawer = new FrameDrawer(GraphicsDevice, content, _motion, _scan, c => c.GameObject.Name == "Controls", Log);
+        _drawer = new FrameDrawer(GraphicsDevice, content, _motion, _scan, c => c.GameObject.Name == "Controls", Log)
+        {
+            ReducedFlashes = _settings.Current.ReducedFlashes,
+        };
         _settingsScreen = new SettingsScreen(_settings.Current, _settings.Bindings, Platform.Text.TextBank.LoadOrEmpty(content, Log))
         {
             ToggleFullscreen = ToggleFullscreen,
@@ -148,6 +160,7 @@ public sealed class HammerlightHost : Microsoft.Xna.Framework.Game
         engine.Log.Sink = Log;
         engine.Services.Add(_clips);
         engine.Services.Add(_saves);
+        engine.Services.Add<Hammerlight.Game.Core.IControlNames>(new BoundControlNames(() => _settings.Bindings, _settingsScreen.Texts));
         engine.Services.Add<Hammerlight.Game.Story.IHostWindow>(new HostWindowLink(OpenSettings, () => _keys.ReleaseAll(), Exit));
         GameLink.Setup(engine, _clips);
         engine.AfterPhysicsStep = _ => { if (Engine.Scene is { } scene) _motion.Capture(scene); };
@@ -206,6 +219,12 @@ public sealed class HammerlightHost : Microsoft.Xna.Framework.Game
                     if (down) HostKey(key); else _keys.KeyUp(key);
                 }
             }
+            // ...and the menus' focus as a player's do.
+            if (!_settingsScreen.IsOpen && Engine.Scene is { } menuScene)
+            {
+                _scan.Refresh(menuScene);
+                _pointer.Update(menuScene, _drawer.Ui.Visible(_scan.Canvases), Engine.Input, _menuKeys, null, false, false, false);
+            }
             _runner.Frame(frame.Seconds);
         }
         else if (_settingsScreen.IsOpen)
@@ -226,6 +245,7 @@ public sealed class HammerlightHost : Microsoft.Xna.Framework.Game
                 Log("Error in frame " + Engine.Time.FrameCount + ": " + e);
             }
         }
+        _timer.Observe(Engine, _settings.Current.RunTimer);
         if (Engine.Scene != _lastScene)
         {
             _lastScene = Engine.Scene;
@@ -238,31 +258,77 @@ public sealed class HammerlightHost : Microsoft.Xna.Framework.Game
     }
 
     /// <summary>The gamepad, only while the window has focus (a pad in another window's game is not ours).</summary>
-    private GamePadState Pad() => IsActive ? GamePad.GetState(PlayerIndex.One) : default;
+    private GamePadState Pad() => IsActive ? _pad.Read() : default;
+
+    private readonly IGamePad _pad = new FirstGamePad();
+    private readonly PadUnplugPause _padPlay;
+    private readonly HitRumble _rumble;
 
     private void ReadLiveInput()
     {
-        var pad = Pad();
-        if (IsActive && _lastPad.IsConnected && !pad.IsConnected) PauseForUnpluggedPad();
+        var pad = _padPlay.Read(IsActive, Engine, _controls, Log);
         _lastPad = pad;
         _keys.Poll(pad);
         var mouse = Mouse.GetState();
         var inWindow = IsActive;
-        var down = inWindow && mouse.LeftButton == ButtonState.Pressed;
-        var wentDown = down && _lastMouse.LeftButton != ButtonState.Pressed;
-        var wentUp = !down && _lastMouse.LeftButton == ButtonState.Pressed;
         // The right button is the pointer's secondary one (the cave workbench clears on it).
         var rightDown = inWindow && mouse.RightButton == ButtonState.Pressed;
         Engine.Input.SecondaryPointerHeld = rightDown;
-        if (rightDown && _lastMouse.RightButton != ButtonState.Pressed) Engine.Input.SecondaryPointerPressed = true;
-        _lastMouse = mouse;
         var canvasPoint = ScreenFit.ToCanvas(new Point(mouse.X, mouse.Y), Destination());
-        if (wentDown) _keys.MouseDown(); else if (wentUp) _keys.MouseUp();
-        if (Engine.Scene is { } scene)
+        var scene = Engine.Scene;
+        if (scene != null) _scan.Refresh(scene);
+        if (_mouseEvents != null)
         {
-            _scan.Refresh(scene);
-            _pointer.Update(scene, _drawer.Ui.Visible(_scan.Canvases), Engine.Input, canvasPoint, down, wentDown, wentUp);
+            ReadMouseEvents(scene, inWindow, canvasPoint);
         }
+        else
+        {
+            var down = inWindow && mouse.LeftButton == ButtonState.Pressed;
+            var wentDown = down && _lastMouse.LeftButton != ButtonState.Pressed;
+            var wentUp = !down && _lastMouse.LeftButton == ButtonState.Pressed;
+            if (rightDown && _lastMouse.RightButton != ButtonState.Pressed) Engine.Input.SecondaryPointerPressed = true;
+            if (wentDown) _keys.MouseDown(); else if (wentUp) _keys.MouseUp();
+            if (scene != null) _pointer.Update(scene, _drawer.Ui.Visible(_scan.Canvases), Engine.Input, _menuKeys, canvasPoint, down, wentDown, wentUp);
+        }
+        _lastMouse = mouse;
+    }
+
+    private readonly List<MouseEvents.Change> _mouseChanges = new();
+    private MouseEvents? _mouseEvents;
+    private bool _leftHeld;
+
+    /// <summary>
+    /// Clicks from the window's events, each in turn at the place it happened: a press and its
+    /// release inside one frame still press and click the button under them.
+    /// </summary>
+    private void ReadMouseEvents(Scene? scene, bool inWindow, Vector2? canvasPoint)
+    {
+        _mouseEvents!.Drain(_mouseChanges);
+        var pointerSeen = false;
+        foreach (var c in _mouseChanges)
+        {
+            if (!inWindow) break;
+            if (c.Button == 3)
+            {
+                if (c.Down) Engine.Input.SecondaryPointerPressed = true;
+                continue;
+            }
+            if (c.Button != 1 || c.Down == _leftHeld) continue;
+            _leftHeld = c.Down;
+            if (c.Down) _keys.MouseDown(); else _keys.MouseUp();
+            if (scene == null) continue;
+            var at = ScreenFit.ToCanvas(new Point(c.X, c.Y), Destination());
+            _pointer.Update(scene, _drawer.Ui.Visible(_scan.Canvases), Engine.Input, _menuKeys, at, c.Down, c.Down, !c.Down);
+            pointerSeen = true;
+        }
+        if (!inWindow && _leftHeld)
+        {
+            // A button let go while another window had focus never reaches us.
+            _leftHeld = false;
+            _keys.MouseUp();
+        }
+        // Hover and the menu keys, once a frame.
+        if (scene != null && !pointerSeen) _pointer.Update(scene, _drawer.Ui.Visible(_scan.Canvases), Engine.Input, _menuKeys, canvasPoint, _leftHeld, false, false);
     }
 
     /// <summary>The pad and the mouse on the settings page: buttons that went down, hover, clicks and the wheel.</summary>
@@ -277,8 +343,21 @@ public sealed class HammerlightHost : Microsoft.Xna.Framework.Game
         var mouse = Mouse.GetState();
         var page = PagePoint(mouse);
         _settingsScreen.Hover(page);
-        var clicked = IsActive && mouse.LeftButton == ButtonState.Pressed && _lastMouse.LeftButton != ButtonState.Pressed;
-        if (clicked && page is { } p) _settingsScreen.Click(p);
+        if (_mouseEvents != null)
+        {
+            _mouseEvents.Drain(_mouseChanges);
+            foreach (var c in _mouseChanges)
+            {
+                if (c.Button != 1 || c.Down == _leftHeld) continue;
+                _leftHeld = c.Down;
+                if (c.Down && IsActive && PagePoint(new Point(c.X, c.Y)) is { } at) _settingsScreen.Click(at);
+            }
+        }
+        else
+        {
+            var clicked = IsActive && mouse.LeftButton == ButtonState.Pressed && _lastMouse.LeftButton != ButtonState.Pressed;
+            if (clicked && page is { } p) _settingsScreen.Click(p);
+        }
         var wheel = mouse.ScrollWheelValue - _lastWheel;
         if (IsActive && wheel != 0 && page is { } w) _settingsScreen.Wheel(wheel / 120 == 0 ? Math.Sign(wheel) : wheel / 120, w);
         _lastWheel = mouse.ScrollWheelValue;
@@ -292,37 +371,19 @@ public sealed class HammerlightHost : Microsoft.Xna.Framework.Game
     ];
 
     /// <summary>A window point on the 640x360 page (y down), or null over the bars.</summary>
-    private Point? PagePoint(MouseState mouse)
-    {
-        if (ScreenFit.ToCanvas(new Point(mouse.X, mouse.Y), Destination()) is not { } c) return null;
-        return new Point((int)c.X, UiDrawer.Height - 1 - (int)c.Y);
-    }
+    private Point? PagePoint(MouseState mouse) => PagePoint(new Point(mouse.X, mouse.Y));
 
-    /// <summary>A pad unplugged during play pauses the game, as the pause input would.</summary>
-    private void PauseForUnpluggedPad()
+    private Point? PagePoint(Point window)
     {
-        if (Engine.Scene?.Find("Player") == null || Engine.Time.TimeScale == 0f) return;
-        if (Engine.Scene.Find("PausePanel") is { ActiveSelf: true }) return;
-        _controls.Press(PlayerAction.Pause);
-        _controls.Release(PlayerAction.Pause);
-        Log("The gamepad was unplugged; the game is paused.");
+        if (ScreenFit.ToCanvas(window, Destination()) is not { } c) return null;
+        return new Point((int)c.X, UiDrawer.Height - 1 - (int)c.Y);
     }
 
     /// <summary>A short rumble when the knight loses a heart, if the player wants it.</summary>
     private void Rumble(TimeSpan now)
     {
         var lives = Engine.Scene?.Find("Player")?.GetComponent<Hammerlight.Game.Player.PlayerMove>()?.lives ?? -1f;
-        if (lives >= 0f && _livesSeen >= 0f && lives < _livesSeen && _settings.Current.Rumble && IsActive)
-        {
-            GamePad.SetVibration(PlayerIndex.One, 0.6f, 0.6f);
-            _rumbleUntil = now + TimeSpan.FromMilliseconds(250);
-        }
-        _livesSeen = lives;
-        if (_rumbleUntil != TimeSpan.Zero && now >= _rumbleUntil)
-        {
-            GamePad.SetVibration(PlayerIndex.One, 0f, 0f);
-            _rumbleUntil = TimeSpan.Zero;
-        }
+        _rumble.Update(lives, now, _settings.Current.Rumble, IsActive);
     }
 
     private void OpenSettings()
@@ -345,12 +406,14 @@ public sealed class HammerlightHost : Microsoft.Xna.Framework.Game
         // A button held to close the page must not act in the game too.
         _lastPad = Pad();
         _keys.Poll(default);
+        _keys.IgnoreHeld(_lastPad);
     }
 
     /// <summary>Any change on the page: keys, sound, picture and assist take effect at once, and are saved.</summary>
     private void SettingsChanged()
     {
         _keys.Bindings = _settings.Bindings;
+        _drawer.ReducedFlashes = _settings.Current.ReducedFlashes;
         if (_graphics.SynchronizeWithVerticalRetrace != (_run.VSync && _settings.Current.VSync))
         {
             _graphics.SynchronizeWithVerticalRetrace = _run.VSync && _settings.Current.VSync;
@@ -481,6 +544,7 @@ public sealed class HammerlightHost : Microsoft.Xna.Framework.Game
     {
         // Keys let go while another window has focus never reach us.
         if (_run.LiveInput) _keys?.ReleaseAll();
+        _leftHeld = false;
         base.OnDeactivated(sender, args);
     }
 
@@ -548,6 +612,7 @@ public sealed class HammerlightHost : Microsoft.Xna.Framework.Game
 
     private void DrawOverlay(SpriteBatch batch)
     {
+        if (_settings.Current.RunTimer) DrawTimer(batch);
         if (_settingsScreen.IsOpen) _settingsScreen.Draw(batch, _drawer.Pixel, _drawer.Text);
         // Over everything, at the top centre where no HUD part sits: the recording mark and the last note.
         if (_recording != null)
@@ -565,6 +630,58 @@ public sealed class HammerlightHost : Microsoft.Xna.Framework.Game
             _drawer.Pixel.Fill(batch, new Rectangle(left - 4, 18, w + 8, 13), new Color(14, 11, 20, 220));
             _drawer.Text.Draw(batch, _note, new Point(left, 20), Colors.Hex(0xf4f1e8), 1, false);
         }
+    }
+
+    private string _timerLevelText = "", _timerTotalText = "", _timerPassedText = "";
+    private long _timerLevelShown = -1, _timerTotalShown = -1;
+    private (long, long?, bool)? _timerPassedShown;
+
+    /// <summary>
+    /// The run timer under the HUD's pause button, and the level's best on the level-passed
+    /// screen. Texts are made again only when the time they show changes.
+    /// </summary>
+    private void DrawTimer(SpriteBatch batch)
+    {
+        if (Engine.Scene?.FindIncludingInactive("Player") == null) return;
+        var texts = _settingsScreen.Texts;
+        var lang = _settingsScreen.Language;
+        var inv = System.Globalization.CultureInfo.InvariantCulture;
+        if (_timer.LevelSteps != _timerLevelShown || _timerLevelText.Length == 0)
+        {
+            _timerLevelShown = _timer.LevelSteps;
+            _timerLevelText = string.Format(inv, texts.Get(lang, "timer.level"), RunTimer.Clock(_timer.LevelSteps));
+        }
+        if (_timer.TotalSteps != _timerTotalShown || _timerTotalText.Length == 0)
+        {
+            _timerTotalShown = _timer.TotalSteps;
+            _timerTotalText = string.Format(inv, texts.Get(lang, "timer.total"), RunTimer.Clock(_timer.TotalSteps));
+        }
+        var light = Colors.Hex(0xf4f1e8);
+        var shade = new Color(14, 11, 20, 170);
+        var y = 30;
+        if (_timer.Level != null) DrawRight(batch, _timerLevelText, y, light, shade);
+        DrawRight(batch, _timerTotalText, _timer.Level != null ? y + 12 : y, Colors.Hex(0x95a3b3), shade);
+        if (_timer.Passed is not { } passed) return;
+        if (_timerPassedShown != passed || _timerPassedText.Length == 0)
+        {
+            _timerPassedShown = passed;
+            var (steps, best, isNew) = passed;
+            _timerPassedText = isNew ? string.Format(inv, texts.Get(lang, "timer.newBest"), RunTimer.Clock(steps))
+                : string.Format(inv, texts.Get(lang, "timer.level"), RunTimer.Clock(steps))
+                    + (best is { } b ? "   " + string.Format(inv, texts.Get(lang, "timer.best"), RunTimer.Clock(b)) : "");
+        }
+        var w = _drawer.Text.Measure(_timerPassedText, true);
+        var left = (UiDrawer.Width - w) / 2;
+        _drawer.Pixel.Fill(batch, new Rectangle(left - 4, 212, w + 8, 13), shade);
+        _drawer.Text.Draw(batch, _timerPassedText, new Point(left, 214), passed.NewBest ? Colors.Hex(0xf2c14e) : light, 1, true);
+    }
+
+    private void DrawRight(SpriteBatch batch, string text, int y, Color color, Color shade)
+    {
+        var w = _drawer.Text.Measure(text, false);
+        var left = UiDrawer.Width - 8 - w;
+        _drawer.Pixel.Fill(batch, new Rectangle(left - 3, y - 2, w + 6, 12), shade);
+        _drawer.Text.Draw(batch, text, new Point(left, y), color, 1, false);
     }
 
     /// <summary>The run's last frame is drawn: keep what was asked for and close.</summary>
@@ -586,6 +703,7 @@ public sealed class HammerlightHost : Microsoft.Xna.Framework.Game
 
     protected override void UnloadContent()
     {
+        _mouseEvents?.Dispose();
         _sound?.Dispose();
         _drawer?.Dispose();
         base.UnloadContent();

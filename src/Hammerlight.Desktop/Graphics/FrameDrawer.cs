@@ -51,6 +51,13 @@ public sealed class FrameDrawer : IDisposable
 
     public UiDrawer Ui { get; }
 
+    /// <summary>The reduced-flashes comfort setting, for every part that draws flashes.</summary>
+    public bool ReducedFlashes
+    {
+        get => _worldDrawer.ReducedFlashes;
+        set => _worldDrawer.ReducedFlashes = _particles.ReducedFlashes = _lights.ReducedFlashes = value;
+    }
+
     public Pixel Pixel => _pixel;
 
     /// <summary>A new scene brings its own effects; the old one's particles go.</summary>

@@ -64,6 +64,9 @@ public sealed class LightDrawer : IDisposable
         batch.End();
     }
 
+    /// <summary>The lights' coloured glow at half strength, so a light coming on does not flare.</summary>
+    public bool ReducedFlashes { get; set; }
+
     /// <summary>A faint additive tint in each light's colour, drawn onto the world before the darkness.</summary>
     public void DrawGlow(SpriteBatch batch, List<Light2D> lights, in CameraView view, float alpha)
     {
@@ -71,7 +74,7 @@ public sealed class LightDrawer : IDisposable
         foreach (var l in lights)
         {
             if (!Visible(l)) continue;
-            var k = 0.18f * Math.Clamp(l.Intensity, 0f, 2f);
+            var k = (ReducedFlashes ? 0.18f * BrightFrames.ReducedBrightness : 0.18f) * Math.Clamp(l.Intensity, 0f, 2f);
             DrawCircle(batch, l, view, new Color(l.Color.X * k, l.Color.Y * k, l.Color.Z * k, 0f), alpha);
         }
         batch.End();

@@ -141,6 +141,9 @@ public sealed class ParticleDrawer
         };
     }
 
+    /// <summary>Bright particles (sparks) drawn at half strength.</summary>
+    public bool ReducedFlashes { get; set; }
+
     public void Draw(SpriteBatch batch, in CameraView view)
     {
         foreach (var (fx, em) in _live)
@@ -154,7 +157,7 @@ public sealed class ParticleDrawer
                 var at = view.ToPixel(p.Position);
                 var color = Colors.Tint(fx.Color, 1f - p.Age / p.Life);
                 if (frame != null)
-                    batch.Draw(frame.Texture, at, frame.Source, color, 0f, new Vector2(frame.Source.Width / 2f, frame.Source.Height / 2f), view.PixelsPerUnit / 16f, SpriteEffects.None, 0f);
+                    batch.Draw(frame.Texture, at, frame.Source, WorldDrawer.Dimmed(color, frame, ReducedFlashes), 0f, new Vector2(frame.Source.Width / 2f, frame.Source.Height / 2f), view.PixelsPerUnit / 16f, SpriteEffects.None, 0f);
                 else
                     _pixel.Fill(batch, new Rectangle((int)at.X - size / 2, (int)at.Y - size / 2, size, size), color);
             }

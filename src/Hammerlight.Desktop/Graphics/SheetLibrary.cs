@@ -115,13 +115,14 @@ public sealed class SheetLibrary : IDisposable
                 x += s.W;
                 shelf = Math.Max(shelf, s.H);
             }
-            _sheets[s.Name] = Describe(s.Name, s.Sheet, target, px, py, s.W, s.H);
+            _sheets[s.Name] = Describe(s.Name, s.Sheet, target, px, py, s.W, s.H, s.Pixels);
         }
         Flush();
     }
 
-    private static LoadedSheet Describe(string name, SheetDescription description, Texture2D tex, int ox, int oy, int w, int h)
+    private static LoadedSheet Describe(string name, SheetDescription description, Texture2D tex, int ox, int oy, int w, int h, Color[] pixels)
     {
+        var flashing = BrightFrames.Of(description, w, System.Runtime.InteropServices.MemoryMarshal.AsBytes(pixels.AsSpan()));
         var sheet = new LoadedSheet(name);
         int pivotX = description.PivotX, pivotY = description.PivotY, cellW = description.CellWidth, cellH = description.CellHeight;
         foreach (var f in description.Frames)
@@ -129,7 +130,10 @@ public sealed class SheetLibrary : IDisposable
             var r = Rectangle.Intersect(new Rectangle(f.Rect.X, f.Rect.Y, f.Rect.Width, f.Rect.Height), new Rectangle(0, 0, w, h));
             // Frames smaller than the cell keep the pivot where the cell would put it.
             var frame = new SpriteFrame(tex, new Rectangle(r.X + ox, r.Y + oy, r.Width, r.Height),
-                cellW > 0 ? pivotX - (cellW - r.Width) / 2 : pivotX, cellH > 0 ? pivotY - (cellH - r.Height) : pivotY);
+                cellW > 0 ? pivotX - (cellW - r.Width) / 2 : pivotX, cellH > 0 ? pivotY - (cellH - r.Height) : pivotY)
+            {
+                Flashes = flashing.Contains(f.Name),
+            };
             sheet.Frames[f.Name] = frame;
             sheet.Ordered.Add(frame);
         }

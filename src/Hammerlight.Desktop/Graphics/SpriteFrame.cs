@@ -4,7 +4,11 @@ using Microsoft.Xna.Framework.Graphics;
 namespace Hammerlight.Desktop.Graphics;
 
 /// <summary>One frame of a sheet inside an atlas texture; the pivot (in frame pixels from the top left) sits on the object.</summary>
-public sealed record SpriteFrame(Texture2D Texture, Rectangle Source, int PivotX, int PivotY);
+public sealed record SpriteFrame(Texture2D Texture, Rectangle Source, int PivotX, int PivotY)
+{
+    /// <summary>A hurt or hit flash or a bright effect: drawn dimmed when the player asks for reduced flashes.</summary>
+    public bool Flashes { get; init; }
+}
 
 /// <summary>A named run of frames from a sheet.</summary>
 public sealed record SpriteAnimation(SpriteFrame[] Frames, float Fps, bool Loop);

@@ -39,6 +39,13 @@ public sealed class WorldDrawer
 
     public int SpritesDrawn { get; private set; }
 
+    /// <summary>Hurt and hit flashes and bright effects drawn at half strength (a comfort setting).</summary>
+    public bool ReducedFlashes { get; set; }
+
+    /// <summary>The colour a frame is drawn in: dimmed when it flashes and the player asked for fewer flashes.</summary>
+    public static Color Dimmed(Color color, SpriteFrame frame, bool reduced) =>
+        reduced && frame.Flashes ? color * BrightFrames.ReducedBrightness : color;
+
     public void Draw(SpriteBatch batch, Scene scene, in CameraView view, float alpha)
     {
         _gameTime = scene.Engine.Time.FrameTime;
@@ -93,7 +100,7 @@ public sealed class WorldDrawer
         var effects = (mirrored ? SpriteEffects.FlipHorizontally : SpriteEffects.None) | (s.FlipY ? SpriteEffects.FlipVertically : SpriteEffects.None);
         var origin = new Vector2(mirrored ? frame.Source.Width - frame.PivotX : frame.PivotX, s.FlipY ? frame.Source.Height - frame.PivotY : frame.PivotY);
         var roll = Rotations.Roll2D(s.Transform.Rotation);
-        batch.Draw(frame.Texture, at, frame.Source, color, -roll, origin, scale, effects, 0f);
+        batch.Draw(frame.Texture, at, frame.Source, Dimmed(color, frame, ReducedFlashes), -roll, origin, scale, effects, 0f);
     }
 
     /// <summary>

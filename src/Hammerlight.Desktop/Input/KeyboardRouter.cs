@@ -12,6 +12,7 @@ public sealed class KeyboardRouter
 {
     private readonly HashSet<Keys> _keysDown = new();
     private readonly bool[] _padHeld = new bool[Enum.GetValues<PlayerAction>().Length];
+    private readonly bool[] _padIgnored = new bool[Enum.GetValues<PlayerAction>().Length];
     private readonly InputState _input;
     private bool _mouseHeld;
 
@@ -23,12 +24,27 @@ public sealed class KeyboardRouter
 
     public ControlBindings Bindings { get; set; }
 
+    /// <summary>A second copy of every press and release, for the window's menus (which read it once per frame).</summary>
+    public InputState? Menu { get; set; }
+
+    private void Press(PlayerAction a)
+    {
+        _input.Press(a);
+        Menu?.Press(a);
+    }
+
+    private void Release(PlayerAction a)
+    {
+        _input.Release(a);
+        Menu?.Release(a);
+    }
+
     public void KeyDown(Keys key)
     {
         if (!_keysDown.Add(key)) return; // key repeat
         for (var a = 0; a < _padHeld.Length; a++)
         {
-            if (Contains(Bindings.KeysFor((PlayerAction)a), key)) _input.Press((PlayerAction)a);
+            if (Contains(Bindings.KeysFor((PlayerAction)a), key)) Press((PlayerAction)a);
         }
     }
 
@@ -38,7 +54,7 @@ public sealed class KeyboardRouter
         for (var a = 0; a < _padHeld.Length; a++)
         {
             var action = (PlayerAction)a;
-            if (Contains(Bindings.KeysFor(action), key) && !AnyKeyHeld(action) && !_padHeld[a]) _input.Release(action);
+            if (Contains(Bindings.KeysFor(action), key) && !AnyKeyHeld(action) && !_padHeld[a]) Release(action);
         }
     }
 
@@ -46,14 +62,14 @@ public sealed class KeyboardRouter
     public void MouseDown()
     {
         _mouseHeld = true;
-        _input.Press(PlayerAction.Touch);
+        Press(PlayerAction.Touch);
     }
 
     public void MouseUp()
     {
         if (!_mouseHeld) return;
         _mouseHeld = false;
-        if (!AnyKeyHeld(PlayerAction.Touch) && !_padHeld[(int)PlayerAction.Touch]) _input.Release(PlayerAction.Touch);
+        if (!AnyKeyHeld(PlayerAction.Touch) && !_padHeld[(int)PlayerAction.Touch]) Release(PlayerAction.Touch);
     }
 
     /// <summary>Reads the gamepad buttons once a frame.</summary>
@@ -70,10 +86,31 @@ public sealed class KeyboardRouter
                     if (pad.IsButtonDown(b)) { held = true; break; }
                 }
             }
+            if (_padIgnored[a])
+            {
+                if (held) continue;
+                _padIgnored[a] = false;
+            }
             if (held == _padHeld[a]) continue;
             _padHeld[a] = held;
-            if (held) _input.Press(action);
-            else if (!AnyKeyHeld(action)) _input.Release(action);
+            if (held) Press(action);
+            else if (!AnyKeyHeld(action)) Release(action);
+        }
+    }
+
+    /// <summary>
+    /// The buttons down now act only once let go and pressed again: B held to close the
+    /// settings page must not close the pause menu under it too.
+    /// </summary>
+    public void IgnoreHeld(in GamePadState pad)
+    {
+        for (var a = 0; a < _padIgnored.Length; a++)
+        {
+            if (!pad.IsConnected) break;
+            foreach (var b in Bindings.ButtonsFor((PlayerAction)a))
+            {
+                if (pad.IsButtonDown(b)) { _padIgnored[a] = true; break; }
+            }
         }
     }
 
@@ -84,6 +121,7 @@ public sealed class KeyboardRouter
         Array.Clear(_padHeld);
         _mouseHeld = false;
         _input.ReleaseAll();
+        Menu?.ReleaseAll();
     }
 
     private bool AnyKeyHeld(PlayerAction action)

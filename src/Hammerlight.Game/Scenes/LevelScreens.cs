@@ -14,9 +14,9 @@ public static class LevelScreens
     {
         var canvas = p.passedGameCanvas!.GameObject;
         KitTexts.Localized(UiKit.Label(scene, canvas, "PassedTitle", new Vector2(0.5f, 0.5f), new Vector2(0, 40), "", TextAlign.Center, new Vector2(300, 10)).GameObject, "passed.title");
-        var next = Choice(scene, canvas, "NextButton", new Vector2(-70, -10), "passed.next", () => p.PassedLevel("next"));
-        var shop = Choice(scene, canvas, "ShopButton", new Vector2(70, -10), "passed.shop", () => p.PassedLevel("shop"));
         var choices = canvas.AddComponent<PassedLevelChoices>();
+        var next = Choice(scene, canvas, "NextButton", new Vector2(-70, -10), "passed.next", () => choices.Take(() => p.PassedLevel("next")));
+        var shop = Choice(scene, canvas, "ShopButton", new Vector2(70, -10), "passed.shop", () => choices.Take(() => p.PassedLevel("shop")));
         choices.next = next;
         choices.shop = shop;
     }
@@ -54,6 +54,16 @@ public sealed class PassedLevelChoices : Behaviour, IInputReceiver
     private bool _opened;
 
     protected override void OnEnabled() => _opened = false;
+
+    private bool _taken;
+
+    /// <summary>A click, a key or a tap: whichever comes first is the one choice the screen takes.</summary>
+    public void Take(Action choice)
+    {
+        if (_taken) return;
+        _taken = true;
+        choice();
+    }
 
     private bool Fresh(InputState input, int key) => input.Pressed(Keys[key]) && !_heldAtOpen[key];
 

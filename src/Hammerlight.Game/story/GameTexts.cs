@@ -28,8 +28,11 @@ public static class GameTexts
         return dir == null ? null : Core.SaveSystem.Load(dir)?.language;
     }
 
-    /// <summary>The text for a key in the given language ("el" Greek, anything else English).</summary>
-    public static string Get(Scene scene, string? language, string key) => Of(scene).Get(language, key);
+    /// <summary>The text for a key in the given language ("el" Greek, anything else English), naming the controls the player bound.</summary>
+    public static string Get(Scene scene, string? language, string key) => BoundKeys.Fill(scene.Engine, language, Of(scene).Get(language, key));
+
+    /// <summary>The text as written, its places for controls still open: for labels that fill them each time they are shown.</summary>
+    public static string Unfilled(Scene scene, string? language, string key) => Of(scene).Get(language, key);
 
     /// <summary>Both languages of a list of keys, for behaviours that hold their English and Greek texts.</summary>
     public static (string[] English, string[] Greek) Both(Scene scene, IReadOnlyList<string> keys)
@@ -39,8 +42,8 @@ public static class GameTexts
         var el = new string[keys.Count];
         for (var i = 0; i < keys.Count; i++)
         {
-            en[i] = bank.Get(TextBank.EnglishCode, keys[i]);
-            el[i] = bank.Get(TextBank.GreekCode, keys[i]);
+            en[i] = BoundKeys.Fill(scene.Engine, TextBank.EnglishCode, bank.Get(TextBank.EnglishCode, keys[i]));
+            el[i] = BoundKeys.Fill(scene.Engine, TextBank.GreekCode, bank.Get(TextBank.GreekCode, keys[i]));
         }
         return (en, el);
     }

@@ -8,7 +8,8 @@ namespace Hammerlight.Game.Story;
 
 /// <summary>
 /// An instruction label: each time it is shown it waits a tenth of a second (the player's
-/// language is known by then) and shows its Greek text in bold or its English text.
+/// language is known by then) and shows its Greek text in bold or its English text, naming
+/// the keys bound at that moment.
 /// </summary>
 public sealed class InstructionsText : Behaviour
 {
@@ -36,14 +37,14 @@ public sealed class InstructionsText : Behaviour
         if (text == null || player == null) return;
         if (TextBank.IsGreek(player.language))
         {
-            text.Text = greekSentence;
+            text.Text = BoundKeys.Fill(Engine, player.language, greekSentence);
             text.Style = UI.FontStyle.Bold;
             text.Font = greek;
         }
         else
         {
             text.Font = english;
-            text.Text = englishSentence;
+            text.Text = BoundKeys.Fill(Engine, player.language, englishSentence);
             text.Style = UI.FontStyle.Normal;
         }
     }

@@ -9,7 +9,7 @@ namespace Hammerlight.Game.Story;
 /// <summary>
 /// The pause menu: the panel comes up at once and time stops 0.3 s later, unless the player
 /// resumed or restarted meanwhile. The on-screen controls and the dash button are hidden
-/// while paused. The pause input opens and closes the panel.
+/// while paused. The pause input opens and closes the panel; the back input closes it too.
 /// </summary>
 public sealed class Pause : Behaviour, IInputReceiver
 {
@@ -38,8 +38,11 @@ public sealed class Pause : Behaviour, IInputReceiver
 
     public void OnInput(InputState input)
     {
-        if (!input.Pressed(PlayerAction.Pause) || CoveredByScreen()) return;
-        if (pauseOpen is { ActiveSelf: true }) ResumeGame();
+        var open = pauseOpen is { ActiveSelf: true };
+        // The back input (gamepad B, Esc) closes the menu as the pause input does, whatever Pause is bound to.
+        var back = open && input.Pressed(PlayerAction.MenuBack);
+        if ((!input.Pressed(PlayerAction.Pause) && !back) || CoveredByScreen()) return;
+        if (open) ResumeGame();
         else if (CanPause()) SelectPause();
     }
 

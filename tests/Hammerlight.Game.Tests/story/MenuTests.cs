@@ -175,28 +175,29 @@ public sealed class MenuTests : IDisposable
         Assert.Equal(1, host.Quits);
     }
 
-    [Fact]
-    public void The_controls_screen_lists_the_default_bindings()
+    [Theory]
+    [InlineData("en", "Esc", "Left Shift, Right Shift", "Start")]
+    [InlineData("el", "Esc", "Αριστερό Shift, Δεξί Shift", "Start")]
+    public void The_controls_screen_names_the_keys_bound_and_reads_them_again_each_time_it_opens(string language, string pauseDefault, string dash, string pausePad)
     {
-        var d = Hammerlight.Desktop.Input.ControlBindings.Defaults();
-        string Keys(Hammerlight.Platform.Input.PlayerAction a) => string.Join(",", d.KeysFor(a));
-        // Each row of the screen names the first default key of its action.
-        var firstKeys = new Dictionary<string, Hammerlight.Platform.Input.PlayerAction>
-        {
-            ["controls.jump"] = Hammerlight.Platform.Input.PlayerAction.Jump,
-            ["controls.shoot"] = Hammerlight.Platform.Input.PlayerAction.Shoot,
-            ["controls.throwRock"] = Hammerlight.Platform.Input.PlayerAction.Throw,
-            ["controls.hammer"] = Hammerlight.Platform.Input.PlayerAction.Hammer,
-            ["controls.heal"] = Hammerlight.Platform.Input.PlayerAction.Heal,
-            ["controls.interact"] = Hammerlight.Platform.Input.PlayerAction.Interact,
-            ["controls.pause"] = Hammerlight.Platform.Input.PlayerAction.Pause,
-        };
-        foreach (var (key, action) in firstKeys)
-        {
-            var row = Array.Find(Hammerlight.Game.Scenes.Story.ControlsScreen.Defaults, r => r.TextKey == key);
-            var first = Keys(action).Split(',')[0].Replace("Escape", "Esc");
-            Assert.StartsWith(first, row.Keyboard);
-        }
+        SaveSystem.SaveNewGame(_w.Saves, language);
+        var bindings = Hammerlight.Desktop.Input.ControlBindings.Defaults();
+        _w.Engine.Services.Add<IControlNames>(new Hammerlight.Desktop.Input.BoundControlNames(() => bindings, Hammerlight.Platform.Text.TextBank.Load(Hammerlight.Platform.Content.ContentLocator.Find(), _ => { })));
+        _w.Load("MainMenu");
+        var row = Array.FindIndex(Hammerlight.Game.Scenes.Story.ControlsScreen.Rows, r => r.TextKey == "controls.pause");
+        var dashRow = Array.FindIndex(Hammerlight.Game.Scenes.Story.ControlsScreen.Rows, r => r.TextKey == "controls.dash");
+        string Shown(string name) => _w.Find<TextLabel>(name).Text;
+
+        Assert.True(_w.Find<Button>("ControlsButton").Click());
+        Assert.Equal(pauseDefault, Shown("ControlsKeys" + row));
+        Assert.Equal(pausePad, Shown("ControlsPad" + row));
+        Assert.Equal(dash, Shown("ControlsKeys" + dashRow));
+
+        // Rebound while the menu stands (the settings page opens over it): the panel opened again says so.
+        _w.Find<Button>("ControlsBack").Click();
+        bindings.Rebind(Hammerlight.Platform.Input.PlayerAction.Pause, 0, Microsoft.Xna.Framework.Input.Keys.P);
+        Assert.True(_w.Find<Button>("ControlsButton").Click());
+        Assert.Equal("P", Shown("ControlsKeys" + row));
     }
 
     private sealed class HostSettingsSpy : IHostWindow

@@ -14,7 +14,7 @@ public static class KitTexts
     public static string Get(Scene scene, string key)
     {
         var bank = scene.Engine.Services.Get<TextBank>() ?? (_bank ??= Load(scene));
-        return bank.Get(TextBank.EnglishCode, key);
+        return Hammerlight.Game.Story.BoundKeys.Fill(scene.Engine, TextBank.EnglishCode, bank.Get(TextBank.EnglishCode, key));
     }
 
     /// <summary>The first label in <paramref name="o"/> shows <paramref name="key"/> in the player's language whenever it opens.</summary>

@@ -2,6 +2,7 @@ using System.Numerics;
 using Hammerlight.Game.Story;
 using Hammerlight.Game.Templates;
 using Hammerlight.Platform;
+using Hammerlight.Platform.Text;
 using Hammerlight.Platform.UI;
 
 namespace Hammerlight.Game.Scenes.Story;
@@ -63,10 +64,10 @@ public static class StoryTemplates
         var labelObject = MenuParts.Rect(scene, canvas, name + " Label", new Vector2(0.5f, 1f), new Vector2(0, -96), new Vector2(600, 21));
         var label = labelObject.AddComponent<TextLabel>();
         label.Color = MenuParts.Rgb(0xf4f1e8);
-        var (en, el) = GameTexts.Both(scene, new[] { key });
         var text = labelObject.AddComponent<InstructionsText>();
-        text.englishSentence = en[0];
-        text.greekSentence = el[0];
+        // Kept as written: the keys it names are filled in each time it is shown, after any rebinding.
+        text.englishSentence = GameTexts.Unfilled(scene, TextBank.EnglishCode, key);
+        text.greekSentence = GameTexts.Unfilled(scene, TextBank.GreekCode, key);
         labelObject.SetActive(false);
         o.AddComponent<ShowWhileInside>().shown = labelObject;
         return o;
