@@ -65,31 +65,9 @@ public sealed class BestTimes
     /// <summary>Writes the table atomically; returns an error message instead of throwing when the disk refuses.</summary>
     public string? Save()
     {
-        var temp = FilePath + ".tmp";
-        try
-        {
-            Directory.CreateDirectory(Folder);
-            var table = _best.OrderBy(kv => kv.Key).ToDictionary(kv => kv.Key.ToString(CultureInfo.InvariantCulture), kv => kv.Value);
-            File.WriteAllText(temp, JsonSerializer.Serialize(table, new JsonSerializerOptions { WriteIndented = true }));
-            File.Move(temp, FilePath, overwrite: true);
-            return null;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            try { File.Delete(temp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-            return "Could not save the best times to " + FilePath + ": " + e.Message;
-        }
+        var table = _best.OrderBy(kv => kv.Key).ToDictionary(kv => kv.Key.ToString(CultureInfo.InvariantCulture), kv => kv.Value);
+        return AtomicFile.Write(FilePath, JsonSerializer.Serialize(table, new JsonSerializerOptions { WriteIndented = true }), "best times");
     }
 
-    private void KeepDamaged()
-    {
-        try
-        {
-            File.Copy(FilePath, Path.Combine(Folder, DamagedFileName), overwrite: true);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // A courtesy only; the damaged file stays until a new best time is written over it.
-        }
-    }
+    private void KeepDamaged() => AtomicFile.KeepCopy(FilePath, Path.Combine(Folder, DamagedFileName));
 }

@@ -59,32 +59,7 @@ public sealed class SettingsStore
     }
 
     /// <summary>Saves atomically; returns an error message instead of throwing when the disk refuses.</summary>
-    public string? Save(UserSettings settings)
-    {
-        var temp = FilePath + ".tmp";
-        try
-        {
-            Directory.CreateDirectory(Folder);
-            File.WriteAllText(temp, JsonSerializer.Serialize(settings, Json));
-            File.Move(temp, FilePath, overwrite: true);
-            return null;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            try { File.Delete(temp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-            return "Could not save the settings to " + FilePath + ": " + e.Message;
-        }
-    }
+    public string? Save(UserSettings settings) => AtomicFile.Write(FilePath, JsonSerializer.Serialize(settings, Json), "settings");
 
-    private void KeepDamaged()
-    {
-        try
-        {
-            File.Copy(FilePath, Path.Combine(Folder, DamagedFileName), overwrite: true);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // Keeping the copy is a courtesy; the original stays until the player saves new settings.
-        }
-    }
+    private void KeepDamaged() => AtomicFile.KeepCopy(FilePath, Path.Combine(Folder, DamagedFileName));
 }
