@@ -105,6 +105,7 @@ public sealed class UiDrawer
         var lineHeight = Text.LineHeight * scale;
         var y = area.Y + (area.Height - lines.Count * lineHeight) / 2;
         var color = Colors.Tint(label.Color);
+        var shadow = Colors.Tint(new System.Numerics.Vector4(0.06f, 0.05f, 0.09f, label.Color.W * 0.85f));
         for (var i = 0; i < lines.Count; i++)
         {
             var line = lines[i];
@@ -115,6 +116,7 @@ public sealed class UiDrawer
                 TextAlign.Right => area.Right - w,
                 _ => area.X + (area.Width - w) / 2,
             };
+            if (label.Shadowed) Text.Draw(batch, line, new Point(x + scale, y + scale), shadow, scale, bold);
             Text.Draw(batch, line, new Point(x, y), color, scale, bold);
             y += lineHeight;
         }

@@ -56,6 +56,9 @@ public static class EndingDemoScene
             credits[i] = MenuParts.Text(scene, canvas, "EndingCredit" + i, new Vector2(0, 140 - i * 22 - (i > 0 ? 10 : 0)), new Vector2(600, i == 0 ? 24 : 16), GameTexts.Get(scene, language, Credits[i]), language, i == 0 ? 2 : 1);
             if (i == 0) credits[i].Color = MenuParts.Gold;
         }
+        // The lines cross the loggia's pillars and the bright sky; an edge keeps them legible on both.
+        foreach (var label in lines) label.Shadowed = true;
+        foreach (var label in credits) label.Shadowed = true;
 
         var end = EndGameScreen.Add(scene);
         var script = canvas.AddComponent<EndingScript>();

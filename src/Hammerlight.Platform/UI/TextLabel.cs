@@ -32,6 +32,9 @@ public sealed class TextLabel : Component
     /// <summary>Whole-pixel scale of the font on the canvas.</summary>
     public int Scale { get; set; } = 1;
 
+    /// <summary>A dark edge one font pixel below and right of each glyph, for words that float over a busy picture.</summary>
+    public bool Shadowed { get; set; }
+
     public bool Enabled { get; set; } = true;
 
     public override string ToString() => Text;

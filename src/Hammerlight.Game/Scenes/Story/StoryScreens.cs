@@ -62,6 +62,8 @@ public static class StoryScreens
         var o = MenuParts.Rect(scene, canvas, FloatingTextScript.LabelName, new Vector2(0.5f, 0.5f), rest, new Vector2(600, 88));
         var label = o.AddComponent<TextLabel>();
         label.Scale = 2;
+        // Captions float over the level itself (trees, torches, the minimap's frame); an edge keeps them legible.
+        label.Shadowed = true;
         label.Color = new Vector4(MenuParts.Gold.X, MenuParts.Gold.Y, MenuParts.Gold.Z, 0f);
         var animator = o.AddComponent<Animator>();
         animator.Controller = FloatingLabel.CreateController();
