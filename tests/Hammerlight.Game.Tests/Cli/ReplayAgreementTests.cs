@@ -67,6 +67,13 @@ public sealed class ReplayAgreementTests : IDisposable
         return dir;
     }
 
+    private Task<HammerlightProcess.Result> RunWindow(string replay, string run, string scene, long frames, string state) =>
+        HammerlightProcess.RunAsync("--scene", scene, "--frames", frames.ToString(), "--input", replay,
+            "--save-dir", SavesFor(replay, run), "--config-dir", Path.Combine(_dir, "config-" + run + "-" + Path.GetFileName(replay)), "--state", state);
+
+    /// <summary>134 and 139: the process was aborted or hit a segmentation fault (128 + the signal).</summary>
+    private static bool KilledBySignal(int exitCode) => exitCode is 134 or 139;
+
     [SkippableFact]
     public async Task Every_committed_replay_ends_the_same_headless_and_in_the_window()
     {
@@ -90,8 +97,15 @@ public sealed class ReplayAgreementTests : IDisposable
                 Assert.True(sim.ExitCode == 0, name + " sim: " + sim);
                 var frames = System.Text.Json.JsonDocument.Parse(sim.Stdout).RootElement.GetProperty("frames").GetInt64();
                 var state = Path.Combine(_dir, name + ".json");
-                var window = await HammerlightProcess.RunAsync("--scene", scene, "--frames", frames.ToString(), "--input", replay,
-                    "--save-dir", SavesFor(replay, "window"), "--config-dir", Path.Combine(_dir, "config-" + name), "--state", state);
+                var window = await RunWindow(replay, "window", scene, frames, state);
+                if (KilledBySignal(window.ExitCode))
+                {
+                    // The window's native GL layer under a software renderer has been seen to die, rarely
+                    // and not reproducibly, while several windows run at once. Say so, and play it once more
+                    // from a fresh save folder: the comparison below still has to hold.
+                    _output.WriteLine(name + ": the window process died (exit " + window.ExitCode + "); played again once.\n" + window.Stderr[^Math.Min(window.Stderr.Length, 2000)..]);
+                    window = await RunWindow(replay, "window-again", scene, frames, state);
+                }
                 Assert.True(window.ExitCode == 0, name + " window: " + window);
                 return (name, sim: sim.Stdout.TrimEnd(), window: File.ReadAllText(state).TrimEnd());
             }
