@@ -143,10 +143,14 @@ public abstract class Collider : Component
     /// <summary>The shape's outline in the collider's own space (before the object's transform).</summary>
     protected abstract void LocalOutline(List<Vector2> points, out float radius);
 
+    /// <summary>Whether the shape is a circle (its outline a centre and a radius) rather than a polygon.</summary>
+    protected virtual bool IsRound => false;
+
     protected void MarkDirty() => Dirty = true;
 
     protected internal override void OnAttached()
     {
+        _spare ??= ColliderFixture.Spare(IsRound);
         Scene.Physics.ColliderAdded(this);
     }
 
@@ -230,6 +234,7 @@ public abstract class Collider : Component
             AttachedBody?.ApplyMass();
             return;
         }
+        if (_kept.Count > 0) _spare ??= _kept[0];
         _kept.Clear();
         _keptOn = null;
         // The last shape's array is reused when the new one has as many points.
@@ -238,23 +243,15 @@ public abstract class Collider : Component
 
         world.RemoveFixtures(this);
         _builtShape = shape;
-        if (radius > 0f)
-        {
-            var c = new CircleShape(radius, 1f) { Position = shape[0] };
-            AddFixture(world, body, c);
-        }
-        else
-        {
-            var verts = new Vertices(count - 1);
-            for (var i = 0; i < count - 1; i++) verts.Add(shape[i]);
-            AddFixture(world, body, new PolygonShape(verts, 1f));
-        }
+        var made = ColliderFixture.For(_spare, shape, count, radius);
+        if (made == _spare) _spare = null;
+        AddFixture(world, body, made);
         AttachedBody?.ApplyMass();
     }
 
-    private void AddFixture(PhysicsWorld world, AetherBody body, Shape shape)
+    private void AddFixture(PhysicsWorld world, AetherBody body, Fixture f)
     {
-        var f = body.CreateFixture(shape);
+        body.Add(f);
         f.Tag = this;
         f.IsSensor = _isTrigger;
         f.Friction = _friction;
@@ -271,8 +268,17 @@ public abstract class Collider : Component
         // One by one: a list added as a range is walked through an enumerator made for the purpose.
         if (keepFor != null)
             for (var i = 0; i < _fixtures.Count; i++) _kept.Add(_fixtures[i]);
+        else if (_fixtures.Count > 0)
+            _spare ??= _fixtures[0];
         _fixtures.Clear();
     }
+
+    /// <summary>
+    /// A fixture off the body, made over for the next shape instead of a new one: made with the
+    /// collider (so a pooled object's first shape is no garbage in play) and, after that, the
+    /// one its last outline change or removal took off.
+    /// </summary>
+    private Fixture? _spare;
 
     private readonly List<Fixture> _kept = new(1);
     private AetherBody? _keptOn;

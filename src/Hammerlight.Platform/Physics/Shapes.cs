@@ -43,6 +43,8 @@ public sealed class CircleCollider : Collider
         }
     }
 
+    protected override bool IsRound => true;
+
     protected override void LocalOutline(List<Vector2> points, out float radius)
     {
         radius = _radius;
