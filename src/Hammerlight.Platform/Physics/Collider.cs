@@ -25,7 +25,9 @@ public abstract class Collider : Component
     private bool _enabled = true;
     private float _friction = 0.4f;
     private float _restitution;
-    private AVec[]? _builtShape;
+    // The shape as last built, as the body sees it: up to eight points, then (radius, trigger flag).
+    private readonly AVec[] _builtShape = new AVec[9];
+    private int _builtCount;
 
     internal int Id { get; } = Interlocked.Increment(ref _nextId);
 
@@ -190,7 +192,7 @@ public abstract class Collider : Component
         if (!_enabled || !GameObject.ActiveInHierarchy || body == null)
         {
             world.RemoveFixtures(this, keep: body != null);
-            if (_kept.Count == 0) _builtShape = null;
+            if (_kept.Count == 0) _builtCount = 0;
             return;
         }
         if (OwnStaticBody != null)
@@ -215,8 +217,8 @@ public abstract class Collider : Component
             scratch[i] = Transform2D.Divide(new AVec(w.X, w.Y), ref bodyXf);
         }
         scratch[count - 1] = new AVec(radius, _isTrigger ? 1 : 0);
-        if (_builtShape != null && _fixtures.Count > 0 && SameShape(_builtShape, scratch, count)) return;
-        if (_builtShape != null && _fixtures.Count == 0 && _kept.Count > 0 && _keptOn == body && SameShape(_builtShape, scratch, count))
+        if (_fixtures.Count > 0 && SameShape(scratch, count)) return;
+        if (_fixtures.Count == 0 && _kept.Count > 0 && _keptOn == body && SameShape(scratch, count))
         {
             // Back from the pool as it went in: the same shapes go back on the body.
             for (var i = 0; i < _kept.Count; i++)
@@ -237,13 +239,11 @@ public abstract class Collider : Component
         if (_kept.Count > 0) _spare ??= _kept[0];
         _kept.Clear();
         _keptOn = null;
-        // The last shape's array is reused when the new one has as many points.
-        var shape = _builtShape != null && _builtShape.Length == count ? _builtShape : new AVec[count];
-        Array.Copy(scratch, shape, count);
+        Array.Copy(scratch, _builtShape, count);
 
         world.RemoveFixtures(this);
-        _builtShape = shape;
-        var made = ColliderFixture.For(_spare, shape, count, radius);
+        _builtCount = count;
+        var made = ColliderFixture.For(_spare, _builtShape, count, radius);
         if (made == _spare) _spare = null;
         AddFixture(world, body, made);
         AttachedBody?.ApplyMass();
@@ -283,9 +283,10 @@ public abstract class Collider : Component
     private readonly List<Fixture> _kept = new(1);
     private AetherBody? _keptOn;
 
-    private static bool SameShape(AVec[] a, AVec[] b, int count)
+    private bool SameShape(AVec[] b, int count)
     {
-        if (a.Length != count) return false;
+        if (_builtCount != count) return false;
+        var a = _builtShape;
         for (var i = 0; i < count; i++)
         {
             if (MathF.Abs(a[i].X - b[i].X) > 1e-5f || MathF.Abs(a[i].Y - b[i].Y) > 1e-5f) return false;
