@@ -50,6 +50,28 @@ public sealed class CrateScript : Behaviour
         Fragment(bCrate4, at);
     }
 
+    /// <summary>
+    /// Makes, with the level, the pieces and diamonds the crate leaves when it breaks, so that
+    /// breaking it in play makes nothing new.
+    /// </summary>
+    public void ReserveLeftovers()
+    {
+        if (diamond != null)
+        {
+            Scene.Reserve(diamond);
+            Scene.Reserve(diamond);
+        }
+        Reserve(bCrate1);
+        Reserve(bCrate2);
+        Reserve(bCrate3);
+        Reserve(bCrate4);
+    }
+
+    private void Reserve(Template? template)
+    {
+        if (template != null) Scene.Reserve(template);
+    }
+
     /// <summary>The dashing player goes through: the crate stops being solid while it breaks.</summary>
     public void DashHit()
     {

@@ -17,6 +17,12 @@ public abstract class Component
     /// <summary>Called once when the component is attached to its object.</summary>
     protected internal virtual void OnAttached() { }
 
+    /// <summary>
+    /// Called instead of <see cref="OnAttached"/> on a copy made ahead of time; it is attached
+    /// when the copy is placed. What the component will need then can be made now.
+    /// </summary>
+    protected internal virtual void OnReserved() { }
+
     /// <summary>The object's active-in-hierarchy state changed.</summary>
     protected internal virtual void OnActiveChanged(bool active) { }
 

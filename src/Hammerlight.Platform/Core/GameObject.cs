@@ -24,7 +24,22 @@ public sealed class GameObject
     }
 
     /// <summary>Creation order within the scene; ties in lookups go to the older object.</summary>
-    public int Id { get; }
+    public int Id { get; private set; }
+
+    /// <summary>
+    /// A copy made ahead of time (<see cref="Scene.Reserve"/>): outside the scene until it is
+    /// placed, its components not yet attached to the scene, never active.
+    /// </summary>
+    internal bool IsReserved { get; private set; }
+
+    internal void MarkReserved() => IsReserved = true;
+
+    /// <summary>A reserved copy joins its scene: it counts as made now.</summary>
+    internal void Place(int id)
+    {
+        IsReserved = false;
+        Id = id;
+    }
 
     public Scene Scene { get; }
 
@@ -127,6 +142,12 @@ public sealed class GameObject
         component.GameObject = this;
         _components.Add(component);
         if (component is Behaviour) BehaviourCount++;
+        // A reserved copy's components join the scene when the copy is placed.
+        if (IsReserved)
+        {
+            component.OnReserved();
+            return component;
+        }
         Scene.ComponentAdded(component);
         component.OnAttached();
         if (_activeInHierarchy)
@@ -157,7 +178,7 @@ public sealed class GameObject
     internal void RefreshHierarchyActive()
     {
         var parentActive = Parent?._activeInHierarchy ?? Scene.IsRunning;
-        var now = _activeSelf && parentActive && !IsDestroyed;
+        var now = _activeSelf && parentActive && !IsDestroyed && !IsReserved;
         if (now == _activeInHierarchy)
         {
             return;

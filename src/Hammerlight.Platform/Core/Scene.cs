@@ -74,6 +74,8 @@ public sealed class Scene
     /// <summary>Copies a template into the scene at a position and rotation.</summary>
     public GameObject Instantiate(Template template, Vector3 position, Quaternion rotation, GameObject? parent = null)
     {
+        if (_reserved.TryGetValue(template, out var copies) && copies.Count > 0)
+            return Place(copies.Dequeue(), template, position, rotation, parent);
         var o = new GameObject(this, template.Name);
         _objects.Add(o);
         Index.Add(o);
@@ -82,6 +84,49 @@ public sealed class Scene
         o.Transform.Position = position;
         o.Transform.Rotation = rotation;
         template.Build(o);
+        o.SetActive(template.StartsActive);
+        return o;
+    }
+
+    private readonly Dictionary<Template, Queue<GameObject>> _reserved = new();
+
+    /// <summary>
+    /// Makes a copy of a template ahead of time, kept outside the scene, for a later
+    /// <see cref="Instantiate"/> of the template to place: copies wanted in play (a broken
+    /// crate's pieces) then cost no garbage. The copy touches nothing in the scene or its physics
+    /// until it is placed, and is placed exactly as a new copy would be made; only templates
+    /// without children should be reserved.
+    /// </summary>
+    public void Reserve(Template template)
+    {
+        if (!_reserved.TryGetValue(template, out var copies))
+        {
+            copies = new Queue<GameObject>();
+            _reserved[template] = copies;
+        }
+        var o = new GameObject(this, template.Name);
+        o.MarkReserved();
+        o.SetActive(false);
+        template.Build(o);
+        copies.Enqueue(o);
+    }
+
+    /// <summary>A reserved copy joins the scene, step for step as <see cref="Instantiate"/> makes a new one.</summary>
+    private GameObject Place(GameObject o, Template template, Vector3 position, Quaternion rotation, GameObject? parent)
+    {
+        o.Place(NextObjectId());
+        _objects.Add(o);
+        Index.Add(o);
+        o.SetActive(false);
+        if (parent != null) o.Transform.SetParentSilently(parent.Transform);
+        o.Transform.Position = position;
+        o.Transform.Rotation = rotation;
+        var components = o.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            ComponentAdded(components[i]);
+            components[i].OnAttached();
+        }
         o.SetActive(template.StartsActive);
         return o;
     }

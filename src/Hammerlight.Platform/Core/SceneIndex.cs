@@ -23,14 +23,14 @@ internal sealed class SceneIndex
 
     public void Rename(GameObject o, string oldName, string newName)
     {
-        if (o.IsDestroyed) return;
+        if (o.IsDestroyed || o.IsReserved) return;
         _byName.GetValueOrDefault(oldName)?.Remove(o);
         Insert(_byName, newName, o);
     }
 
     public void Retag(GameObject o, string oldTag, string newTag)
     {
-        if (o.IsDestroyed) return;
+        if (o.IsDestroyed || o.IsReserved) return;
         _byTag.GetValueOrDefault(oldTag)?.Remove(o);
         Insert(_byTag, newTag, o);
     }

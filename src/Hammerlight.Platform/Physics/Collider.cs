@@ -150,6 +150,22 @@ public abstract class Collider : Component
 
     protected void MarkDirty() => Dirty = true;
 
+    /// <summary>A copy made ahead of time brings its fixture, and the still body a shape with no body of its own stands on.</summary>
+    protected internal override void OnReserved()
+    {
+        _spare ??= ColliderFixture.Spare(IsRound);
+        if (GameObject.GetComponentInParent<PhysicsBody>() == null) _reservedStaticBody = new AetherBody();
+    }
+
+    private AetherBody? _reservedStaticBody;
+
+    internal AetherBody? TakeReservedStaticBody()
+    {
+        var b = _reservedStaticBody;
+        _reservedStaticBody = null;
+        return b;
+    }
+
     protected internal override void OnAttached()
     {
         _spare ??= ColliderFixture.Spare(IsRound);

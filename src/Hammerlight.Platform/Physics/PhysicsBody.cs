@@ -152,12 +152,24 @@ public sealed class PhysicsBody : Component
         _moveTarget = target;
     }
 
+    /// <summary>The library's body for a copy made ahead of time, made then, added to the world when the copy is placed.</summary>
+    private AetherBody? _reservedNative;
+
+    protected internal override void OnReserved()
+    {
+        if (GameObject.GetComponent<PhysicsBody>() != this)
+            throw new InvalidOperationException(GameObject.Name + " already has a physics body.");
+        _reservedNative = new AetherBody();
+    }
+
     protected internal override void OnAttached()
     {
         if (GameObject.GetComponent<PhysicsBody>() != this)
             throw new InvalidOperationException(GameObject.Name + " already has a physics body.");
         var p = Transform.Position;
-        Native = World.CreateNativeBody(this, new Vector2(p.X, p.Y), Rotations.Roll2D(Transform.Rotation));
+        var reserved = _reservedNative;
+        _reservedNative = null;
+        Native = World.CreateNativeBody(this, new Vector2(p.X, p.Y), Rotations.Roll2D(Transform.Rotation), reserved);
         Native.BodyType = ToNative(_type);
         Native.IgnoreGravity = _gravityScale != 1f;
         Native.FixedRotation = _freezeRotation;
@@ -167,6 +179,8 @@ public sealed class PhysicsBody : Component
         World.BodyAdded(this);
         // Colliders already on the object or its children now belong to this body.
         World.ReattachColliders(GameObject);
+        // A new copy's template sets the mass after the body is made; a reserved copy's was set before.
+        if (reserved != null) ApplyMass();
     }
 
     protected internal override void OnActiveChanged(bool active)

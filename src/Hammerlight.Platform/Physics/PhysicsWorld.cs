@@ -110,10 +110,21 @@ public sealed class PhysicsWorld : IDisposable
 
     private bool _rayHitTriggers;
 
-    internal AetherBody CreateNativeBody(PhysicsBody owner, Vector2 position, float angle)
+    internal AetherBody CreateNativeBody(PhysicsBody owner, Vector2 position, float angle, AetherBody? made = null)
     {
-        var b = _world.CreateBody(PhysicsBody.ToNative(position), angle, AetherBodyType.Dynamic);
+        var b = made == null ? _world.CreateBody(PhysicsBody.ToNative(position), angle, AetherBodyType.Dynamic)
+            : AddMadeBody(made, PhysicsBody.ToNative(position), angle, AetherBodyType.Dynamic);
         b.Tag = owner;
+        return b;
+    }
+
+    /// <summary>A body made earlier and never in a world goes in as the library's own CreateBody puts a new one in.</summary>
+    private AetherBody AddMadeBody(AetherBody b, AVec position, float angle, AetherBodyType type)
+    {
+        b.Position = position;
+        b.Rotation = angle;
+        b.BodyType = type;
+        _world.Add(b);
         return b;
     }
 
@@ -232,7 +243,9 @@ public sealed class PhysicsWorld : IDisposable
         if (c.AttachedBody == null && c.OwnStaticBody == null)
         {
             var p = c.Transform.Position;
-            c.OwnStaticBody = _world.CreateBody(new AVec(p.X, p.Y), 0f, AetherBodyType.Static);
+            var made = c.TakeReservedStaticBody();
+            c.OwnStaticBody = made == null ? _world.CreateBody(new AVec(p.X, p.Y), 0f, AetherBodyType.Static)
+                : AddMadeBody(made, new AVec(p.X, p.Y), 0f, AetherBodyType.Static);
         }
         else if (c.AttachedBody != null && c.OwnStaticBody != null)
         {

@@ -43,6 +43,7 @@ public static class ObjectClasses
             s.bCrate4 = ObjectTemplates.CratePiece4;
             s.diamond = ObjectTemplates.CrateDiamond;
             s.breakSound = new[] { b.Clips.Get("crateBreak") };
+            s.ReserveLeftovers();
             return c;
         },
     };
