@@ -90,7 +90,7 @@ internal static class ColliderFixture
         {
             var next = i + 1 < verts.Count ? i + 1 : 0;
             var edge = verts[next] - verts[i];
-            var normal = new AVec(edge.Y, 0f - edge.X);
+            var normal = new AVec(edge.Y, -edge.X);
             normal.Normalize();
             normals.Add(normal);
         }
