@@ -55,6 +55,7 @@ public sealed class PhysicsWorld : IDisposable
     internal PhysicsWorld()
     {
         _world = new AetherWorld(new AVec(0f, -9.81f));
+        SpareContacts.Fill(_world.ContactManager, SpareContacts.PerWorld);
         _overlapQuery = OverlapCandidate;
         _refreshContacts = ContactRefresher(_world);
         _rayQuery = RayProxy;
