@@ -19,7 +19,8 @@ public static class BoundKeys
         var open = text.IndexOf('{');
         if (open < 0) return text;
         var names = engine.Services.Get<IControlNames>();
-        var sb = new StringBuilder(text.Length + 16);
+        var sb = _built ??= new StringBuilder(256);
+        sb.Clear();
         var from = 0;
         while (open >= 0)
         {
@@ -33,8 +34,21 @@ public static class BoundKeys
             open = text.IndexOf('{', from);
         }
         sb.Append(text, from, text.Length - from);
-        return sb.ToString();
+        // A hint shown again, with the same keys bound, reads as it read the last time: that text is given again.
+        var filled = _filled ??= new Dictionary<(string?, string), string>();
+        if (filled.TryGetValue((language, text), out var last) && sb.Equals(last.AsSpan())) return last;
+        last = sb.ToString();
+        filled[(language, text)] = last;
+        return last;
     }
+
+    /// <summary>Each action's key in the text files and its own name, made once.</summary>
+    private static readonly Dictionary<PlayerAction, (string Key, string Name)> ActionNames =
+        Enum.GetValues<PlayerAction>().ToDictionary(a => a, a => ("settings.action." + a, a.ToString()));
+
+    // Per thread: the game fills texts on its one thread, tests on several at once.
+    [ThreadStatic] private static StringBuilder? _built;
+    [ThreadStatic] private static Dictionary<(string?, string), string>? _filled;
 
     private static string? Name(Engine engine, IControlNames? names, string? language, ReadOnlySpan<char> place)
     {
@@ -47,8 +61,8 @@ public static class BoundKeys
             // No window to ask: the action's own name stands in for its key.
             if (kind is not ("key" or "keys" or "pad" or "pads")) return null;
             var bank = engine.Services.Get<Platform.Text.TextBank>();
-            var named = "settings.action." + action;
-            return bank != null && bank.Keys(language).Contains(named) ? bank.Get(language, named) : action.ToString();
+            var (named, own) = ActionNames[action];
+            return bank != null && bank.Has(language, named) ? bank.Get(language, named) : own;
         }
         return kind switch
         {

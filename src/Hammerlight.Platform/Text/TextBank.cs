@@ -43,6 +43,9 @@ public sealed class TextBank
     /// <summary>The keys of one language's table ("el" for Greek, anything else English).</summary>
     public IReadOnlyCollection<string> Keys(string? language) => Table(language).Keys.ToArray();
 
+    /// <summary>Whether one language's table has a text for the key.</summary>
+    public bool Has(string? language, string key) => Table(language).ContainsKey(key);
+
     /// <summary>The text for a key in the player's language, or the key itself when missing.</summary>
     public string Get(string? language, string key)
     {
