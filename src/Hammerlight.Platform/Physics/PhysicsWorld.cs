@@ -28,6 +28,7 @@ public sealed class PhysicsWorld : IDisposable
     private readonly List<Collider> _dirty = new();
     private readonly List<Collider> _scratch = new();
     private long _nextOrder;
+    private bool _roomMade;
     private bool _collidersRemoved;
     private bool _bodiesRemoved;
 
@@ -317,6 +318,12 @@ public sealed class PhysicsWorld : IDisposable
             _bodiesRemoved = false;
         }
         Sync();
+        if (!_roomMade)
+        {
+            // The level is built and its shapes are in the world.
+            _roomMade = true;
+            BroadPhaseRoom.Make(_world.ContactManager.BroadPhase, BroadPhaseRoom.SpareShapes);
+        }
         var g = Gravity;
         for (var i = 0; i < _bodies.Count; i++)
         {
