@@ -52,6 +52,9 @@ internal sealed class ActiveComponents<T> where T : Component
         _cursor--;
     }
 
+    /// <summary>Room for this many more components than the list holds.</summary>
+    public void EnsureRoom(int more) => _items.EnsureCapacity(_items.Count + more);
+
     public void Clear()
     {
         _items.Clear();

@@ -109,6 +109,26 @@ public sealed class Scene
         o.SetActive(false);
         template.Build(o);
         copies.Enqueue(o);
+        _reservedCopies++;
+        _reservedComponents += o.Components.Count;
+        Index.Prepare(o.Name);
+    }
+
+    private int _reservedCopies;
+    private int _reservedComponents;
+
+    /// <summary>The scene's lists get room for the reserved copies, so that placing them grows none of them.</summary>
+    private void MakeRoomForReserved()
+    {
+        if (_reservedCopies == 0) return;
+        _objects.EnsureCapacity(_objects.Count + _reservedCopies);
+        _pendingDestroys.EnsureCapacity(_reservedCopies);
+        _delayedDestroys.EnsureCapacity(_delayedDestroys.Count + _reservedCopies);
+        _behaviours.EnsureCapacity(_behaviours.Count + _reservedComponents);
+        _pendingStarts.EnsureCapacity(_reservedComponents);
+        _renderers.EnsureCapacity(_renderers.Count + _reservedComponents);
+        _liveRenderers.EnsureRoom(_reservedComponents);
+        Index.EnsureRoom(_reservedCopies);
     }
 
     /// <summary>A reserved copy joins the scene, step for step as <see cref="Instantiate"/> makes a new one.</summary>
@@ -245,6 +265,7 @@ public sealed class Scene
     internal void Begin()
     {
         IsRunning = true;
+        MakeRoomForReserved();
         for (var i = 0; i < _objects.Count; i++)
         {
             if (_objects[i].Parent == null) _objects[i].RefreshHierarchyActive();

@@ -36,6 +36,24 @@ internal sealed class SceneIndex
     }
 
 
+    /// <summary>A name that copies made ahead of time will carry: its list is made now, not when the first is placed.</summary>
+    public void Prepare(string name)
+    {
+        if (_byName.ContainsKey(name)) return;
+        var list = new List<GameObject>();
+        _byName[name] = list;
+        _prepared.Add(list);
+    }
+
+    private readonly List<List<GameObject>> _prepared = new();
+
+    /// <summary>Room for this many more objects under the prepared names and under every tag.</summary>
+    public void EnsureRoom(int more)
+    {
+        foreach (var list in _prepared) list.EnsureCapacity(list.Count + more);
+        foreach (var list in _byTag.Values) list.EnsureCapacity(list.Count + more);
+    }
+
     public GameObject? FindActive(string name)
     {
         if (!_byName.TryGetValue(name, out var list)) return null;

@@ -160,6 +160,7 @@ public sealed class PhysicsBody : Component
         if (GameObject.GetComponent<PhysicsBody>() != this)
             throw new InvalidOperationException(GameObject.Name + " already has a physics body.");
         _reservedNative = new AetherBody();
+        AttachedColliders.EnsureCapacity(1);
     }
 
     protected internal override void OnAttached()

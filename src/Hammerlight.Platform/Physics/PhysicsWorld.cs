@@ -322,7 +322,11 @@ public sealed class PhysicsWorld : IDisposable
         {
             // The level is built and its shapes are in the world.
             _roomMade = true;
-            BroadPhaseRoom.Make(_world.ContactManager.BroadPhase, BroadPhaseRoom.SpareShapes);
+            WorldRoom.Make(_world, WorldRoom.Spare);
+            _bodies.EnsureCapacity(_bodies.Count + WorldRoom.Spare);
+            _colliders.EnsureCapacity(_colliders.Count + WorldRoom.Spare);
+            _triggers.EnsureCapacity(_triggers.Count + WorldRoom.Spare);
+            _dirty.EnsureCapacity(WorldRoom.Spare);
         }
         var g = Gravity;
         for (var i = 0; i < _bodies.Count; i++)

@@ -5,7 +5,7 @@ using AVec = nkast.Aether.Physics2D.Common.Vector2;
 
 namespace Hammerlight.Platform.Tests.Physics;
 
-public class BroadPhaseRoomTests
+public class WorldRoomTests
 {
     /// <summary>
     /// Shapes come and go around the moment the room is made (so that its free nodes are out of
@@ -31,7 +31,7 @@ public class BroadPhaseRoomTests
         }
         for (var i = 0; i < 12; i++) Add(i);
         foreach (var gone in new[] { 7, 2, 9 }) world.Remove(bodies[gone]);
-        if (makeRoom) BroadPhaseRoom.Make(world.ContactManager.BroadPhase, BroadPhaseRoom.SpareShapes);
+        if (makeRoom) WorldRoom.Tree(world.ContactManager.BroadPhase, WorldRoom.Spare);
         for (var i = 12; i < 400; i++)
         {
             Add(i);
