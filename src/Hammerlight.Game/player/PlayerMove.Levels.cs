@@ -238,14 +238,17 @@ public sealed partial class PlayerMove
     public void GotObject(GameObject obj)
     {
         diamond.Add(obj.Name);
-        diamond.Sort(StringComparer.Ordinal);
+        diamond.Sort(OrdinalOrder);
     }
 
     public void GotDialog(GameObject diag)
     {
         dialogues.Add(diag.Name);
-        dialogues.Sort(StringComparer.Ordinal);
+        dialogues.Sort(OrdinalOrder);
     }
+
+    /// <summary>The names kept in order, by their characters; made once (sorting by a comparer object makes a delegate each time).</summary>
+    private static readonly Comparison<string> OrdinalOrder = string.CompareOrdinal;
 
     public void GetBottles(int bottleCode)
     {

@@ -25,7 +25,10 @@ public sealed class BulletScript : Behaviour
     public AudioClip?[] explodeSound = Array.Empty<AudioClip?>();
     public string type = "normal";
 
-    private Action? _retire;
+    private readonly Action _retire;
+
+    // The retiring action is made with the bullet, in its pool, not at its first shot.
+    public BulletScript() => _retire = Retire;
 
     /// <summary>The pool this bullet came from and goes back to.</summary>
     public string OwnPoolTag => GameObject.Tag == "TreeBullet" ? "TreeBullet" : type == "blue" ? "BlueBullet" : type == "purple" ? "PurpleBullet" : "Bullet";
@@ -63,7 +66,6 @@ public sealed class BulletScript : Behaviour
 
     private void StartDeleteTimer(float secs)
     {
-        _retire ??= Retire;
         StartTimer(secs, _retire);
     }
 
