@@ -35,7 +35,10 @@ public sealed class BombScript : Behaviour
 
     private float _unexplodedRadius = -1f;
     private bool _handedBack;
-    private Action? _fuseBurnt;
+    private readonly Action _fuseBurnt;
+
+    // Made with the bomb, in its pool, not when its fuse is first lit.
+    public BombScript() => _fuseBurnt = FuseBurnt;
 
     protected override void OnFirstActivation()
     {
@@ -80,7 +83,7 @@ public sealed class BombScript : Behaviour
     {
         isActive = false;
         SoundSystem.PlaySound(fuseSound, false, bombSource);
-        StartTimer(Fuse, _fuseBurnt ??= FuseBurnt);
+        StartTimer(Fuse, _fuseBurnt);
     }
 
     private void FuseBurnt()

@@ -8,8 +8,10 @@ namespace Hammerlight.Platform.Animation;
 /// </summary>
 public sealed class Animator : Component
 {
-    private readonly Dictionary<string, bool> _bools = new();
-    private readonly Dictionary<string, int> _ints = new();
+    // Room for the parameters an animator is given, from the start: a parameter set for the first
+    // time in play (a pooled bomb lit, the player's first dash) then makes no garbage.
+    private readonly Dictionary<string, bool> _bools = new(16);
+    private readonly Dictionary<string, int> _ints = new(4);
     private readonly HashSet<string> _triggers = new();
     private AnimatorController? _controller;
     private int _lastFrame = -1;
