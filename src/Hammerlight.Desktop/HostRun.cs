@@ -38,6 +38,9 @@ public sealed class HostRun
 
     public string? EndState { get; set; }
 
+    /// <summary>The window as the run ended: its size, fullscreen or not, and whether the device waits for the display.</summary>
+    public WindowReport? Window { get; set; }
+
     public double StartupMs { get; set; }
 
     /// <summary>Frame times from present to present, from the first frame shown at full size on.</summary>
@@ -47,4 +50,11 @@ public sealed class HostRun
     public List<long> FrameBytes { get; } = new();
 
     public string? Failure { get; set; }
+}
+
+/// <summary>What a run of frames says of its window when it ends.</summary>
+public sealed record WindowReport(int Width, int Height, bool Fullscreen, bool VSync)
+{
+    public override string ToString() =>
+        "The window ended at " + Width + "x" + Height + (Fullscreen ? ", fullscreen" : ", windowed") + ", vsync " + (VSync ? "on" : "off") + ".";
 }
