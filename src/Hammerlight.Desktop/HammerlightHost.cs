@@ -100,6 +100,8 @@ public sealed class HammerlightHost : Microsoft.Xna.Framework.Game
         _settings.Load();
         _mode = new WindowMode(_graphics, Window, _settings.Current);
         _graphics.SynchronizeWithVerticalRetrace = _run.VSync && _settings.Current.VSync;
+        // The device was made before the settings were read: the player's window size and vsync reach it now.
+        _mode.Apply();
         if (_settings.Current.Fullscreen && _run.LiveInput) _mode.SetFullscreen(true);
         _keys = new KeyboardRouter(_controls, _settings.Bindings) { Menu = _menuKeys };
         if (_run.LiveInput)

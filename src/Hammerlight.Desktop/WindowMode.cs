@@ -73,7 +73,8 @@ public sealed class WindowMode
         _graphics.PreferredBackBufferHeight = size.Y;
     }
 
-    private void Apply()
+    /// <summary>Hands the asked-for buffer, fullscreen and vsync to the device (a resize it causes is not the player's).</summary>
+    public void Apply()
     {
         _resizing = true;
         _graphics.ApplyChanges();
