@@ -131,16 +131,11 @@ public sealed class HammerlightHost : Microsoft.Xna.Framework.Game
         {
             ReducedFlashes = _settings.Current.ReducedFlashes,
         };
-        _settingsScreen = new SettingsScreen(_settings.Current, _settings.Bindings, Platform.Text.TextBank.LoadOrEmpty(content, Log))
-        {
-            ToggleFullscreen = ToggleFullscreen,
-            ChangeLanguage = ChangeLanguage,
-            Changed = SettingsChanged,
-            ClosedPage = SettingsClosed,
-            SaveFolder = _saves.Path,
-            SettingsFile = _settings.FilePath,
-            Version = GameVersion.Text,
-        };
+        _settingsScreen = SettingsScreen.For(_settings, _saves, Platform.Text.TextBank.LoadOrEmpty(content, Log));
+        _settingsScreen.ToggleFullscreen = ToggleFullscreen;
+        _settingsScreen.ChangeLanguage = ChangeLanguage;
+        _settingsScreen.Changed = SettingsChanged;
+        _settingsScreen.ClosedPage = SettingsClosed;
         _sound = new SoundOutput(Log);
         var (clips, clipProblems) = _clipsLoading.GetAwaiter().GetResult();
         foreach (var p in clipProblems) Log(p);

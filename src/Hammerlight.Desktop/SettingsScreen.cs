@@ -42,6 +42,10 @@ public sealed class SettingsScreen
         BuildRows();
     }
 
+    /// <summary>The window's page: its settings and keys, where its saves and settings live, and the game's version.</summary>
+    public static SettingsScreen For(HostSettings settings, Hammerlight.Platform.Storage.SaveDirectory saves, TextBank texts) =>
+        new(settings.Current, settings.Bindings, texts) { SaveFolder = saves.Path, SettingsFile = settings.FilePath, Version = GameVersion.Text };
+
     public UserSettings Settings { get; set; }
 
     public ControlBindings Bindings { get; set; }
