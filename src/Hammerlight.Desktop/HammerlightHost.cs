@@ -165,7 +165,7 @@ public sealed class HammerlightHost : Microsoft.Xna.Framework.Game
         engine.Services.Add<Hammerlight.Game.Story.IHostWindow>(new HostWindowLink(OpenSettings, () => _keys.ReleaseAll(), Exit));
         GameLink.Setup(engine, _clips);
         engine.AfterPhysicsStep = _ => { if (Engine.Scene is { } scene) _motion.Capture(scene); };
-        engine.Services.Add(new Hammerlight.Game.Core.ComfortOptions { ShakeStrength = ShakeStrength(_settings.Current.Shake) });
+        engine.Services.Add(new Hammerlight.Game.Core.ComfortOptions { ShakeStrength = _settings.Current.ShakeStrength });
         return engine;
     }
 
@@ -426,7 +426,7 @@ public sealed class HammerlightHost : Microsoft.Xna.Framework.Game
             _graphics.SynchronizeWithVerticalRetrace = _run.VSync && _settings.Current.VSync;
             _graphics.ApplyChanges();
         }
-        if (Engine.Services.Get<Hammerlight.Game.Core.ComfortOptions>() is { } comfort) comfort.ShakeStrength = ShakeStrength(_settings.Current.Shake);
+        if (Engine.Services.Get<Hammerlight.Game.Core.ComfortOptions>() is { } comfort) comfort.ShakeStrength = _settings.Current.ShakeStrength;
         if (_run.Replay == null && _runner.Assist != _settings.Current.Assist)
         {
             // A recording plays back with one assist setting throughout: changing it ends the recording.
@@ -443,8 +443,6 @@ public sealed class HammerlightHost : Microsoft.Xna.Framework.Game
         // The menus put their texts up as they open: the main menu opens again in the new language.
         if (Engine.Scene?.Name == Hammerlight.Game.Story.MainMenuScript.SceneName) Engine.LoadScene(Hammerlight.Game.Story.MainMenuScript.SceneName);
     }
-
-    private static float ShakeStrength(ShakeLevel level) => level switch { ShakeLevel.Reduced => 0.4f, ShakeLevel.Off => 0f, _ => 1f };
 
     private void ShowNote(string text)
     {
