@@ -690,8 +690,7 @@ public sealed class HammerlightHost : Microsoft.Xna.Framework.Game
         if (_run.CaptureLastFrame) _run.LastFrame = ScreenCapture.Take(GraphicsDevice);
         _run.EndState = EndState.Json(_runner);
         var pp = GraphicsDevice.PresentationParameters;
-        _run.Window = new WindowReport(pp.BackBufferWidth, pp.BackBufferHeight, _mode.IsFullscreen, pp.PresentationInterval != PresentInterval.Immediate);
-        Log(_run.Window.ToString());
+        Log(new WindowReport(pp.BackBufferWidth, pp.BackBufferHeight, _mode.IsFullscreen, pp.PresentationInterval != PresentInterval.Immediate).ToString());
         if (_recording != null) FinishRecording();
         Exit();
     }

@@ -38,9 +38,6 @@ public sealed class HostRun
 
     public string? EndState { get; set; }
 
-    /// <summary>The window as the run ended: its size, fullscreen or not, and whether the device waits for the display.</summary>
-    public WindowReport? Window { get; set; }
-
     public double StartupMs { get; set; }
 
     /// <summary>Frame times from present to present, from the first frame shown at full size on.</summary>
@@ -52,7 +49,7 @@ public sealed class HostRun
     public string? Failure { get; set; }
 }
 
-/// <summary>What a run of frames says of its window when it ends.</summary>
+/// <summary>What a run of frames says of its window when it ends: its size, fullscreen or not, and whether the device waits for the display.</summary>
 public sealed record WindowReport(int Width, int Height, bool Fullscreen, bool VSync)
 {
     public override string ToString() =>
