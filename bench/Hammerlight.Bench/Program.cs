@@ -92,11 +92,12 @@ public static class Program
             Console.Error.WriteLine("frames: needs a display (run under xvfb-run)");
             return 2;
         }
-        // --timer: the same with the run timer on the HUD, in a settings folder of the bench's own.
-        var config = timer ? Directory.CreateTempSubdirectory("hammerlight-bench-").FullName : null;
-        if (config != null) File.WriteAllText(Path.Combine(config, "settings.json"), "{ \"RunTimer\": true }");
+        // Settings of the bench's own, so the machine's window size does not change what is timed;
+        // --timer puts the run timer on the HUD.
+        var config = Directory.CreateTempSubdirectory("hammerlight-bench-").FullName;
+        File.WriteAllText(Path.Combine(config, "settings.json"), timer ? "{ \"RunTimer\": true }" : "{ }");
         var m = Hammerlight.Desktop.DesktopCommands.MeasureFrames("0", frames, config);
-        if (config != null) Directory.Delete(config, true);
+        Directory.Delete(config, true);
         Console.WriteLine($"scene 0 at 1280x720{(timer ? " with the run timer" : "")}: process start to the first frame shown at full size {m.StartupMs:F0} ms; over {m.FrameMs.Count} frames (present to present) median {m.MedianMs:F2} ms, 99th percentile {m.Percentile99Ms:F2} ms (goal < 16.7 ms); {m.SteadyBytesPerFrame:F1} bytes allocated per frame in steady play (goal 0)");
         return 0;
     }
