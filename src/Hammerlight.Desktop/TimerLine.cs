@@ -5,11 +5,11 @@ namespace Hammerlight.Desktop;
 /// <summary>
 /// One line of the run timer ("Level 0:42.36") written into a buffer of its own: the time on
 /// the HUD changes every step, and making a new string for each would be garbage every frame.
-/// Reads as <c>string.Format(text, RunTimer.Clock(steps))</c> does.
+/// Reads as <c>string.Format(text, RunTimer.Clock(steps))</c> would.
 /// </summary>
 public sealed class TimerLine
 {
-    private readonly char[] _chars = new char[96];
+    private char[] _chars = new char[64];
     private int _length;
     private string? _text;
     private long _steps = -1;
@@ -27,6 +27,8 @@ public sealed class TimerLine
         var at = text.IndexOf("{0}", StringComparison.Ordinal);
         var before = at < 0 ? text.AsSpan() : text.AsSpan(0, at);
         var after = at < 0 ? ReadOnlySpan<char>.Empty : text.AsSpan(at + 3);
+        // A longer text (another language, an edited text file) gets a larger buffer, once.
+        if (_chars.Length < text.Length + 32) _chars = new char[text.Length + 32];
         var span = _chars.AsSpan();
         before.CopyTo(span);
         var n = before.Length;
@@ -35,8 +37,8 @@ public sealed class TimerLine
         _length = n + after.Length;
     }
 
-    /// <summary>Steps as <see cref="RunTimer.Clock"/> writes them: "0:42.36", "12:03.10", "1:02:03.10".</summary>
-    private static int WriteClock(Span<char> to, long steps)
+    /// <summary>Writes steps as a clock ("0:42.36", "12:03.10", "1:02:03.10") and returns how many characters it took.</summary>
+    public static int WriteClock(Span<char> to, long steps)
     {
         var centis = steps * 2; // a step is 0.02 s
         var h = centis / 360000;

@@ -162,5 +162,11 @@ public sealed class RunTimerTests : IDisposable
             line.Show(text, s);
             Assert.Equal(string.Format(System.Globalization.CultureInfo.InvariantCulture, text, RunTimer.Clock(s)), line.Chars.ToString());
         }
+        // A text file edited by hand: a long line, or one without the time's place, still reads as it says.
+        var longLine = new string('=', 200) + " {0} " + new string('=', 200);
+        line.Show(longLine, 2118);
+        Assert.Equal(string.Format(System.Globalization.CultureInfo.InvariantCulture, longLine, "0:42.36"), line.Chars.ToString());
+        line.Show("Level", 2118);
+        Assert.Equal("Level", line.Chars.ToString());
     }
 }
