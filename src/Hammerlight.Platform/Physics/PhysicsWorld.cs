@@ -58,6 +58,7 @@ public sealed class PhysicsWorld : IDisposable
         _overlapQuery = OverlapCandidate;
         _refreshContacts = ContactRefresher(_world);
         _rayQuery = RayProxy;
+        _castLayers = new CastLayers(_colliders);
         Matrix.Changed += () =>
         {
             foreach (var c in _colliders)
@@ -102,13 +103,15 @@ public sealed class PhysicsWorld : IDisposable
         // Straight to the broad phase, as the world's own ray cast goes, but with shapes off the
         // mask passed over before their outline is tested against the line.
         var input = new RayCastInput { MaxFraction = 1f, Point1 = PhysicsBody.ToNative(from), Point2 = PhysicsBody.ToNative(to) };
-        _world.ContactManager.BroadPhase.RayCast(_rayQuery, ref input);
+        if (!_castLayers.TryCast(layerMask, hitTriggers, ref input, ref _rayBest, ref _rayFixture, ref _rayPoint, ref _rayNormal))
+            _world.ContactManager.BroadPhase.RayCast(_rayQuery, ref input);
         if (_rayFixture == null) return null;
         var c = (Collider)_rayFixture.Tag;
         return new RaycastHit(c, PhysicsBody.ToVec(_rayPoint), PhysicsBody.ToVec(_rayNormal), _rayBest, _rayBest * Vector2.Distance(from, to));
     }
 
     private bool _rayHitTriggers;
+    private readonly CastLayers _castLayers;
 
     internal AetherBody CreateNativeBody(PhysicsBody owner, Vector2 position, float angle)
     {
@@ -251,6 +254,7 @@ public sealed class PhysicsWorld : IDisposable
         if (c.Fixtures.Count == 0) return;
         var body = c.Fixtures[0].Body;
         var fixtures = c.Fixtures;
+        for (var i = 0; i < fixtures.Count; i++) _castLayers.Changed((uint)fixtures[i].CollisionCategories);
         for (var i = 0; i < fixtures.Count; i++) fixtures[i].Body?.Remove(fixtures[i]);
         c.ClearFixtureList(keep ? body : null);
         // The library works the mass out again from the shapes that are left; keep the body's own.
@@ -264,6 +268,7 @@ public sealed class PhysicsWorld : IDisposable
         for (var i = 0; i < fixtures.Count; i++)
         {
             var f = fixtures[i];
+            _castLayers.Changed((uint)f.CollisionCategories | (1u << layer));
             f.CollisionCategories = (Category)(1u << layer);
             // Trigger areas are found by our own overlap queries; letting the library make
             // contacts for them too would only cost time and garbage as they move.
