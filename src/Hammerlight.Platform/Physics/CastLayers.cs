@@ -17,17 +17,48 @@ internal sealed class CastLayers
     private const int FewShapes = 12;
 
     private readonly List<Collider> _colliders;
+    private readonly nkast.Aether.Physics2D.Dynamics.World _world;
     private readonly List<Fixture>[] _byLayer = new List<Fixture>[32];
+    private readonly CrowdedLayer?[] _crowded = new CrowdedLayer?[32];
     private uint _stale = uint.MaxValue;
 
-    public CastLayers(List<Collider> colliders)
+    public CastLayers(List<Collider> colliders, nkast.Aether.Physics2D.Dynamics.World world)
     {
         _colliders = colliders;
+        _world = world;
         for (var i = 0; i < _byLayer.Length; i++) _byLayer[i] = new List<Fixture>(4);
     }
 
     /// <summary>Shapes on these layers (one bit a layer) came, went or moved between layers.</summary>
     public void Changed(uint layers) => _stale |= layers;
+
+    // The crowded layers' boxes hold while nothing has moved since they were read: a step, a
+    // level shape rebuilt, or more bodies moved by hand than are worth testing one by one start
+    // a new round. The few bodies moved by hand within a round are tested directly.
+    private int _round;
+    private int _stepCount;
+    private const int MovedRoom = 16;
+    private readonly List<PhysicsBody> _moved = new(MovedRoom);
+
+    /// <summary>Things may have moved anywhere (the world was stepped, level shapes rebuilt).</summary>
+    public void NewRound()
+    {
+        _round++;
+        _moved.Clear();
+    }
+
+    public void Stepped()
+    {
+        _stepCount++;
+        NewRound();
+    }
+
+    /// <summary>A body was put somewhere, turned, switched on or off, between steps.</summary>
+    public void BodyMoved(PhysicsBody body)
+    {
+        if (_moved.Count == MovedRoom) NewRound();
+        else _moved.Add(body);
+    }
 
     /// <summary>
     /// Casts against the shapes of the mask's layers when they are few, and gives the nearest hit
@@ -46,42 +77,237 @@ internal sealed class CastLayers
             count += _byLayer[System.Numerics.BitOperations.TrailingZeroCount(bits)].Count;
             if (count > FewShapes) return false;
         }
-        var tie = false;
+        _cast = new Cast { HitTriggers = hitTriggers, Best = best, BestChild = -1 };
+        var crowdedMask = 0u;
         for (var bits = mask; bits != 0; bits &= bits - 1)
         {
-            var list = _byLayer[System.Numerics.BitOperations.TrailingZeroCount(bits)];
-            for (var i = 0; i < list.Count; i++)
+            var layer = System.Numerics.BitOperations.TrailingZeroCount(bits);
+            var list = _byLayer[layer];
+            if (list.Count <= FewShapes)
             {
-                var fixture = list[i];
-                if (fixture.IsSensor && !hitTriggers) continue;
-                // Only shapes in the broad phase can be met by its walk (a body switched off has none).
-                var proxies = fixture.Proxies;
-                for (var p = 0; p < fixture.ProxyCount; p++)
+                for (var i = 0; i < list.Count; i++)
                 {
-                    if (!fixture.RayCast(out var output, ref input, proxies[p].ChildIndex)) continue;
-                    var fraction = output.Fraction;
-                    if (fraction < best)
+                    var fixture = list[i];
+                    for (var p = 0; p < fixture.ProxyCount; p++) Test(fixture, fixture.Proxies[p].ChildIndex, ref input);
+                }
+            }
+            else
+            {
+                var crowded = _crowded[layer] ??= new CrowdedLayer();
+                if (!crowded.Worth(_stepCount, list.Count)) return Miss(ref best, ref hit);
+                if (crowded.Round != _round || crowded.ListChanged) crowded.Read(list, _world.ContactManager.BroadPhase, _round);
+                if (!crowded.Meet(this, ref input)) return Miss(ref best, ref hit);
+                crowdedMask |= 1u << layer;
+            }
+        }
+        // Bodies moved since their boxes were read are tested where they are now.
+        if (crowdedMask != 0)
+        {
+            for (var i = 0; i < _moved.Count; i++)
+            {
+                var colliders = _moved[i].AttachedColliders;
+                for (var c = 0; c < colliders.Count; c++)
+                {
+                    var fixtures = colliders[c].Fixtures;
+                    for (var f = 0; f < fixtures.Count; f++)
                     {
-                        best = fraction;
-                        hit = fixture;
-                        point = (1f - fraction) * input.Point1 + fraction * input.Point2;
-                        normal = output.Normal;
-                        tie = false;
+                        var fixture = fixtures[f];
+                        if (((uint)fixture.CollisionCategories & crowdedMask) == 0) continue;
+                        for (var p = 0; p < fixture.ProxyCount; p++) Test(fixture, fixture.Proxies[p].ChildIndex, ref input);
                     }
-                    else if (fraction == best) tie = true;
                 }
             }
         }
-        if (!tie) return true;
+        if (_cast.Tie) return Miss(ref best, ref hit);
+        best = _cast.Best;
+        if (_cast.Hit == null) return true;
+        hit = _cast.Hit;
+        var fraction = _cast.Best;
+        point = (1f - fraction) * input.Point1 + fraction * input.Point2;
+        normal = _cast.Normal;
+        return true;
+    }
+
+    private static bool Miss(ref float best, ref Fixture? hit)
+    {
         best = 2f;
         hit = null;
         return false;
     }
 
+    private struct Cast
+    {
+        public bool HitTriggers;
+        public float Best;
+        public Fixture? Hit;
+        public int BestChild;
+        public AVec Normal;
+        public bool Tie;
+    }
+
+    private Cast _cast;
+
+    /// <summary>One shape's part against the line; the same part met twice is no tie.</summary>
+    private void Test(Fixture fixture, int child, ref RayCastInput input)
+    {
+        if (fixture.IsSensor && !_cast.HitTriggers) return;
+        // Only shapes in the broad phase can be met by its walk (a body switched off has none).
+        if (child >= fixture.ProxyCount) return;
+        if (!fixture.RayCast(out var output, ref input, child)) return;
+        var fraction = output.Fraction;
+        if (fraction < _cast.Best)
+        {
+            _cast.Best = fraction;
+            _cast.Hit = fixture;
+            _cast.BestChild = child;
+            _cast.Normal = output.Normal;
+            _cast.Tie = false;
+        }
+        else if (fraction == _cast.Best && (fixture != _cast.Hit || child != _cast.BestChild)) _cast.Tie = true;
+    }
+
+    /// <summary>
+    /// A layer with many shapes: their boxes as the broad phase holds them, by left edge, read
+    /// again at most once a round, and only while enough lines are cast against the layer for
+    /// that to cost less than walking the tree for each.
+    /// </summary>
+    private sealed class CrowdedLayer
+    {
+        private const int WalkLimit = 48;
+
+        private struct Entry
+        {
+            public AABB Box;
+            public Fixture Fixture;
+            public int Child;
+        }
+
+        private Entry[] _entries = new Entry[16];
+        private int _count;
+        private List<Fixture>? _readFrom;
+        private int _readVersion = -1;
+        private float _widest;
+        private int _castStep = -1, _castsThisStep, _castsLastStep;
+
+        public int Round { get; private set; } = -1;
+
+        public bool ListChanged => _readVersion != ListVersion;
+
+        /// <summary>The list's shapes were made again; the entries must be too.</summary>
+        public int ListVersion;
+
+        public bool Worth(int step, int shapes)
+        {
+            if (step != _castStep)
+            {
+                _castsLastStep = step == _castStep + 1 ? _castsThisStep : 0;
+                _castsThisStep = 0;
+                _castStep = step;
+            }
+            _castsThisStep++;
+            // Reading a box costs about a thirtieth of walking the tree once.
+            return _castsLastStep * 32 >= shapes;
+        }
+
+        public void Read(List<Fixture> list, nkast.Aether.Physics2D.Collision.IBroadPhase broadPhase, int round)
+        {
+            Round = round;
+            var fresh = _readFrom != list || _readVersion != ListVersion;
+            if (fresh)
+            {
+                _readFrom = list;
+                _readVersion = ListVersion;
+                _count = 0;
+                for (var i = 0; i < list.Count; i++)
+                {
+                    var fixture = list[i];
+                    for (var child = 0; child < fixture.Shape.ChildCount; child++)
+                    {
+                        if (_count == _entries.Length) Array.Resize(ref _entries, _count * 2);
+                        _entries[_count++] = new Entry { Fixture = fixture, Child = child };
+                    }
+                }
+            }
+            _widest = 0f;
+            for (var i = 0; i < _count; i++)
+            {
+                ref var e = ref _entries[i];
+                if (e.Child < e.Fixture.ProxyCount)
+                {
+                    broadPhase.GetFatAABB(e.Fixture.Proxies[e.Child].ProxyId, out e.Box);
+                    _widest = MathF.Max(_widest, e.Box.UpperBound.X - e.Box.LowerBound.X);
+                }
+                else
+                {
+                    // Not in the broad phase: kept at the far end, where no line reaches.
+                    e.Box.LowerBound = new AVec(float.PositiveInfinity, float.PositiveInfinity);
+                    e.Box.UpperBound = e.Box.LowerBound;
+                }
+            }
+            if (fresh) Array.Sort(_entries, 0, _count, ByLeftEdge.Instance);
+            else InsertionSort();
+        }
+
+        /// <summary>Entries mostly keep their places from one step to the next.</summary>
+        private void InsertionSort()
+        {
+            for (var i = 1; i < _count; i++)
+            {
+                var e = _entries[i];
+                var j = i - 1;
+                if (_entries[j].Box.LowerBound.X <= e.Box.LowerBound.X) continue;
+                while (j >= 0 && _entries[j].Box.LowerBound.X > e.Box.LowerBound.X)
+                {
+                    _entries[j + 1] = _entries[j];
+                    j--;
+                }
+                _entries[j + 1] = e;
+            }
+        }
+
+        /// <summary>Tests every shape whose box the line's box meets; false when too many are near to be worth it.</summary>
+        public bool Meet(CastLayers cast, ref RayCastInput input)
+        {
+            AABB line;
+            line.LowerBound = new AVec(MathF.Min(input.Point1.X, input.Point2.X), MathF.Min(input.Point1.Y, input.Point2.Y));
+            line.UpperBound = new AVec(MathF.Max(input.Point1.X, input.Point2.X), MathF.Max(input.Point1.Y, input.Point2.Y));
+            int lo = 0, hi = _count - 1, last = -1;
+            while (lo <= hi)
+            {
+                var mid = (lo + hi) >> 1;
+                if (_entries[mid].Box.LowerBound.X <= line.UpperBound.X) { last = mid; lo = mid + 1; }
+                else hi = mid - 1;
+            }
+            // Back from there while a box that wide could still reach the line (with a little to
+            // spare for rounding: passing one over would lose a hit).
+            var reach = _widest + 0.01f;
+            var walked = 0;
+            for (var i = last; i >= 0; i--)
+            {
+                ref var e = ref _entries[i];
+                if (e.Box.LowerBound.X + reach < line.LowerBound.X) break;
+                if (++walked > WalkLimit) return false;
+                if (AABB.TestOverlap(ref e.Box, ref line)) cast.Test(e.Fixture, e.Child, ref input);
+            }
+            return true;
+        }
+
+        private sealed class ByLeftEdge : IComparer<Entry>
+        {
+            public static readonly ByLeftEdge Instance = new();
+
+            public int Compare(Entry a, Entry b) => a.Box.LowerBound.X.CompareTo(b.Box.LowerBound.X);
+        }
+    }
+
     private void Refresh(uint layers)
     {
         for (var bits = layers; bits != 0; bits &= bits - 1)
-            _byLayer[System.Numerics.BitOperations.TrailingZeroCount(bits)].Clear();
+        {
+            var layer = System.Numerics.BitOperations.TrailingZeroCount(bits);
+            _byLayer[layer].Clear();
+            if (_crowded[layer] is { } crowded) crowded.ListVersion++;
+        }
         for (var i = 0; i < _colliders.Count; i++)
         {
             var fixtures = _colliders[i].Fixtures;

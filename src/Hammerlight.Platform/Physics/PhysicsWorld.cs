@@ -58,7 +58,7 @@ public sealed class PhysicsWorld : IDisposable
         _overlapQuery = OverlapCandidate;
         _refreshContacts = ContactRefresher(_world);
         _rayQuery = RayProxy;
-        _castLayers = new CastLayers(_colliders);
+        _castLayers = new CastLayers(_colliders, _world);
         Matrix.Changed += () =>
         {
             foreach (var c in _colliders)
@@ -208,6 +208,9 @@ public sealed class PhysicsWorld : IDisposable
         return _shapeScratch;
     }
 
+    /// <summary>A body was put somewhere, turned or switched on or off by the game rather than by a step.</summary>
+    internal void BodyMoved(PhysicsBody body) => _castLayers.BodyMoved(body);
+
     internal void QueueDirty(Collider c)
     {
         if (c.DirtyQueued || c.Order < 0) return;
@@ -283,6 +286,7 @@ public sealed class PhysicsWorld : IDisposable
         // Built in the colliders' order, as a walk over all of them would, so the library sees
         // the same shapes made in the same order.
         if (_dirty.Count > 1) _dirty.Sort(ByOrder.Compare);
+        _castLayers.NewRound();
         for (var i = 0; i < _dirty.Count; i++)
         {
             var c = _dirty[i];
@@ -318,6 +322,7 @@ public sealed class PhysicsWorld : IDisposable
         var start = System.Diagnostics.Stopwatch.GetTimestamp();
         _world.Step(dt);
         LibraryStepTicks += System.Diagnostics.Stopwatch.GetTimestamp() - start;
+        _castLayers.Stepped();
         // The library updates which pairs touch before it moves the bodies; bring that up to date
         // so that this step's events describe where things are now (a jump leaves the ground in
         // the step it is made, not one step later).
