@@ -71,12 +71,17 @@ internal sealed class CastLayers
     {
         var mask = (uint)layerMask;
         if ((mask & _stale) != 0) Refresh(mask & _stale);
-        var count = 0;
+        // A crowded layer is worth reading only while many lines are cast against it; and lines
+        // cast against many layers at once, each with a few shapes, are better left to the tree.
+        var few = 0;
         for (var bits = mask; bits != 0; bits &= bits - 1)
         {
-            count += _byLayer[System.Numerics.BitOperations.TrailingZeroCount(bits)].Count;
-            if (count > FewShapes) return false;
+            var layer = System.Numerics.BitOperations.TrailingZeroCount(bits);
+            var count = _byLayer[layer].Count;
+            if (count <= FewShapes) few += count;
+            else if (!(_crowded[layer] ??= new CrowdedLayer()).Worth(_stepCount, count)) return false;
         }
+        if (few > 2 * FewShapes) return false;
         _cast = new Cast { HitTriggers = hitTriggers, Best = best, BestChild = -1 };
         var crowdedMask = 0u;
         for (var bits = mask; bits != 0; bits &= bits - 1)
@@ -93,8 +98,7 @@ internal sealed class CastLayers
             }
             else
             {
-                var crowded = _crowded[layer] ??= new CrowdedLayer();
-                if (!crowded.Worth(_stepCount, list.Count)) return Miss(ref best, ref hit);
+                var crowded = _crowded[layer]!;
                 if (crowded.Round != _round || crowded.ListChanged) crowded.Read(list, _world.ContactManager.BroadPhase, _round);
                 if (!crowded.Meet(this, ref input)) return Miss(ref best, ref hit);
                 crowdedMask |= 1u << layer;
@@ -121,11 +125,23 @@ internal sealed class CastLayers
         if (_cast.Tie) return Miss(ref best, ref hit);
         best = _cast.Best;
         if (_cast.Hit == null) return true;
+        // The tree's walk meets a shape only through the box it holds for it; one not inside that
+        // box just now (put somewhere while its body was switched off, say) is left to the walk.
+        if (!InsideItsBox(_cast.Hit, _cast.BestChild)) return Miss(ref best, ref hit);
         hit = _cast.Hit;
         var fraction = _cast.Best;
         point = (1f - fraction) * input.Point1 + fraction * input.Point2;
         normal = _cast.Normal;
         return true;
+    }
+
+    private bool InsideItsBox(Fixture fixture, int child)
+    {
+        fixture.Body.GetTransform(out var xf);
+        fixture.Shape.ComputeAABB(out var shape, ref xf, child);
+        _world.ContactManager.BroadPhase.GetFatAABB(fixture.Proxies[child].ProxyId, out var box);
+        return box.LowerBound.X <= shape.LowerBound.X && box.LowerBound.Y <= shape.LowerBound.Y
+            && shape.UpperBound.X <= box.UpperBound.X && shape.UpperBound.Y <= box.UpperBound.Y;
     }
 
     private static bool Miss(ref float best, ref Fixture? hit)

@@ -36,7 +36,8 @@ public class LineCastTests
             TestScenes.Ground(s, width: 120f);
             for (var i = 0; i < 60; i++)
             {
-                var box = TestScenes.Box(s, "Crate" + i, new Vector2(-30 + (i / 3) * 3f, 0.5f + (i % 3)), new Vector2(1f, 1f));
+                // Held where they are put, so that the seams between them stay exact.
+                var box = TestScenes.Box(s, "Crate" + i, new Vector2(-30 + (i / 3) * 3f, 0.5f + (i % 3)), new Vector2(1f, 1f), BodyType.Kinematic);
                 box.Layer = Crowd;
                 crowd.Add(box);
             }
@@ -60,15 +61,74 @@ public class LineCastTests
                 var (from, to) = Line(random);
                 var ours = physics.Linecast(from, to, mask, hitTriggers);
                 var tree = TreeAnswer(physics, from, to, mask, hitTriggers);
-                Assert.Equal(tree?.Collider, ours?.Collider);
-                if (ours is not { } hit) continue;
-                hits++;
-                Assert.Equal(tree!.Value.Point, hit.Point);
-                Assert.Equal(tree.Value.Normal, hit.Normal);
-                Assert.Equal(tree.Value.Fraction, hit.Fraction);
+                Assert.Equal(tree, Answer.Of(ours));
+                if (ours != null) hits++;
             }
         }
         Assert.True(hits > 200, "the casts meet shapes often enough to compare: " + hits);
+    }
+
+    /// <summary>
+    /// A row of crates on one layer, cast against often; then, between two casts of the same step,
+    /// one or many of them changed by hand. The next casts find each where the library's own ray
+    /// cast finds it, not where it was when the step began.
+    /// </summary>
+    [Theory]
+    [InlineData("moved", 1)]
+    [InlineData("moved", 30)]
+    [InlineData("turned", 1)]
+    [InlineData("moved while away", 1)]
+    [InlineData("other layer", 1)]
+    public void A_crate_changed_between_casts_is_found_where_it_is_now(string change, int crates)
+    {
+        var row = new List<GameObject>();
+        var engine = TestScenes.Run(s =>
+        {
+            for (var i = 0; i < 40; i++)
+            {
+                var box = TestScenes.Box(s, "Crate" + i, new Vector2(i * 2f, 0.5f), new Vector2(1f, 1f), BodyType.Kinematic);
+                box.Layer = Crowd;
+                row.Add(box);
+            }
+        });
+        var physics = engine.Scene!.Physics;
+        Answer? Ours(Vector2 from, Vector2 to, int mask)
+        {
+            var ours = Answer.Of(physics.Linecast(from, to, mask));
+            Assert.Equal(TreeAnswer(physics, from, to, mask, false), ours);
+            return ours;
+        }
+        GameObject? Across(float x, float y, int mask) => Ours(new Vector2(x - 0.9f, y), new Vector2(x + 0.9f, y), mask)?.Collider.GameObject;
+        var away = change == "moved while away" ? row[0] : null;
+        for (var step = 0; step < 3; step++)
+        {
+            if (step == 2) away?.SetActive(false);
+            engine.Steps(1);
+            for (var i = 0; i < row.Count; i++) Assert.Equal(row[i].ActiveSelf ? row[i] : null, Across(i * 2f, 0.5f, 1 << Crowd));
+        }
+
+        var changed = row.Take(crates).ToList();
+        foreach (var box in changed)
+        {
+            switch (change)
+            {
+                case "moved" or "moved while away": box.Transform.Position += new Vector3(0.5f, 5f, 0f); break;
+                case "turned": box.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 4f); break;
+                case "other layer": box.Layer = Few; break;
+            }
+            if (box == away) box.SetActive(true);
+        }
+        var mask = change == "other layer" ? 1 << Few : 1 << Crowd;
+        for (var i = 0; i < changed.Count; i++)
+        {
+            var box = changed[i];
+            var p = box.Transform.Position;
+            // Where it is now (the turned crate's corner reaches above where its top was)...
+            var (from, to) = change == "turned" ? (new Vector2(p.X, 1.6f), new Vector2(p.X, 0.9f)) : (new Vector2(p.X - 0.9f, p.Y), new Vector2(p.X + 0.9f, p.Y));
+            Assert.Equal(box, Ours(from, to, mask)?.Collider.GameObject);
+            // ...and where it was.
+            Across(i * 2f, 0.5f, 1 << Crowd);
+        }
     }
 
     /// <summary>Short lines near the stacks (half of them along a seam or a face), and a few long ones.</summary>
@@ -98,7 +158,10 @@ public class LineCastTests
         }
     }
 
-    private readonly record struct Answer(Collider Collider, Vector2 Point, Vector2 Normal, float Fraction);
+    private readonly record struct Answer(Collider Collider, Vector2 Point, Vector2 Normal, float Fraction)
+    {
+        public static Answer? Of(RaycastHit? hit) => hit is { } h ? new Answer(h.Collider, h.Point, h.Normal, h.Fraction) : null;
+    }
 
     /// <summary>The library's own ray cast through its tree, keeping the nearest shape on the mask as it is met.</summary>
     private static Answer? TreeAnswer(PhysicsWorld physics, Vector2 from, Vector2 to, int mask, bool hitTriggers)
