@@ -77,8 +77,10 @@ public sealed class GameObject
 
     public IReadOnlyList<Component> Components => _components;
 
-    /// <summary>How many of its components are behaviours (an object with none hears no callbacks).</summary>
-    internal int BehaviourCount { get; private set; }
+    /// <summary>Its components that are behaviours, in the same order: the ones that hear callbacks.</summary>
+    internal IReadOnlyList<Behaviour> Behaviours => _behaviours;
+
+    private readonly List<Behaviour> _behaviours = new(2);
 
     public GameObject? Parent => Transform.Parent?.GameObject;
 
@@ -126,7 +128,7 @@ public sealed class GameObject
         if (component.GameObject != null) throw new InvalidOperationException("The component already belongs to an object.");
         component.GameObject = this;
         _components.Add(component);
-        if (component is Behaviour) BehaviourCount++;
+        if (component is Behaviour b) _behaviours.Add(b);
         Scene.ComponentAdded(component);
         component.OnAttached();
         if (_activeInHierarchy)

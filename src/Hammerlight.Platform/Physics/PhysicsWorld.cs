@@ -614,12 +614,12 @@ public sealed class PhysicsWorld : IDisposable
 
     private static void NotifyObject(GameObject target, Collider own, Collider other, Vector2 normal, EventPhase phase, bool contact)
     {
-        // Crates, tiles and walls have nothing to tell: their touches cost no walk over their parts.
-        if (target.BehaviourCount == 0) return;
-        var comps = target.Components;
-        for (var i = 0; i < comps.Count; i++)
+        // Only the object's behaviours hear it: crates, tiles and walls have none, and a creature's shapes, sprites and sounds are passed over.
+        var behaviours = target.Behaviours;
+        for (var i = 0; i < behaviours.Count; i++)
         {
-            if (comps[i] is not Behaviour b || !b.HasStarted || !b.IsActiveAndEnabled) continue;
+            var b = behaviours[i];
+            if (!b.HasStarted || !b.IsActiveAndEnabled) continue;
             if (contact)
             {
                 var c = new Contact(own, other, normal);
