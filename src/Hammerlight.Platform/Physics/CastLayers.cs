@@ -83,6 +83,8 @@ internal sealed class CastLayers
         }
         if (few > 2 * FewShapes) return false;
         _cast = new Cast { HitTriggers = hitTriggers, Best = best, BestChild = -1 };
+        var line = LineBox(ref input);
+        var broadPhase = _world.ContactManager.BroadPhase;
         var crowdedMask = 0u;
         for (var bits = mask; bits != 0; bits &= bits - 1)
         {
@@ -93,14 +95,14 @@ internal sealed class CastLayers
                 for (var i = 0; i < list.Count; i++)
                 {
                     var fixture = list[i];
-                    for (var p = 0; p < fixture.ProxyCount; p++) Test(fixture, fixture.Proxies[p].ChildIndex, ref input);
+                    for (var p = 0; p < fixture.ProxyCount; p++) TestNear(fixture, p, broadPhase, ref line, ref input);
                 }
             }
             else
             {
                 var crowded = _crowded[layer]!;
-                if (crowded.Round != _round || crowded.ListChanged) crowded.Read(list, _world.ContactManager.BroadPhase, _round);
-                if (!crowded.Meet(this, ref input)) return Miss(ref best, ref hit);
+                if (crowded.Round != _round || crowded.ListChanged) crowded.Read(list, broadPhase, _round);
+                if (!crowded.Meet(this, ref line, ref input)) return Miss(ref best, ref hit);
                 crowdedMask |= 1u << layer;
             }
         }
@@ -117,7 +119,7 @@ internal sealed class CastLayers
                     {
                         var fixture = fixtures[f];
                         if (((uint)fixture.CollisionCategories & crowdedMask) == 0) continue;
-                        for (var p = 0; p < fixture.ProxyCount; p++) Test(fixture, fixture.Proxies[p].ChildIndex, ref input);
+                        for (var p = 0; p < fixture.ProxyCount; p++) TestNear(fixture, p, broadPhase, ref line, ref input);
                     }
                 }
             }
@@ -162,6 +164,21 @@ internal sealed class CastLayers
     }
 
     private Cast _cast;
+
+    private static AABB LineBox(ref RayCastInput input)
+    {
+        AABB line;
+        line.LowerBound = new AVec(MathF.Min(input.Point1.X, input.Point2.X), MathF.Min(input.Point1.Y, input.Point2.Y));
+        line.UpperBound = new AVec(MathF.Max(input.Point1.X, input.Point2.X), MathF.Max(input.Point1.Y, input.Point2.Y));
+        return line;
+    }
+
+    /// <summary>A shape's part whose box in the broad phase the line's box meets, as the tree's walk would look at it.</summary>
+    private void TestNear(Fixture fixture, int proxy, nkast.Aether.Physics2D.Collision.IBroadPhase broadPhase, ref AABB line, ref RayCastInput input)
+    {
+        broadPhase.GetFatAABB(fixture.Proxies[proxy].ProxyId, out var box);
+        if (AABB.TestOverlap(ref box, ref line)) Test(fixture, fixture.Proxies[proxy].ChildIndex, ref input);
+    }
 
     /// <summary>One shape's part against the line; the same part met twice is no tie.</summary>
     private void Test(Fixture fixture, int child, ref RayCastInput input)
@@ -282,11 +299,8 @@ internal sealed class CastLayers
         }
 
         /// <summary>Tests every shape whose box the line's box meets; false when too many are near to be worth it.</summary>
-        public bool Meet(CastLayers cast, ref RayCastInput input)
+        public bool Meet(CastLayers cast, ref AABB line, ref RayCastInput input)
         {
-            AABB line;
-            line.LowerBound = new AVec(MathF.Min(input.Point1.X, input.Point2.X), MathF.Min(input.Point1.Y, input.Point2.Y));
-            line.UpperBound = new AVec(MathF.Max(input.Point1.X, input.Point2.X), MathF.Max(input.Point1.Y, input.Point2.Y));
             int lo = 0, hi = _count - 1, last = -1;
             while (lo <= hi)
             {
