@@ -615,6 +615,8 @@ public sealed class PhysicsWorld : IDisposable
     private static void NotifyObject(GameObject target, Collider own, Collider other, Vector2 normal, EventPhase phase, bool contact)
     {
         // Only the object's behaviours hear it: crates, tiles and walls have none, and a creature's shapes, sprites and sounds are passed over.
+        // The count is read from the object itself: a heap of sleeping crates is passed over without a look at their lists.
+        if (target.BehaviourCount == 0) return;
         var behaviours = target.Behaviours;
         for (var i = 0; i < behaviours.Count; i++)
         {
