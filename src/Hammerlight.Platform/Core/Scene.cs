@@ -13,7 +13,6 @@ namespace Hammerlight.Platform;
 public sealed class Scene
 {
     private readonly List<GameObject> _objects = new();
-    private readonly List<Behaviour> _behaviours = new();
     private readonly List<Behaviour> _pendingStarts = new();
     private readonly List<GameObject> _pendingDestroys = new();
     private readonly List<(GameObject Obj, double At)> _delayedDestroys = new();
@@ -22,6 +21,9 @@ public sealed class Scene
     private readonly List<Renderer> _renderers = new();
     private readonly List<Camera> _cameras = new();
     private readonly ActiveComponents<Animator> _activeAnimators = new();
+
+    /// <summary>The behaviours of active objects: the phases walk these, pooled copies put away are passed over.</summary>
+    private readonly ActiveComponents<Behaviour> _activeBehaviours = new();
     private readonly ActiveComponents<AudioSource> _activeAudioSources = new();
     private readonly ActiveComponents<Renderer> _liveRenderers = new();
     private int _nextId;
@@ -124,7 +126,7 @@ public sealed class Scene
         _objects.EnsureCapacity(_objects.Count + _reservedCopies);
         _pendingDestroys.EnsureCapacity(_reservedCopies);
         _delayedDestroys.EnsureCapacity(_delayedDestroys.Count + _reservedCopies);
-        _behaviours.EnsureCapacity(_behaviours.Count + _reservedComponents);
+        _activeBehaviours.EnsureRoom(_reservedComponents);
         _pendingStarts.EnsureCapacity(_reservedComponents);
         _renderers.EnsureCapacity(_renderers.Count + _reservedComponents);
         _liveRenderers.EnsureRoom(_reservedComponents);
@@ -194,8 +196,6 @@ public sealed class Scene
         _pendingStarts.Add(b);
     }
 
-    internal void BehaviourAdded(Behaviour b) => _behaviours.Add(b);
-
     internal void ComponentAdded(Component c)
     {
         c.SceneOrder = _nextComponentOrder++;
@@ -227,6 +227,9 @@ public sealed class Scene
     {
         switch (c)
         {
+            case Behaviour b:
+                if (active) _activeBehaviours.Add(b); else _activeBehaviours.Remove(b);
+                break;
             case Animator a:
                 if (active) _activeAnimators.Add(a); else _activeAnimators.Remove(a);
                 break;
@@ -253,7 +256,6 @@ public sealed class Scene
         if (!_removedSome) return;
         _removedSome = false;
         _objects.RemoveAll(ObjectGone);
-        _behaviours.RemoveAll(BehaviourGone);
         _pendingStarts.RemoveAll(BehaviourGone);
         _animators.RemoveAll(AnimatorGone);
         _audioSources.RemoveAll(SourceGone);
@@ -289,10 +291,8 @@ public sealed class Scene
     internal void DispatchInput(Input.InputState input)
     {
         FlushStarts();
-        var n = _behaviours.Count;
-        for (var i = 0; i < n && i < _behaviours.Count; i++)
+        while (_activeBehaviours.Next(out var b))
         {
-            var b = _behaviours[i];
             if (b.HasStarted && b.IsActiveAndEnabled && b is Input.IInputReceiver r) r.OnInput(input);
         }
     }
@@ -300,10 +300,8 @@ public sealed class Scene
     internal void PhysicsStep()
     {
         FlushStarts();
-        var n = _behaviours.Count;
-        for (var i = 0; i < n && i < _behaviours.Count; i++)
+        while (_activeBehaviours.Next(out var b))
         {
-            var b = _behaviours[i];
             if (b.HasStarted && b.IsActiveAndEnabled) b.OnPhysicsStep();
         }
         Physics.Step(GameTime.FixedStep);
@@ -314,10 +312,8 @@ public sealed class Scene
     internal void FramePhase()
     {
         FlushStarts();
-        var n = _behaviours.Count;
-        for (var i = 0; i < n && i < _behaviours.Count; i++)
+        while (_activeBehaviours.Next(out var b))
         {
-            var b = _behaviours[i];
             if (b.HasStarted && b.IsActiveAndEnabled) b.OnFrame();
         }
     }
@@ -335,10 +331,8 @@ public sealed class Scene
     internal void LateFramePhase()
     {
         FlushStarts();
-        var n = _behaviours.Count;
-        for (var i = 0; i < n && i < _behaviours.Count; i++)
+        while (_activeBehaviours.Next(out var b))
         {
-            var b = _behaviours[i];
             if (b.HasStarted && b.IsActiveAndEnabled) b.OnLateFrame();
         }
     }
@@ -401,6 +395,7 @@ public sealed class Scene
         }
         Physics.Dispose();
         SweepRemoved();
+        _activeBehaviours.Clear();
         _activeAnimators.Clear();
         _activeAudioSources.Clear();
         _liveRenderers.Clear();
