@@ -34,12 +34,36 @@ public sealed class Camera : Component
     public (Vector2 Min, Vector2 Max)? Bounds { get; set; }
 
     /// <summary>
-    /// Where the picture is centred for a camera standing at <paramref name="at"/>: moved just far
-    /// enough that the view shows nothing outside the bounds, and centred on them along an axis
-    /// where they are narrower than the view.
+    /// A place the picture may turn to instead of the camera's own position (a fight the player
+    /// waits beside), as far as <see cref="FrameWeight"/> says. Only the picture turns: the
+    /// camera's position, which the game reads, stays where it is.
     /// </summary>
-    public Vector2 ViewCenter(Vector2 at)
+    public Vector2 FrameCenter { get; set; }
+
+    /// <summary>How far the picture has turned to <see cref="FrameCenter"/>: 0 not at all, 1 wholly.</summary>
+    public float FrameWeight { get; private set; }
+
+    /// <summary>The weight one step ago: a frame drawn between two steps turns between the two.</summary>
+    public float PreviousFrameWeight { get; private set; }
+
+    /// <summary>Sets the weight of this step (clamped to 0..1), keeping the last one for drawing between steps.</summary>
+    public void SetFrameWeight(float weight)
     {
+        PreviousFrameWeight = FrameWeight;
+        FrameWeight = Math.Clamp(weight, 0f, 1f);
+    }
+
+    /// <summary>
+    /// Where the picture is centred for a camera standing at <paramref name="at"/>, a share
+    /// <paramref name="alpha"/> of the way from the last step to this one: turned towards
+    /// <see cref="FrameCenter"/> by the frame weight, then moved just far enough that the view
+    /// shows nothing outside the bounds, and centred on them along an axis where they are
+    /// narrower than the view.
+    /// </summary>
+    public Vector2 ViewCenter(Vector2 at, float alpha = 1f)
+    {
+        var w = PreviousFrameWeight + (FrameWeight - PreviousFrameWeight) * Math.Clamp(alpha, 0f, 1f);
+        if (w > 0f) at += (FrameCenter - at) * w;
         if (Bounds is not { } b) return at;
         var e = HalfExtents;
         return new Vector2(Keep(at.X, b.Min.X, b.Max.X, e.X), Keep(at.Y, b.Min.Y, b.Max.Y, e.Y));
