@@ -33,12 +33,13 @@ public sealed class ViewFrameScript : Behaviour
         var target = Holds(knight.Position) ? 1f : 0f;
         var step = FixedStep / EaseSeconds;
         _turn = _turn < target ? MathF.Min(target, _turn + step) : MathF.Max(target, _turn - step);
-        var own = view.FrameCenter == Center;
+        var own = !view.FrameIsLean && view.FrameCenter == Center;
         if (_turn <= 0f && !(own && (view.FrameWeight > 0f || view.PreviousFrameWeight > 0f))) return;
-        view.FrameCenter = Center;
-        // Eased in and out, so the picture neither jerks into motion nor stops short.
-        view.SetFrameWeight(_turn * _turn * (3f - 2f * _turn));
+        view.SetPlace(Center, Eased(_turn));
     }
+
+    /// <summary>Eased in and out, so the picture neither jerks into motion nor stops short.</summary>
+    public static float Eased(float t) => t * t * (3f - 2f * t);
 
     private Vector2 Center => new(Transform.Position.X, Transform.Position.Y);
 

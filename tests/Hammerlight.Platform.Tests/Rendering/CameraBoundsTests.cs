@@ -58,9 +58,9 @@ public class CameraBoundsTests
     [MemberData(nameof(Frames))]
     public void A_frame_turns_the_picture_by_its_weight_drawn_between_steps_inside_the_bounds(float before, float now, float alpha, float frameX, float cx, float cy)
     {
-        var camera = new Camera { Bounds = Room, FrameCenter = new Vector2(frameX, 5f) };
-        camera.SetFrameWeight(before);
-        camera.SetFrameWeight(now);
+        var camera = new Camera { Bounds = Room };
+        camera.SetPlace(new Vector2(frameX, 5f), before);
+        camera.SetPlace(new Vector2(frameX, 5f), now);
         var c = camera.ViewCenter(new Vector2(-10f, 5f), alpha);
         Assert.Equal(cx, c.X, 4);
         Assert.Equal(cy, c.Y, 4);
