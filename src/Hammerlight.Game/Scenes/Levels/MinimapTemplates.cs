@@ -11,10 +11,11 @@ public static class MinimapTemplates
     public static readonly Vector4 Frame = new((640f - 144f - 8f) / 640f, (360f - 96f - 28f) / 360f, 144f / 640f, 96f / 360f);
 
     /// <summary>
-    /// The strip left of the frame that captions and signs keep to in a level with a minimap, in
-    /// pixels of the 640-wide screen: from 8 in from the left to 8 short of the frame.
+    /// The strip between the HUD's counters and the frame that captions and signs keep to in a
+    /// level with a minimap, in pixels of the 640-wide screen: clear of the counters' numbers on
+    /// the left (a caption wrapped to three lines reaches up beside them) and 8 short of the frame.
     /// </summary>
-    public const float ClearLeft = 8f, ClearRight = 640f - 144f - 8f - 8f;
+    public const float ClearLeft = 76f, ClearRight = 640f - 144f - 8f - 8f;
 
     /// <summary>
     /// Narrows a text box that runs across the top of the screen to the strip left of the frame,

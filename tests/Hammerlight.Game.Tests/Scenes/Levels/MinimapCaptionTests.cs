@@ -27,6 +27,8 @@ public class MinimapCaptionTests
         {
             var (min, size) = box.CanvasRect();
             Assert.True(min.X >= 0f, box.GameObject.Name + " starts on the screen");
+            // Right of the HUD's counters (the purple bullets' count reaches 65 across).
+            if (minimap) Assert.True(min.X >= 66f, box.GameObject.Name + " starts at " + min.X + ", clear of the counters");
             if (minimap) Assert.True(min.X + size.X <= frameLeft, box.GameObject.Name + " ends at " + (min.X + size.X) + ", left of the frame at " + frameLeft);
             else Assert.True(size.X >= 0.9f * 640f, box.GameObject.Name + " spans the screen");
         }
