@@ -52,13 +52,13 @@ public static class LevelScene
         var caption = scene.FindIncludingInactive(Game.Story.FloatingTextScript.LabelName);
         if (caption?.GetComponent<UIRect>() is { } box)
         {
-            var rest = MinimapTemplates.KeepClear(box);
+            var rest = MinimapTemplates.KeepClear(box, box.Size.Y);
             if (caption.GetComponent<Game.Story.FloatingLabel>() is { } floating) floating.restOffset = rest;
         }
         foreach (var o in level.Objects)
         {
             if (o.Class != Story.StoryLevelClasses.Instruction.Name) continue;
-            if (build.Made(o)?.GetComponent<Game.Story.ShowWhileInside>()?.shown?.GetComponent<UIRect>() is { } line) MinimapTemplates.KeepClear(line);
+            if (build.Made(o)?.GetComponent<Game.Story.ShowWhileInside>()?.shown?.GetComponent<UIRect>() is { } line) MinimapTemplates.KeepClear(line, MinimapTemplates.SignHeight);
         }
     }
 

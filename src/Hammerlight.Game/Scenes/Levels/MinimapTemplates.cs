@@ -19,14 +19,20 @@ public static class MinimapTemplates
 
     /// <summary>
     /// Narrows a text box that runs across the top of the screen to the strip left of the frame,
-    /// so a long caption wraps there instead of running over the map. Returns the box's new offset.
+    /// so a long caption wraps there instead of running over the map, and lets it grow down to
+    /// <paramref name="height"/> (its top stays put) for the lines the narrowing adds. Returns the
+    /// box's new offset.
     /// </summary>
-    public static Vector2 KeepClear(UIRect box)
+    public static Vector2 KeepClear(UIRect box, float height)
     {
-        box.Size = new Vector2(ClearRight - ClearLeft, box.Size.Y);
-        box.Offset = new Vector2((ClearLeft + ClearRight) / 2f - 320f, box.Offset.Y);
+        var grow = MathF.Max(0f, height - box.Size.Y);
+        box.Size = new Vector2(ClearRight - ClearLeft, box.Size.Y + grow);
+        box.Offset = new Vector2((ClearLeft + ClearRight) / 2f - 320f, box.Offset.Y - grow / 2f);
         return box.Offset;
     }
+
+    /// <summary>A sign's box beside the minimap: three lines of its text, where across the screen it needed two.</summary>
+    public const float SignHeight = 33f;
 
     /// <summary>Half the frame's height in world units: 4 pixels a unit.</summary>
     public const float DefaultSize = 12f;
