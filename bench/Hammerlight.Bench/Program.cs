@@ -31,7 +31,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
-        if (args.Length > 0 && args[0] == "frames") return Frames(args.Length > 1 && int.TryParse(args[1], out var f) ? f : 600);
+        if (args.Length > 0 && args[0] == "frames") return Frames(args.Length > 1 && int.TryParse(args[1], out var f) ? f : 600, args.Contains("--timer"));
         if (args.Length > 1 && args[0] == "level") return LevelBench.Run(args[1]);
         if (args.Length > 0 && args[0] == "scale") return Scale(args);
         var steps = args.Length > 0 && int.TryParse(args[0], out var n) ? n : Measured;
@@ -81,18 +81,24 @@ public static class Program
     }
 
     /// <summary>
-    /// Start-up to the first frame and frame times in the safe room at 1280x720, vsync off.
-    /// Needs a display: xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Hammerlight.Bench -- frames
+    /// Start-up to the first frame and frame times in the safe room at 1280x720, vsync off
+    /// (with --timer, the run timer on the HUD).
+    /// Needs a display: xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Hammerlight.Bench -- frames [N] [--timer]
     /// </summary>
-    private static int Frames(int frames)
+    private static int Frames(int frames, bool timer)
     {
         if (Environment.GetEnvironmentVariable("DISPLAY") is null or "")
         {
             Console.Error.WriteLine("frames: needs a display (run under xvfb-run)");
             return 2;
         }
-        var m = Hammerlight.Desktop.DesktopCommands.MeasureFrames("0", frames);
-        Console.WriteLine($"scene 0 at 1280x720: process start to the first frame shown at full size {m.StartupMs:F0} ms; over {m.FrameMs.Count} frames (present to present) median {m.MedianMs:F2} ms, 99th percentile {m.Percentile99Ms:F2} ms (goal < 16.7 ms); {m.SteadyBytesPerFrame:F1} bytes allocated per frame in steady play (goal 0)");
+        // Settings of the bench's own, so the machine's window size does not change what is timed;
+        // --timer puts the run timer on the HUD.
+        var config = Directory.CreateTempSubdirectory("hammerlight-bench-").FullName;
+        File.WriteAllText(Path.Combine(config, "settings.json"), timer ? "{ \"RunTimer\": true }" : "{ }");
+        var m = Hammerlight.Desktop.DesktopCommands.MeasureFrames("0", frames, config);
+        Directory.Delete(config, true);
+        Console.WriteLine($"scene 0 at 1280x720{(timer ? " with the run timer" : "")}: process start to the first frame shown at full size {m.StartupMs:F0} ms; over {m.FrameMs.Count} frames (present to present) median {m.MedianMs:F2} ms, 99th percentile {m.Percentile99Ms:F2} ms (goal < 16.7 ms); {m.SteadyBytesPerFrame:F1} bytes allocated per frame in steady play (goal 0)");
         return 0;
     }
 

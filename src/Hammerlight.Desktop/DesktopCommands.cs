@@ -113,13 +113,14 @@ public static class DesktopCommands
 
     /// <summary>
     /// Times a scene in the window with vsync off: from this call to the first drawn frame, then
-    /// each later frame's update and draw. Throws when the window cannot run (no display).
+    /// each later frame's update and draw, with the settings in <paramref name="configDir"/> (null:
+    /// the player's). Throws when the window cannot run (no display).
     /// </summary>
-    public static FrameMeasurement MeasureFrames(string sceneName, int frames)
+    public static FrameMeasurement MeasureFrames(string sceneName, int frames, string? configDir = null)
     {
         var run = new HostRun
         {
-            Options = new HostOptions { Scene = sceneName },
+            Options = new HostOptions { Scene = sceneName, ConfigDir = configDir },
             FrameLimit = Math.Max(2, frames + 1),
             LiveInput = false,
             VSync = false,

@@ -48,6 +48,10 @@ public sealed class HammerlightHost : Microsoft.Xna.Framework.Game
     private MouseState _lastMouse;
     private Scene? _lastScene;
     private int _framesDrawn;
+    /// <summary>Frames the window has run since the game started, the world stepping in them or not (the settings page open).</summary>
+    private long _windowFrames;
+    /// <summary>Alt held by a key script (a player's is read from the keyboard).</summary>
+    private bool _scriptAlt;
     private bool _finished;
     private bool _windowReady;
     private int _windowWaits;
@@ -96,6 +100,8 @@ public sealed class HammerlightHost : Microsoft.Xna.Framework.Game
         _settings.Load();
         _mode = new WindowMode(_graphics, Window, _settings.Current);
         _graphics.SynchronizeWithVerticalRetrace = _run.VSync && _settings.Current.VSync;
+        // The device was made before the settings were read: the player's window size and vsync reach it now.
+        _mode.Apply();
         if (_settings.Current.Fullscreen && _run.LiveInput) _mode.SetFullscreen(true);
         _keys = new KeyboardRouter(_controls, _settings.Bindings) { Menu = _menuKeys };
         if (_run.LiveInput)
@@ -125,16 +131,11 @@ public sealed class HammerlightHost : Microsoft.Xna.Framework.Game
         {
             ReducedFlashes = _settings.Current.ReducedFlashes,
         };
-        _settingsScreen = new SettingsScreen(_settings.Current, _settings.Bindings, Platform.Text.TextBank.LoadOrEmpty(content, Log))
-        {
-            ToggleFullscreen = ToggleFullscreen,
-            ChangeLanguage = ChangeLanguage,
-            Changed = SettingsChanged,
-            ClosedPage = SettingsClosed,
-            SaveFolder = _saves.Path,
-            SettingsFile = _settings.FilePath,
-            Version = GameVersion.Text,
-        };
+        _settingsScreen = SettingsScreen.For(_settings, _saves, Platform.Text.TextBank.LoadOrEmpty(content, Log));
+        _settingsScreen.ToggleFullscreen = ToggleFullscreen;
+        _settingsScreen.ChangeLanguage = ChangeLanguage;
+        _settingsScreen.Changed = SettingsChanged;
+        _settingsScreen.ClosedPage = SettingsClosed;
         _sound = new SoundOutput(Log);
         var (clips, clipProblems) = _clipsLoading.GetAwaiter().GetResult();
         foreach (var p in clipProblems) Log(p);
@@ -164,7 +165,7 @@ public sealed class HammerlightHost : Microsoft.Xna.Framework.Game
         engine.Services.Add<Hammerlight.Game.Story.IHostWindow>(new HostWindowLink(OpenSettings, () => _keys.ReleaseAll(), Exit));
         GameLink.Setup(engine, _clips);
         engine.AfterPhysicsStep = _ => { if (Engine.Scene is { } scene) _motion.Capture(scene); };
-        engine.Services.Add(new Hammerlight.Game.Core.ComfortOptions { ShakeStrength = ShakeStrength(_settings.Current.Shake) });
+        engine.Services.Add(new Hammerlight.Game.Core.ComfortOptions { ShakeStrength = _settings.Current.ShakeStrength });
         return engine;
     }
 
@@ -201,31 +202,37 @@ public sealed class HammerlightHost : Microsoft.Xna.Framework.Game
     {
         if (_run.Failure != null || _finished) return;
         // A run of N frames draws its last one before it stops; no frame beyond it runs.
-        if (_run.FrameLimit > 0 && _runner.Frames >= _run.FrameLimit) return;
+        if (_run.FrameLimit > 0 && _windowFrames >= _run.FrameLimit) return;
         // The game's first frame waits until the window can show all of it.
         if (!_windowReady) return;
+        var windowFrame = _windowFrames++;
         if (_run.Replay != null)
         {
             _runner.Frame();
         }
         else if (_run.Keys != null)
         {
-            var frame = _run.Keys.Frames[(int)Math.Min(_runner.Frames, _run.Keys.Frames.Count - 1)];
-            if (_runner.Frames < _run.Keys.Frames.Count)
+            // The script's clock is the window's frames: it runs on while the settings page holds the world still.
+            var frame = _run.Keys.Frames[(int)Math.Min(windowFrame, _run.Keys.Frames.Count - 1)];
+            if (windowFrame < _run.Keys.Frames.Count)
             {
                 foreach (var (key, down) in frame.Changes)
                 {
-                    // A script's keys reach the window as a player's do (F10 opens the settings page).
+                    // A script's keys reach the window as a player's do (F10 opens the settings page, F11 goes fullscreen).
+                    if (key is Keys.LeftAlt or Keys.RightAlt) _scriptAlt = down;
                     if (down) HostKey(key); else _keys.KeyUp(key);
                 }
             }
-            // ...and the menus' focus as a player's do.
-            if (!_settingsScreen.IsOpen && Engine.Scene is { } menuScene)
+            if (!_settingsScreen.IsOpen)
             {
-                _scan.Refresh(menuScene);
-                _pointer.Update(menuScene, _drawer.Ui.Visible(_scan.Canvases), Engine.Input, _menuKeys, null, false, false, false);
+                // ...and the menus' focus as a player's do.
+                if (Engine.Scene is { } menuScene)
+                {
+                    _scan.Refresh(menuScene);
+                    _pointer.Update(menuScene, _drawer.Ui.Visible(_scan.Canvases), Engine.Input, _menuKeys, null, false, false, false);
+                }
+                _runner.Frame(frame.Seconds);
             }
-            _runner.Frame(frame.Seconds);
         }
         else if (_settingsScreen.IsOpen)
         {
@@ -419,7 +426,7 @@ public sealed class HammerlightHost : Microsoft.Xna.Framework.Game
             _graphics.SynchronizeWithVerticalRetrace = _run.VSync && _settings.Current.VSync;
             _graphics.ApplyChanges();
         }
-        if (Engine.Services.Get<Hammerlight.Game.Core.ComfortOptions>() is { } comfort) comfort.ShakeStrength = ShakeStrength(_settings.Current.Shake);
+        if (Engine.Services.Get<Hammerlight.Game.Core.ComfortOptions>() is { } comfort) comfort.ShakeStrength = _settings.Current.ShakeStrength;
         if (_run.Replay == null && _runner.Assist != _settings.Current.Assist)
         {
             // A recording plays back with one assist setting throughout: changing it ends the recording.
@@ -436,8 +443,6 @@ public sealed class HammerlightHost : Microsoft.Xna.Framework.Game
         // The menus put their texts up as they open: the main menu opens again in the new language.
         if (Engine.Scene?.Name == Hammerlight.Game.Story.MainMenuScript.SceneName) Engine.LoadScene(Hammerlight.Game.Story.MainMenuScript.SceneName);
     }
-
-    private static float ShakeStrength(ShakeLevel level) => level switch { ShakeLevel.Reduced => 0.4f, ShakeLevel.Off => 0f, _ => 1f };
 
     private void ShowNote(string text)
     {
@@ -458,7 +463,7 @@ public sealed class HammerlightHost : Microsoft.Xna.Framework.Game
             _settingsScreen.Key(key);
             return;
         }
-        var alt = _run.LiveInput && (Keyboard.GetState().IsKeyDown(Keys.LeftAlt) || Keyboard.GetState().IsKeyDown(Keys.RightAlt));
+        var alt = _run.LiveInput ? Keyboard.GetState().IsKeyDown(Keys.LeftAlt) || Keyboard.GetState().IsKeyDown(Keys.RightAlt) : _scriptAlt;
         if (key == Keys.F11 || (key == Keys.Enter && alt))
         {
             ToggleFullscreen();
@@ -534,7 +539,8 @@ public sealed class HammerlightHost : Microsoft.Xna.Framework.Game
 
     private void ToggleFullscreen()
     {
-        if (!_run.LiveInput) return;
+        // A replay's run keeps the window as it is; a player and a key script may change it.
+        if (!_run.LiveInput && _run.Keys == null) return;
         _mode.SetFullscreen(!_mode.IsFullscreen);
         _settings.Current.Fullscreen = _mode.IsFullscreen;
         _settings.Save();
@@ -568,7 +574,7 @@ public sealed class HammerlightHost : Microsoft.Xna.Framework.Game
         _drawer.Draw(scene, Engine.Time, Destination(), _drawOverlay);
 
         _framesDrawn++;
-        if (_run.FrameLimit > 0 && _runner.Frames >= _run.FrameLimit) Finish();
+        if (_run.FrameLimit > 0 && _windowFrames >= _run.FrameLimit) Finish();
         base.Draw(gameTime);
     }
 
@@ -632,13 +638,14 @@ public sealed class HammerlightHost : Microsoft.Xna.Framework.Game
         }
     }
 
-    private string _timerLevelText = "", _timerTotalText = "", _timerPassedText = "";
-    private long _timerLevelShown = -1, _timerTotalShown = -1;
+    private readonly TimerLine _timerLevel = new(), _timerTotal = new();
+    private string _timerPassedText = "";
     private (long, long?, bool)? _timerPassedShown;
 
     /// <summary>
     /// The run timer under the HUD's pause button, and the level's best on the level-passed
-    /// screen. Texts are made again only when the time they show changes.
+    /// screen. The two running times are written into buffers of their own, so the time
+    /// changing every step makes no garbage; the level-passed line is made once.
     /// </summary>
     private void DrawTimer(SpriteBatch batch)
     {
@@ -646,21 +653,13 @@ public sealed class HammerlightHost : Microsoft.Xna.Framework.Game
         var texts = _settingsScreen.Texts;
         var lang = _settingsScreen.Language;
         var inv = System.Globalization.CultureInfo.InvariantCulture;
-        if (_timer.LevelSteps != _timerLevelShown || _timerLevelText.Length == 0)
-        {
-            _timerLevelShown = _timer.LevelSteps;
-            _timerLevelText = string.Format(inv, texts.Get(lang, "timer.level"), RunTimer.Clock(_timer.LevelSteps));
-        }
-        if (_timer.TotalSteps != _timerTotalShown || _timerTotalText.Length == 0)
-        {
-            _timerTotalShown = _timer.TotalSteps;
-            _timerTotalText = string.Format(inv, texts.Get(lang, "timer.total"), RunTimer.Clock(_timer.TotalSteps));
-        }
+        _timerLevel.Show(texts.Get(lang, "timer.level"), _timer.LevelSteps);
+        _timerTotal.Show(texts.Get(lang, "timer.total"), _timer.TotalSteps);
         var light = Colors.Hex(0xf4f1e8);
         var shade = new Color(14, 11, 20, 170);
         var y = 30;
-        if (_timer.Level != null) DrawRight(batch, _timerLevelText, y, light, shade);
-        DrawRight(batch, _timerTotalText, _timer.Level != null ? y + 12 : y, Colors.Hex(0x95a3b3), shade);
+        if (_timer.Level != null) DrawRight(batch, _timerLevel.Chars, y, light, shade);
+        DrawRight(batch, _timerTotal.Chars, _timer.Level != null ? y + 12 : y, Colors.Hex(0x95a3b3), shade);
         if (_timer.Passed is not { } passed) return;
         if (_timerPassedShown != passed || _timerPassedText.Length == 0)
         {
@@ -676,7 +675,7 @@ public sealed class HammerlightHost : Microsoft.Xna.Framework.Game
         _drawer.Text.Draw(batch, _timerPassedText, new Point(left, 214), passed.NewBest ? Colors.Hex(0xf2c14e) : light, 1, true);
     }
 
-    private void DrawRight(SpriteBatch batch, string text, int y, Color color, Color shade)
+    private void DrawRight(SpriteBatch batch, ReadOnlySpan<char> text, int y, Color color, Color shade)
     {
         var w = _drawer.Text.Measure(text, false);
         var left = UiDrawer.Width - 8 - w;
@@ -690,6 +689,8 @@ public sealed class HammerlightHost : Microsoft.Xna.Framework.Game
         _finished = true;
         if (_run.CaptureLastFrame) _run.LastFrame = ScreenCapture.Take(GraphicsDevice);
         _run.EndState = EndState.Json(_runner);
+        var pp = GraphicsDevice.PresentationParameters;
+        Log(new WindowReport(pp.BackBufferWidth, pp.BackBufferHeight, _mode.IsFullscreen, pp.PresentationInterval != PresentInterval.Immediate).ToString());
         if (_recording != null) FinishRecording();
         Exit();
     }

@@ -48,3 +48,10 @@ public sealed class HostRun
 
     public string? Failure { get; set; }
 }
+
+/// <summary>What a run of frames says of its window when it ends: its size, fullscreen or not, and whether the device waits for the display.</summary>
+public sealed record WindowReport(int Width, int Height, bool Fullscreen, bool VSync)
+{
+    public override string ToString() =>
+        "The window ended at " + Width + "x" + Height + (Fullscreen ? ", fullscreen" : ", windowed") + ", vsync " + (VSync ? "on" : "off") + ".";
+}

@@ -89,13 +89,7 @@ public sealed class RunTimer
     /// <summary>Steps as a clock: "0:42.36", "12:03.10", "1:02:03.10".</summary>
     public static string Clock(long steps)
     {
-        var centis = steps * 2; // a step is 0.02 s
-        var h = centis / 360000;
-        var m = centis / 6000 % 60;
-        var s = centis / 100 % 60;
-        var c = centis % 100;
-        return h > 0
-            ? string.Create(CultureInfo.InvariantCulture, $"{h}:{m:00}:{s:00}.{c:00}")
-            : string.Create(CultureInfo.InvariantCulture, $"{m}:{s:00}.{c:00}");
+        Span<char> chars = stackalloc char[32];
+        return new string(chars[..TimerLine.WriteClock(chars, steps)]);
     }
 }

@@ -42,6 +42,10 @@ public sealed class SettingsScreen
         BuildRows();
     }
 
+    /// <summary>The window's page: its settings and keys, where its saves and settings live, and the game's version.</summary>
+    public static SettingsScreen For(HostSettings settings, Hammerlight.Platform.Storage.SaveDirectory saves, TextBank texts) =>
+        new(settings.Current, settings.Bindings, texts) { SaveFolder = saves.Path, SettingsFile = settings.FilePath, Version = GameVersion.Text };
+
     public UserSettings Settings { get; set; }
 
     public ControlBindings Bindings { get; set; }
@@ -331,9 +335,10 @@ public sealed class SettingsScreen
 
         var foot = UiDrawer.Height - 54;
         if (Note != null) text.Draw(batch, Note, new Point(LeftX, foot - 14), gold, 1, false);
-        text.Draw(batch, Format("settings.saves", SaveFolder), new Point(LeftX, foot), dim, 1, false);
-        text.Draw(batch, Format("settings.file", SettingsFile), new Point(LeftX, foot + 12), dim, 1, false);
-        text.Draw(batch, Format("settings.version", Version), new Point(UiDrawer.Width - 20 - text.Measure(Format("settings.version", Version), false), foot + 12), dim, 1, false);
+        var (saves, file, version) = AboutLines();
+        text.Draw(batch, saves, new Point(LeftX, foot), dim, 1, false);
+        text.Draw(batch, file, new Point(LeftX, foot + 12), dim, 1, false);
+        text.Draw(batch, version, new Point(UiDrawer.Width - 20 - text.Measure(version, false), foot + 12), dim, 1, false);
         text.Draw(batch, T("settings.hint"), new Point(LeftX, UiDrawer.Height - 16), light, 1, false);
     }
 
@@ -344,6 +349,10 @@ public sealed class SettingsScreen
         pixel.Fill(batch, new Rectangle(r.X, r.Y, 1, r.Height), c);
         pixel.Fill(batch, new Rectangle(r.Right - 1, r.Y, 1, r.Height), c);
     }
+
+    /// <summary>The foot of the page as drawn, in the page's language: the save folder, the settings file, the version.</summary>
+    public (string Saves, string SettingsFile, string Version) AboutLines() =>
+        (Format("settings.saves", SaveFolder), Format("settings.file", SettingsFile), Format("settings.version", Version));
 
     /// <summary>The text an option row shows for its value, in the page's language.</summary>
     public string ValueOf(string labelKey) => _rows.First(r => r.LabelKey == labelKey).Value!();

@@ -5,8 +5,7 @@ namespace Hammerlight.Desktop;
 
 /// <summary>
 /// Borderless fullscreen and back, and a back buffer that follows the window when the player
-/// drags its edges. The windowed size is kept in the settings, so a trip to fullscreen and back,
-/// and the next start, return to it; the window is never let shrink below the world at ×2.
+/// drags its edges; the player's window size is kept by <see cref="WindowedSize"/>.
 /// </summary>
 public sealed class WindowMode
 {
@@ -15,16 +14,15 @@ public sealed class WindowMode
 
     private readonly GraphicsDeviceManager _graphics;
     private readonly GameWindow _window;
-    private readonly Settings.UserSettings _settings;
+    private readonly WindowedSize _size;
     private bool _resizing;
 
     public WindowMode(GraphicsDeviceManager graphics, GameWindow window, Settings.UserSettings settings)
     {
         _graphics = graphics;
         _window = window;
-        _settings = settings;
-        graphics.PreferredBackBufferWidth = settings.WindowWidth;
-        graphics.PreferredBackBufferHeight = settings.WindowHeight;
+        _size = new WindowedSize(settings);
+        SetBuffer(_size.Remembered);
         window.ClientSizeChanged += (_, _) => OnResized();
     }
 
@@ -53,37 +51,30 @@ public sealed class WindowMode
     public void SetFullscreen(bool on)
     {
         if (on == _graphics.IsFullScreen) return;
-        if (on)
-        {
-            var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
-            _graphics.PreferredBackBufferWidth = mode.Width;
-            _graphics.PreferredBackBufferHeight = mode.Height;
-        }
-        else
-        {
-            _graphics.PreferredBackBufferWidth = _settings.WindowWidth;
-            _graphics.PreferredBackBufferHeight = _settings.WindowHeight;
-        }
+        var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+        SetBuffer(_size.BufferFor(on, new Point(mode.Width, mode.Height)));
         _graphics.IsFullScreen = on;
         Apply();
     }
 
     private void OnResized()
     {
-        if (_resizing || _graphics.IsFullScreen) return;
+        if (_resizing) return;
         var b = _window.ClientBounds;
-        if (b.Width <= 0 || b.Height <= 0) return;
-        var w = Math.Max(b.Width, Settings.UserSettings.MinWindowWidth);
-        var h = Math.Max(b.Height, Settings.UserSettings.MinWindowHeight);
-        _settings.WindowWidth = w;
-        _settings.WindowHeight = h;
-        if (w == _graphics.PreferredBackBufferWidth && h == _graphics.PreferredBackBufferHeight && w == b.Width && h == b.Height) return;
-        _graphics.PreferredBackBufferWidth = w;
-        _graphics.PreferredBackBufferHeight = h;
+        var buffer = new Point(_graphics.PreferredBackBufferWidth, _graphics.PreferredBackBufferHeight);
+        if (_size.Resized(new Point(b.Width, b.Height), buffer, _graphics.IsFullScreen) is not { } size) return;
+        SetBuffer(size);
         Apply();
     }
 
-    private void Apply()
+    private void SetBuffer(Point size)
+    {
+        _graphics.PreferredBackBufferWidth = size.X;
+        _graphics.PreferredBackBufferHeight = size.Y;
+    }
+
+    /// <summary>Hands the asked-for buffer, fullscreen and vsync to the device (a resize it causes is not the player's).</summary>
+    public void Apply()
     {
         _resizing = true;
         _graphics.ApplyChanges();

@@ -98,7 +98,8 @@ public sealed class SoundOutput : IDisposable
         // A restarted clip with the loop flag flipped takes the new flag on its next start.
     }
 
-    private static float VolumeOf(AudioSource src, UserSettings s)
+    /// <summary>What a source is heard at: its own volume times the master and its group's slider.</summary>
+    public static float VolumeOf(AudioSource src, UserSettings s)
     {
         var group = src.Channel == AudioChannel.Music ? s.MusicVolume : s.EffectsVolume;
         return Math.Clamp(src.EffectiveVolume * s.MasterVolume * group, 0f, 1f);

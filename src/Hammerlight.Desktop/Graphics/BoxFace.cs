@@ -15,7 +15,7 @@ public sealed class BoxFace : ITextFace
 
     public int LineHeight => 8;
 
-    public int Measure(string text, bool bold) => text.Length * (bold ? 6 : 5);
+    public int Measure(ReadOnlySpan<char> text, bool bold) => text.Length * (bold ? 6 : 5);
 
     public IReadOnlyList<string> Wrap(string text, int maxWidth, bool bold)
     {
@@ -38,7 +38,7 @@ public sealed class BoxFace : ITextFace
         return lines;
     }
 
-    public void Draw(SpriteBatch batch, string text, Point topLeft, Color color, int scale, bool bold)
+    public void Draw(SpriteBatch batch, ReadOnlySpan<char> text, Point topLeft, Color color, int scale, bool bold)
     {
         var advance = (bold ? 6 : 5) * scale;
         var x = topLeft.X;

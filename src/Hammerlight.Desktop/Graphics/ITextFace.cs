@@ -9,11 +9,12 @@ public interface ITextFace
     /// <summary>Height of one line in font pixels (before scaling).</summary>
     int LineHeight { get; }
 
-    int Measure(string text, bool bold);
+    /// <summary>How far the pen moves to draw the text (a span, so a line kept in a buffer needs no string).</summary>
+    int Measure(ReadOnlySpan<char> text, bool bold);
 
     /// <summary>Breaks text into lines no wider than <paramref name="maxWidth"/> font pixels.</summary>
     IReadOnlyList<string> Wrap(string text, int maxWidth, bool bold);
 
     /// <summary>Draws one line with its top-left corner at <paramref name="topLeft"/> (target pixels).</summary>
-    void Draw(SpriteBatch batch, string text, Point topLeft, Color color, int scale, bool bold);
+    void Draw(SpriteBatch batch, ReadOnlySpan<char> text, Point topLeft, Color color, int scale, bool bold);
 }

@@ -43,11 +43,27 @@ public sealed class PixelFontFace : ITextFace, IDisposable
 
     public int LineHeight => _family.Normal.Height + 2;
 
-    public int Measure(string text, bool bold) => Font(bold).Measure(text);
+    /// <summary>The sum of the advances, as the font measures a string; with line breaks, the widest line.</summary>
+    public int Measure(ReadOnlySpan<char> text, bool bold)
+    {
+        var font = Font(bold);
+        int widest = 0, line = 0;
+        foreach (var rune in text.EnumerateRunes())
+        {
+            if (rune.Value is '\n' or '\r')
+            {
+                if (rune.Value == '\n') line = 0;
+                continue;
+            }
+            line += font.GetGlyph(rune).Advance;
+            widest = Math.Max(widest, line);
+        }
+        return widest;
+    }
 
     public IReadOnlyList<string> Wrap(string text, int maxWidth, bool bold) => Font(bold).Wrap(text, maxWidth);
 
-    public void Draw(SpriteBatch batch, string text, Point topLeft, Color color, int scale, bool bold)
+    public void Draw(SpriteBatch batch, ReadOnlySpan<char> text, Point topLeft, Color color, int scale, bool bold)
     {
         var font = Font(bold);
         var x = topLeft.X;

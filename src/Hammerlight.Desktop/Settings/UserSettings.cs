@@ -54,6 +54,10 @@ public sealed class UserSettings
     [System.Text.Json.Serialization.JsonIgnore]
     public Assist Assist => new(GameSpeed, NoDamage);
 
+    /// <summary>How far the camera's jitter reaches at the chosen shake: all of it, 0.4 of it, none.</summary>
+    [System.Text.Json.Serialization.JsonIgnore]
+    public float ShakeStrength => Shake switch { ShakeLevel.Reduced => 0.4f, ShakeLevel.Off => 0f, _ => 1f };
+
     /// <summary>Brings hand-edited values back into range so the game never runs on nonsense.</summary>
     public void Clamp()
     {

@@ -153,6 +153,7 @@ public class DesktopHostTests
 
             fresh.MusicVolume = 0.3f;
             fresh.Fullscreen = true;
+            fresh.VSync = false;
             fresh.Keys["Jump"] = ["X"];
             Assert.Null(store.Save(fresh));
             Assert.False(File.Exists(store.FilePath + ".tmp"));
@@ -160,6 +161,8 @@ public class DesktopHostTests
             Assert.Null(none);
             Assert.Equal(0.3f, back.MusicVolume);
             Assert.True(back.Fullscreen);
+            Assert.True(new UserSettings().VSync);
+            Assert.False(back.VSync);
             Assert.Equal(["X"], back.Keys["Jump"]);
 
             const string garbage = "{ \"MasterVolume\": 0.5, \"Keys\": [1, 2";

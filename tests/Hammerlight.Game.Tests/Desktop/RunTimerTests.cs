@@ -145,4 +145,28 @@ public sealed class RunTimerTests : IDisposable
     [InlineData(36155, "12:03.10")]
     [InlineData(186155, "1:02:03.10")]
     public void Steps_read_as_a_clock(long steps, string shown) => Assert.Equal(shown, RunTimer.Clock(steps));
+
+    /// <summary>The HUD's lines are written into one buffer each, over and over: each reads as the formatted text would.</summary>
+    [Fact]
+    public void A_timer_line_reads_as_its_text_with_the_clock_whatever_it_showed_before()
+    {
+        var texts = Hammerlight.Platform.Text.TextBank.Load(Hammerlight.Platform.Content.ContentLocator.Find(), _ => { });
+        var line = new TimerLine();
+        // Long then short, short then long, the same steps in another text: nothing of the last one is left.
+        long[] steps = [186155, 0, 1, 36155, 36155, 2118, 1_000_000_000, 49, 180_000, 179_999];
+        foreach (var lang in new[] { "en", "el" })
+        foreach (var key in new[] { "timer.level", "timer.total" })
+        foreach (var s in steps)
+        {
+            var text = texts.Get(lang, key);
+            line.Show(text, s);
+            Assert.Equal(string.Format(System.Globalization.CultureInfo.InvariantCulture, text, RunTimer.Clock(s)), line.Chars.ToString());
+        }
+        // A text file edited by hand: a long line, or one without the time's place, still reads as it says.
+        var longLine = new string('=', 200) + " {0} " + new string('=', 200);
+        line.Show(longLine, 2118);
+        Assert.Equal(string.Format(System.Globalization.CultureInfo.InvariantCulture, longLine, "0:42.36"), line.Chars.ToString());
+        line.Show("Level", 2118);
+        Assert.Equal("Level", line.Chars.ToString());
+    }
 }

@@ -196,4 +196,36 @@ public class SettingsScreenTests
             }
         }
     }
+
+    [Theory]
+    [InlineData("en", "Saves: ")]
+    [InlineData("el", "Αποθηκεύσεις: ")]
+    public void The_foot_of_the_page_shows_the_real_save_folder_settings_file_and_version(string language, string savesLabel)
+    {
+        var dir = Directory.CreateTempSubdirectory("hammerlight-page-").FullName;
+        try
+        {
+            var saves = Hammerlight.Platform.Storage.SaveDirectory.Open(Path.Combine(dir, "saves"), _ => { });
+            var settings = new HostSettings(Path.Combine(dir, "config"), _ => { });
+            settings.Load();
+            var page = SettingsScreen.For(settings, saves, Texts);
+            page.Language = language;
+
+            var (savesLine, fileLine, versionLine) = page.AboutLines();
+
+            Assert.Equal(savesLabel + Path.Combine(dir, "saves"), savesLine);
+            Assert.EndsWith(" " + Path.Combine(dir, "config", SettingsStore.FileName), fileLine);
+            // The version the project file stamps, not the assembly's four-part number or a stand-in.
+            var project = File.ReadAllText(Path.Combine(ContentLocator.RepositoryRoot()!, "src", "Hammerlight.Desktop", "Hammerlight.Desktop.csproj"));
+            var version = System.Text.RegularExpressions.Regex.Match(project, "<Version>([^<]+)</Version>").Groups[1].Value;
+            Assert.NotEmpty(version);
+            Assert.EndsWith(" " + version, versionLine);
+            // Each in the page's language, not a missing text's key.
+            Assert.All(new[] { fileLine, versionLine }, l => Assert.False(l.StartsWith("settings.", StringComparison.Ordinal), l));
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
 }
