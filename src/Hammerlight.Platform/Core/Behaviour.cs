@@ -102,6 +102,4 @@ public abstract class Behaviour : Component
             OnDisabled();
         }
     }
-
-    protected internal override void OnAttached() => Scene.BehaviourAdded(this);
 }

@@ -77,6 +77,9 @@ public sealed class GameObject
 
     public IReadOnlyList<Component> Components => _components;
 
+    /// <summary>Its components that are behaviours, in the same order: the ones that hear callbacks.</summary>
+    internal List<Behaviour> Behaviours { get; } = new(2);
+
     /// <summary>How many of its components are behaviours (an object with none hears no callbacks).</summary>
     internal int BehaviourCount { get; private set; }
 
@@ -126,7 +129,11 @@ public sealed class GameObject
         if (component.GameObject != null) throw new InvalidOperationException("The component already belongs to an object.");
         component.GameObject = this;
         _components.Add(component);
-        if (component is Behaviour) BehaviourCount++;
+        if (component is Behaviour b)
+        {
+            Behaviours.Add(b);
+            BehaviourCount++;
+        }
         Scene.ComponentAdded(component);
         component.OnAttached();
         if (_activeInHierarchy)

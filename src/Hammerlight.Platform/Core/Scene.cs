@@ -13,7 +13,6 @@ namespace Hammerlight.Platform;
 public sealed class Scene
 {
     private readonly List<GameObject> _objects = new();
-    private readonly List<Behaviour> _behaviours = new();
     private readonly List<Behaviour> _pendingStarts = new();
     private readonly List<GameObject> _pendingDestroys = new();
     private readonly List<(GameObject Obj, double At)> _delayedDestroys = new();
@@ -22,6 +21,9 @@ public sealed class Scene
     private readonly List<Renderer> _renderers = new();
     private readonly List<Camera> _cameras = new();
     private readonly ActiveComponents<Animator> _activeAnimators = new();
+
+    /// <summary>The behaviours of active objects: the phases walk these, pooled copies put away are passed over.</summary>
+    private readonly ActiveComponents<Behaviour> _activeBehaviours = new();
     private readonly ActiveComponents<AudioSource> _activeAudioSources = new();
     private readonly ActiveComponents<Renderer> _liveRenderers = new();
     private int _nextId;
@@ -129,8 +131,6 @@ public sealed class Scene
         _pendingStarts.Add(b);
     }
 
-    internal void BehaviourAdded(Behaviour b) => _behaviours.Add(b);
-
     internal void ComponentAdded(Component c)
     {
         c.SceneOrder = _nextComponentOrder++;
@@ -162,6 +162,9 @@ public sealed class Scene
     {
         switch (c)
         {
+            case Behaviour b:
+                if (active) _activeBehaviours.Add(b); else _activeBehaviours.Remove(b);
+                break;
             case Animator a:
                 if (active) _activeAnimators.Add(a); else _activeAnimators.Remove(a);
                 break;
@@ -188,7 +191,6 @@ public sealed class Scene
         if (!_removedSome) return;
         _removedSome = false;
         _objects.RemoveAll(ObjectGone);
-        _behaviours.RemoveAll(BehaviourGone);
         _pendingStarts.RemoveAll(BehaviourGone);
         _animators.RemoveAll(AnimatorGone);
         _audioSources.RemoveAll(SourceGone);
@@ -223,10 +225,8 @@ public sealed class Scene
     internal void DispatchInput(Input.InputState input)
     {
         FlushStarts();
-        var n = _behaviours.Count;
-        for (var i = 0; i < n && i < _behaviours.Count; i++)
+        while (_activeBehaviours.Next(out var b))
         {
-            var b = _behaviours[i];
             if (b.HasStarted && b.IsActiveAndEnabled && b is Input.IInputReceiver r) r.OnInput(input);
         }
     }
@@ -234,10 +234,8 @@ public sealed class Scene
     internal void PhysicsStep()
     {
         FlushStarts();
-        var n = _behaviours.Count;
-        for (var i = 0; i < n && i < _behaviours.Count; i++)
+        while (_activeBehaviours.Next(out var b))
         {
-            var b = _behaviours[i];
             if (b.HasStarted && b.IsActiveAndEnabled) b.OnPhysicsStep();
         }
         Physics.Step(GameTime.FixedStep);
@@ -248,10 +246,8 @@ public sealed class Scene
     internal void FramePhase()
     {
         FlushStarts();
-        var n = _behaviours.Count;
-        for (var i = 0; i < n && i < _behaviours.Count; i++)
+        while (_activeBehaviours.Next(out var b))
         {
-            var b = _behaviours[i];
             if (b.HasStarted && b.IsActiveAndEnabled) b.OnFrame();
         }
     }
@@ -269,10 +265,8 @@ public sealed class Scene
     internal void LateFramePhase()
     {
         FlushStarts();
-        var n = _behaviours.Count;
-        for (var i = 0; i < n && i < _behaviours.Count; i++)
+        while (_activeBehaviours.Next(out var b))
         {
-            var b = _behaviours[i];
             if (b.HasStarted && b.IsActiveAndEnabled) b.OnLateFrame();
         }
     }
@@ -335,6 +329,7 @@ public sealed class Scene
         }
         Physics.Dispose();
         SweepRemoved();
+        _activeBehaviours.Clear();
         _activeAnimators.Clear();
         _activeAudioSources.Clear();
         _liveRenderers.Clear();

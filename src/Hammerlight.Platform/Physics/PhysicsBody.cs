@@ -46,6 +46,7 @@ public sealed class PhysicsBody : Component
             if (Native != null)
             {
                 Native.BodyType = ToNative(value);
+                World.BodyMoved(this);
                 ApplyMass();
                 Native.Awake = true;
             }
@@ -173,13 +174,17 @@ public sealed class PhysicsBody : Component
     {
         if (Native == null) return;
         Native.Enabled = active;
+        World.BodyMoved(this);
         if (active) Native.Awake = true;
     }
 
     protected internal override void OnTransformChanged(TransformChange change)
     {
         if (change == TransformChange.Turned && Native != null)
+        {
             Native.Rotation = Rotations.Roll2D(Transform.Rotation);
+            World.BodyMoved(this);
+        }
     }
 
     protected internal override void OnDestroyed()
@@ -199,6 +204,7 @@ public sealed class PhysicsBody : Component
     {
         if (Native == null) return;
         Native.Position = new AVec(world.X, world.Y);
+        World.BodyMoved(this);
         Native.Awake = true;
     }
 

@@ -58,6 +58,7 @@ public sealed class PhysicsWorld : IDisposable
         _overlapQuery = OverlapCandidate;
         _refreshContacts = ContactRefresher(_world);
         _rayQuery = RayProxy;
+        _castLayers = new CastLayers(_colliders, _world);
         Matrix.Changed += () =>
         {
             foreach (var c in _colliders)
@@ -102,13 +103,15 @@ public sealed class PhysicsWorld : IDisposable
         // Straight to the broad phase, as the world's own ray cast goes, but with shapes off the
         // mask passed over before their outline is tested against the line.
         var input = new RayCastInput { MaxFraction = 1f, Point1 = PhysicsBody.ToNative(from), Point2 = PhysicsBody.ToNative(to) };
-        _world.ContactManager.BroadPhase.RayCast(_rayQuery, ref input);
+        if (!_castLayers.TryCast(layerMask, hitTriggers, ref input, ref _rayBest, ref _rayFixture, ref _rayPoint, ref _rayNormal))
+            _world.ContactManager.BroadPhase.RayCast(_rayQuery, ref input);
         if (_rayFixture == null) return null;
         var c = (Collider)_rayFixture.Tag;
         return new RaycastHit(c, PhysicsBody.ToVec(_rayPoint), PhysicsBody.ToVec(_rayNormal), _rayBest, _rayBest * Vector2.Distance(from, to));
     }
 
     private bool _rayHitTriggers;
+    private readonly CastLayers _castLayers;
 
     internal AetherBody CreateNativeBody(PhysicsBody owner, Vector2 position, float angle)
     {
@@ -205,6 +208,9 @@ public sealed class PhysicsWorld : IDisposable
         return _shapeScratch;
     }
 
+    /// <summary>A body was put somewhere, turned or switched on or off by the game rather than by a step.</summary>
+    internal void BodyMoved(PhysicsBody body) => _castLayers.BodyMoved(body);
+
     internal void QueueDirty(Collider c)
     {
         if (c.DirtyQueued || c.Order < 0) return;
@@ -251,6 +257,7 @@ public sealed class PhysicsWorld : IDisposable
         if (c.Fixtures.Count == 0) return;
         var body = c.Fixtures[0].Body;
         var fixtures = c.Fixtures;
+        for (var i = 0; i < fixtures.Count; i++) _castLayers.Changed((uint)fixtures[i].CollisionCategories);
         for (var i = 0; i < fixtures.Count; i++) fixtures[i].Body?.Remove(fixtures[i]);
         c.ClearFixtureList(keep ? body : null);
         // The library works the mass out again from the shapes that are left; keep the body's own.
@@ -264,6 +271,7 @@ public sealed class PhysicsWorld : IDisposable
         for (var i = 0; i < fixtures.Count; i++)
         {
             var f = fixtures[i];
+            _castLayers.Changed((uint)f.CollisionCategories | (1u << layer));
             f.CollisionCategories = (Category)(1u << layer);
             // Trigger areas are found by our own overlap queries; letting the library make
             // contacts for them too would only cost time and garbage as they move.
@@ -278,6 +286,7 @@ public sealed class PhysicsWorld : IDisposable
         // Built in the colliders' order, as a walk over all of them would, so the library sees
         // the same shapes made in the same order.
         if (_dirty.Count > 1) _dirty.Sort(ByOrder.Compare);
+        _castLayers.NewRound();
         for (var i = 0; i < _dirty.Count; i++)
         {
             var c = _dirty[i];
@@ -313,6 +322,7 @@ public sealed class PhysicsWorld : IDisposable
         var start = System.Diagnostics.Stopwatch.GetTimestamp();
         _world.Step(dt);
         LibraryStepTicks += System.Diagnostics.Stopwatch.GetTimestamp() - start;
+        _castLayers.Stepped();
         // The library updates which pairs touch before it moves the bodies; bring that up to date
         // so that this step's events describe where things are now (a jump leaves the ground in
         // the step it is made, not one step later).
@@ -604,12 +614,14 @@ public sealed class PhysicsWorld : IDisposable
 
     private static void NotifyObject(GameObject target, Collider own, Collider other, Vector2 normal, EventPhase phase, bool contact)
     {
-        // Crates, tiles and walls have nothing to tell: their touches cost no walk over their parts.
+        // Only the object's behaviours hear it: crates, tiles and walls have none, and a creature's shapes, sprites and sounds are passed over.
+        // The count is read from the object itself: a heap of sleeping crates is passed over without a look at their lists.
         if (target.BehaviourCount == 0) return;
-        var comps = target.Components;
-        for (var i = 0; i < comps.Count; i++)
+        var behaviours = target.Behaviours;
+        for (var i = 0; i < behaviours.Count; i++)
         {
-            if (comps[i] is not Behaviour b || !b.HasStarted || !b.IsActiveAndEnabled) continue;
+            var b = behaviours[i];
+            if (!b.HasStarted || !b.IsActiveAndEnabled) continue;
             if (contact)
             {
                 var c = new Contact(own, other, normal);

@@ -304,4 +304,61 @@ public class VisibilityTests
         engine.Steps(1);
         Assert.Equal(new[] { "visible", "invisible" }, w.Seen);
     }
+
+    /// <summary>Writes its object's name at each step; may do something more, once, within its own step.</summary>
+    private sealed class StepLog : Behaviour
+    {
+        public List<string> Log = null!;
+        public Action? During;
+
+        protected internal override void OnPhysicsStep()
+        {
+            Log.Add(GameObject.Name);
+            var during = During;
+            During = null;
+            during?.Invoke();
+        }
+    }
+
+    /// <summary>
+    /// Within one step, a behaviour turns objects on and off and makes a new one: an object turned
+    /// on ahead of it steps in this step, one behind it from the next; one turned off ahead of it
+    /// does not step; a new one steps once it has been set up.
+    /// </summary>
+    [Fact]
+    public void Objects_turned_on_or_off_during_a_step_step_as_a_walk_over_every_behaviour_in_order_would()
+    {
+        var log = new List<string>();
+        var objects = new Dictionary<string, GameObject>();
+        Scene scene = null!;
+        var engine = TestScenes.Run(s =>
+        {
+            scene = s;
+            foreach (var name in new[] { "behind", "switcher", "ahead", "off", "last" })
+            {
+                var o = s.CreateObject(name);
+                o.AddComponent<StepLog>().Log = log;
+                objects[name] = o;
+            }
+        });
+        engine.Steps(1);
+        objects["behind"].SetActive(false);
+        objects["ahead"].SetActive(false);
+        engine.Steps(1);
+        Assert.Equal("behind switcher ahead off last switcher off last", string.Join(' ', log));
+
+        log.Clear();
+        objects["switcher"].GetComponent<StepLog>()!.During = () =>
+        {
+            objects["behind"].SetActive(true);
+            objects["ahead"].SetActive(true);
+            objects["off"].SetActive(false);
+            scene.CreateObject("made").AddComponent<StepLog>().Log = log;
+        };
+        engine.Steps(1);
+        Assert.Equal("switcher ahead last", string.Join(' ', log));
+        log.Clear();
+        engine.Steps(1);
+        Assert.Equal("behind switcher ahead last made", string.Join(' ', log));
+    }
 }

@@ -1,0 +1,353 @@
+using nkast.Aether.Physics2D.Collision;
+using Fixture = nkast.Aether.Physics2D.Dynamics.Fixture;
+using AVec = nkast.Aether.Physics2D.Common.Vector2;
+
+namespace Hammerlight.Platform.Physics;
+
+/// <summary>
+/// The shapes on each layer, for line casts against layers that hold only a few of them (the
+/// player, cannons): testing those few directly is cheaper than walking the broad phase's tree,
+/// whose walk grows with everything else in the scene. A layer's list is made again, from the
+/// world's colliders, the first time it is cast against after a shape on it came, went or
+/// changed layer.
+/// </summary>
+internal sealed class CastLayers
+{
+    /// <summary>More shapes than this on the layers of a mask, and the tree is the cheaper way.</summary>
+    private const int FewShapes = 12;
+
+    private readonly List<Collider> _colliders;
+    private readonly nkast.Aether.Physics2D.Dynamics.World _world;
+    private readonly List<Fixture>[] _byLayer = new List<Fixture>[32];
+    private readonly CrowdedLayer?[] _crowded = new CrowdedLayer?[32];
+    private uint _stale = uint.MaxValue;
+
+    public CastLayers(List<Collider> colliders, nkast.Aether.Physics2D.Dynamics.World world)
+    {
+        _colliders = colliders;
+        _world = world;
+        for (var i = 0; i < _byLayer.Length; i++) _byLayer[i] = new List<Fixture>(4);
+    }
+
+    /// <summary>Shapes on these layers (one bit a layer) came, went or moved between layers.</summary>
+    public void Changed(uint layers) => _stale |= layers;
+
+    // The crowded layers' boxes hold while nothing has moved since they were read: a step, a
+    // level shape rebuilt, or more bodies moved by hand than are worth testing one by one start
+    // a new round. The few bodies moved by hand within a round are tested directly.
+    private int _round;
+    private int _stepCount;
+    private const int MovedRoom = 16;
+    private readonly List<PhysicsBody> _moved = new(MovedRoom);
+
+    /// <summary>Things may have moved anywhere (the world was stepped, level shapes rebuilt).</summary>
+    public void NewRound()
+    {
+        _round++;
+        _moved.Clear();
+    }
+
+    public void Stepped()
+    {
+        _stepCount++;
+        NewRound();
+    }
+
+    /// <summary>A body was put somewhere, turned, switched on or off, between steps.</summary>
+    public void BodyMoved(PhysicsBody body)
+    {
+        if (_moved.Count == MovedRoom) NewRound();
+        else _moved.Add(body);
+    }
+
+    /// <summary>
+    /// Casts against the shapes of the mask's layers when they are few, and gives the nearest hit
+    /// as the tree's walk would: the least fraction, its point worked out the same way. Two shapes
+    /// hit at the same least fraction leave the choice to the tree's order, so that case, like a
+    /// crowded mask, returns false and the caller walks the tree.
+    /// </summary>
+    public bool TryCast(int layerMask, bool hitTriggers, ref RayCastInput input,
+        ref float best, ref Fixture? hit, ref AVec point, ref AVec normal)
+    {
+        var mask = (uint)layerMask;
+        if ((mask & _stale) != 0) Refresh(mask & _stale);
+        // A crowded layer is worth reading only while many lines are cast against it; and lines
+        // cast against many layers at once, each with a few shapes, are better left to the tree.
+        var few = 0;
+        for (var bits = mask; bits != 0; bits &= bits - 1)
+        {
+            var layer = System.Numerics.BitOperations.TrailingZeroCount(bits);
+            var count = _byLayer[layer].Count;
+            if (count <= FewShapes) few += count;
+            else if (!(_crowded[layer] ??= new CrowdedLayer()).Worth(_stepCount, count)) return false;
+        }
+        if (few > 2 * FewShapes) return false;
+        _cast = new Cast { HitTriggers = hitTriggers, Best = best, BestChild = -1 };
+        var line = LineBox(ref input);
+        var broadPhase = _world.ContactManager.BroadPhase;
+        var crowdedMask = 0u;
+        for (var bits = mask; bits != 0; bits &= bits - 1)
+        {
+            var layer = System.Numerics.BitOperations.TrailingZeroCount(bits);
+            var list = _byLayer[layer];
+            if (list.Count <= FewShapes)
+            {
+                for (var i = 0; i < list.Count; i++)
+                {
+                    var fixture = list[i];
+                    for (var p = 0; p < fixture.ProxyCount; p++) TestNear(fixture, p, broadPhase, ref line, ref input);
+                }
+            }
+            else
+            {
+                var crowded = _crowded[layer]!;
+                if (crowded.Round != _round || crowded.ListChanged) crowded.Read(list, broadPhase, _round);
+                if (!crowded.Meet(this, ref line, ref input)) return Miss(ref best, ref hit);
+                crowdedMask |= 1u << layer;
+            }
+        }
+        // Bodies moved since their boxes were read are tested where they are now.
+        if (crowdedMask != 0)
+        {
+            for (var i = 0; i < _moved.Count; i++)
+            {
+                var colliders = _moved[i].AttachedColliders;
+                for (var c = 0; c < colliders.Count; c++)
+                {
+                    var fixtures = colliders[c].Fixtures;
+                    for (var f = 0; f < fixtures.Count; f++)
+                    {
+                        var fixture = fixtures[f];
+                        if (((uint)fixture.CollisionCategories & crowdedMask) == 0) continue;
+                        for (var p = 0; p < fixture.ProxyCount; p++) TestNear(fixture, p, broadPhase, ref line, ref input);
+                    }
+                }
+            }
+        }
+        if (_cast.Tie) return Miss(ref best, ref hit);
+        best = _cast.Best;
+        if (_cast.Hit == null) return true;
+        // The tree's walk meets a shape only through the box it holds for it; one not inside that
+        // box just now (put somewhere while its body was switched off, say) is left to the walk.
+        if (!InsideItsBox(_cast.Hit, _cast.BestChild)) return Miss(ref best, ref hit);
+        hit = _cast.Hit;
+        var fraction = _cast.Best;
+        point = (1f - fraction) * input.Point1 + fraction * input.Point2;
+        normal = _cast.Normal;
+        return true;
+    }
+
+    private bool InsideItsBox(Fixture fixture, int child)
+    {
+        fixture.Body.GetTransform(out var xf);
+        fixture.Shape.ComputeAABB(out var shape, ref xf, child);
+        _world.ContactManager.BroadPhase.GetFatAABB(fixture.Proxies[child].ProxyId, out var box);
+        return box.LowerBound.X <= shape.LowerBound.X && box.LowerBound.Y <= shape.LowerBound.Y
+            && shape.UpperBound.X <= box.UpperBound.X && shape.UpperBound.Y <= box.UpperBound.Y;
+    }
+
+    private static bool Miss(ref float best, ref Fixture? hit)
+    {
+        best = 2f;
+        hit = null;
+        return false;
+    }
+
+    private struct Cast
+    {
+        public bool HitTriggers;
+        public float Best;
+        public Fixture? Hit;
+        public int BestChild;
+        public AVec Normal;
+        public bool Tie;
+    }
+
+    private Cast _cast;
+
+    private static AABB LineBox(ref RayCastInput input)
+    {
+        AABB line;
+        line.LowerBound = new AVec(MathF.Min(input.Point1.X, input.Point2.X), MathF.Min(input.Point1.Y, input.Point2.Y));
+        line.UpperBound = new AVec(MathF.Max(input.Point1.X, input.Point2.X), MathF.Max(input.Point1.Y, input.Point2.Y));
+        return line;
+    }
+
+    /// <summary>A shape's part whose box in the broad phase the line's box meets, as the tree's walk would look at it.</summary>
+    private void TestNear(Fixture fixture, int proxy, nkast.Aether.Physics2D.Collision.IBroadPhase broadPhase, ref AABB line, ref RayCastInput input)
+    {
+        broadPhase.GetFatAABB(fixture.Proxies[proxy].ProxyId, out var box);
+        if (AABB.TestOverlap(ref box, ref line)) Test(fixture, fixture.Proxies[proxy].ChildIndex, ref input);
+    }
+
+    /// <summary>One shape's part against the line; the same part met twice is no tie.</summary>
+    private void Test(Fixture fixture, int child, ref RayCastInput input)
+    {
+        if (fixture.IsSensor && !_cast.HitTriggers) return;
+        // Only shapes in the broad phase can be met by its walk (a body switched off has none).
+        if (child >= fixture.ProxyCount) return;
+        if (!fixture.RayCast(out var output, ref input, child)) return;
+        var fraction = output.Fraction;
+        if (fraction < _cast.Best)
+        {
+            _cast.Best = fraction;
+            _cast.Hit = fixture;
+            _cast.BestChild = child;
+            _cast.Normal = output.Normal;
+            _cast.Tie = false;
+        }
+        else if (fraction == _cast.Best && (fixture != _cast.Hit || child != _cast.BestChild)) _cast.Tie = true;
+    }
+
+    /// <summary>
+    /// A layer with many shapes: their boxes as the broad phase holds them, by left edge, read
+    /// again at most once a round, and only while enough lines are cast against the layer for
+    /// that to cost less than walking the tree for each.
+    /// </summary>
+    private sealed class CrowdedLayer
+    {
+        private const int WalkLimit = 48;
+
+        private struct Entry
+        {
+            public AABB Box;
+            public Fixture Fixture;
+            public int Child;
+        }
+
+        private Entry[] _entries = new Entry[16];
+        private int _count;
+        private List<Fixture>? _readFrom;
+        private int _readVersion = -1;
+        private float _widest;
+        private int _castStep = -1, _castsThisStep, _castsLastStep;
+
+        public int Round { get; private set; } = -1;
+
+        public bool ListChanged => _readVersion != ListVersion;
+
+        /// <summary>The list's shapes were made again; the entries must be too.</summary>
+        public int ListVersion;
+
+        public bool Worth(int step, int shapes)
+        {
+            if (step != _castStep)
+            {
+                _castsLastStep = step == _castStep + 1 ? _castsThisStep : 0;
+                _castsThisStep = 0;
+                _castStep = step;
+            }
+            _castsThisStep++;
+            // Reading a box costs about a thirtieth of walking the tree once.
+            return _castsLastStep * 32 >= shapes;
+        }
+
+        public void Read(List<Fixture> list, nkast.Aether.Physics2D.Collision.IBroadPhase broadPhase, int round)
+        {
+            Round = round;
+            var fresh = _readFrom != list || _readVersion != ListVersion;
+            if (fresh)
+            {
+                _readFrom = list;
+                _readVersion = ListVersion;
+                _count = 0;
+                for (var i = 0; i < list.Count; i++)
+                {
+                    var fixture = list[i];
+                    for (var child = 0; child < fixture.Shape.ChildCount; child++)
+                    {
+                        if (_count == _entries.Length) Array.Resize(ref _entries, _count * 2);
+                        _entries[_count++] = new Entry { Fixture = fixture, Child = child };
+                    }
+                }
+            }
+            _widest = 0f;
+            for (var i = 0; i < _count; i++)
+            {
+                ref var e = ref _entries[i];
+                if (e.Child < e.Fixture.ProxyCount)
+                {
+                    broadPhase.GetFatAABB(e.Fixture.Proxies[e.Child].ProxyId, out e.Box);
+                    _widest = MathF.Max(_widest, e.Box.UpperBound.X - e.Box.LowerBound.X);
+                }
+                else
+                {
+                    // Not in the broad phase: kept at the far end, where no line reaches.
+                    e.Box.LowerBound = new AVec(float.PositiveInfinity, float.PositiveInfinity);
+                    e.Box.UpperBound = e.Box.LowerBound;
+                }
+            }
+            if (fresh) Array.Sort(_entries, 0, _count, ByLeftEdge.Instance);
+            else InsertionSort();
+        }
+
+        /// <summary>Entries mostly keep their places from one step to the next.</summary>
+        private void InsertionSort()
+        {
+            for (var i = 1; i < _count; i++)
+            {
+                var e = _entries[i];
+                var j = i - 1;
+                if (_entries[j].Box.LowerBound.X <= e.Box.LowerBound.X) continue;
+                while (j >= 0 && _entries[j].Box.LowerBound.X > e.Box.LowerBound.X)
+                {
+                    _entries[j + 1] = _entries[j];
+                    j--;
+                }
+                _entries[j + 1] = e;
+            }
+        }
+
+        /// <summary>Tests every shape whose box the line's box meets; false when too many are near to be worth it.</summary>
+        public bool Meet(CastLayers cast, ref AABB line, ref RayCastInput input)
+        {
+            int lo = 0, hi = _count - 1, last = -1;
+            while (lo <= hi)
+            {
+                var mid = (lo + hi) >> 1;
+                if (_entries[mid].Box.LowerBound.X <= line.UpperBound.X) { last = mid; lo = mid + 1; }
+                else hi = mid - 1;
+            }
+            // Back from there while a box that wide could still reach the line (with a little to
+            // spare for rounding: passing one over would lose a hit).
+            var reach = _widest + 0.01f;
+            var walked = 0;
+            for (var i = last; i >= 0; i--)
+            {
+                ref var e = ref _entries[i];
+                if (e.Box.LowerBound.X + reach < line.LowerBound.X) break;
+                if (++walked > WalkLimit) return false;
+                if (AABB.TestOverlap(ref e.Box, ref line)) cast.Test(e.Fixture, e.Child, ref input);
+            }
+            return true;
+        }
+
+        private sealed class ByLeftEdge : IComparer<Entry>
+        {
+            public static readonly ByLeftEdge Instance = new();
+
+            public int Compare(Entry a, Entry b) => a.Box.LowerBound.X.CompareTo(b.Box.LowerBound.X);
+        }
+    }
+
+    private void Refresh(uint layers)
+    {
+        for (var bits = layers; bits != 0; bits &= bits - 1)
+        {
+            var layer = System.Numerics.BitOperations.TrailingZeroCount(bits);
+            _byLayer[layer].Clear();
+            if (_crowded[layer] is { } crowded) crowded.ListVersion++;
+        }
+        for (var i = 0; i < _colliders.Count; i++)
+        {
+            var fixtures = _colliders[i].Fixtures;
+            for (var f = 0; f < fixtures.Count; f++)
+            {
+                var category = (uint)fixtures[f].CollisionCategories;
+                if ((category & layers) != 0)
+                    _byLayer[System.Numerics.BitOperations.TrailingZeroCount(category)].Add(fixtures[f]);
+            }
+        }
+        _stale &= ~layers;
+    }
+}
