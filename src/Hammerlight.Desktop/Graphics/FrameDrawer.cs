@@ -111,7 +111,7 @@ public sealed class FrameDrawer : IDisposable
             var area = CameraView.ViewportArea(cam, ScreenFit.WorldWidth, ScreenFit.WorldHeight);
             if (area.Width <= 0 || area.Height <= 0) continue;
             var p = _motion.Position(cam.Transform, alpha);
-            var view = new CameraView(cam, cam.ViewCenter(new System.Numerics.Vector2(p.X, p.Y)), area);
+            var view = new CameraView(cam, cam.ViewCenter(new System.Numerics.Vector2(p.X, p.Y), alpha), area);
             var dark = cam.Darkness > 0f;
             if (dark)
             {

@@ -43,6 +43,23 @@ public static class LevelScene
         LevelScreens.AddPassedChoices(scene, player);
 
         foreach (var o in level.Objects) LevelClasses.All[o.Class].Link?.Invoke(o, build);
+        if (level.Objects.Any(o => o.Class == MinimapTemplates.Minimap.Name)) KeepTextsClearOfMinimap(scene, level, build);
+    }
+
+    /// <summary>The floating caption and the signs' lines wrap left of the minimap's frame instead of running over it.</summary>
+    private static void KeepTextsClearOfMinimap(Scene scene, LevelFile level, LevelBuild build)
+    {
+        var caption = scene.FindIncludingInactive(Game.Story.FloatingTextScript.LabelName);
+        if (caption?.GetComponent<UIRect>() is { } box)
+        {
+            var rest = MinimapTemplates.KeepClear(box, box.Size.Y);
+            if (caption.GetComponent<Game.Story.FloatingLabel>() is { } floating) floating.restOffset = rest;
+        }
+        foreach (var o in level.Objects)
+        {
+            if (o.Class != Story.StoryLevelClasses.Instruction.Name) continue;
+            if (build.Made(o)?.GetComponent<Game.Story.ShowWhileInside>()?.shown?.GetComponent<UIRect>() is { } line) MinimapTemplates.KeepClear(line, MinimapTemplates.SignHeight);
+        }
     }
 
     private static Vector3 StartOf(string sceneName)

@@ -204,7 +204,9 @@ public sealed class BossesScript : Behaviour
         isJumping = false;
         SetArea(NormalAreaOffset, NormalAreaSize);
         var cam = Scene.Find("Main Camera")?.GetComponent<CameraScript>();
-        if (cam != null) cam.Shake(this, 0.25f);
+        // Timed on the camera, not on the boss: a boss shot dead within the quarter second of its
+        // landing would otherwise take the shake's end with it and leave the camera shaking.
+        if (cam != null) cam.Shake(cam, 0.25f);
     }
 
     private void SetArea(Vector2 offset, Vector2 size)

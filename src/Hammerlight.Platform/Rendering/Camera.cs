@@ -34,12 +34,69 @@ public sealed class Camera : Component
     public (Vector2 Min, Vector2 Max)? Bounds { get; set; }
 
     /// <summary>
-    /// Where the picture is centred for a camera standing at <paramref name="at"/>: moved just far
-    /// enough that the view shows nothing outside the bounds, and centred on them along an axis
-    /// where they are narrower than the view.
+    /// A place the picture may turn to instead of the camera's own position (a fight the player
+    /// waits beside), as far as <see cref="FrameWeight"/> says. Only the picture turns: the
+    /// camera's position, which the game reads, stays where it is.
     /// </summary>
-    public Vector2 ViewCenter(Vector2 at)
+    public Vector2 FrameCenter { get; private set; }
+
+    /// <summary>The frame's centre one step ago: a frame that moves with a fight is drawn between the two.</summary>
+    public Vector2 PreviousFrameCenter { get; private set; }
+
+    /// <summary>How far the picture has turned to <see cref="FrameCenter"/>: 0 not at all, 1 wholly.</summary>
+    public float FrameWeight { get; private set; }
+
+    /// <summary>The weight one step ago: a frame drawn between two steps turns between the two.</summary>
+    public float PreviousFrameWeight { get; private set; }
+
+    /// <summary>
+    /// Sets this step's frame: its centre (or shift) and how far the picture turns to it (clamped to 0..1),
+    /// keeping the last step's for drawing between steps. A frame that was not shown starts
+    /// where it is, so the picture never slides in from an old place.
+    /// </summary>
+    private void SetFrame(Vector2 center, float weight)
     {
+        PreviousFrameCenter = FrameWeight > 0f || PreviousFrameWeight > 0f ? FrameCenter : center;
+        PreviousFrameWeight = FrameWeight;
+        FrameCenter = center;
+        FrameWeight = Math.Clamp(weight, 0f, 1f);
+    }
+
+    /// <summary>Whether the frame is a lean: a shift of the picture from the camera's own place rather than a place of its own.</summary>
+    public bool FrameIsLean { get; private set; }
+
+    /// <summary>
+    /// As <see cref="SetFrame"/>, for a frame that leans the picture by <paramref name="shift"/>
+    /// from wherever the camera stands (so its shakes still show).
+    /// </summary>
+    public void SetLean(Vector2 shift, float weight)
+    {
+        if (!FrameIsLean) FrameWeight = PreviousFrameWeight = 0f;
+        FrameIsLean = true;
+        SetFrame(shift, weight);
+    }
+
+    /// <summary>Sets a frame with a place of its own (see <see cref="SetFrame"/>), ending any lean.</summary>
+    public void SetPlace(Vector2 center, float weight)
+    {
+        if (FrameIsLean) FrameWeight = PreviousFrameWeight = 0f;
+        FrameIsLean = false;
+        SetFrame(center, weight);
+    }
+
+    /// <summary>
+    /// Where the picture is centred for a camera standing at <paramref name="at"/>, a share
+    /// <paramref name="alpha"/> of the way from the last step to this one: turned towards
+    /// <see cref="FrameCenter"/> by the frame weight, then moved just far enough that the view
+    /// shows nothing outside the bounds, and centred on them along an axis where they are
+    /// narrower than the view.
+    /// </summary>
+    public Vector2 ViewCenter(Vector2 at, float alpha = 1f)
+    {
+        alpha = Math.Clamp(alpha, 0f, 1f);
+        var w = PreviousFrameWeight + (FrameWeight - PreviousFrameWeight) * alpha;
+        var frame = Vector2.Lerp(PreviousFrameCenter, FrameCenter, alpha);
+        if (w > 0f) at += (FrameIsLean ? frame : frame - at) * w;
         if (Bounds is not { } b) return at;
         var e = HalfExtents;
         return new Vector2(Keep(at.X, b.Min.X, b.Max.X, e.X), Keep(at.Y, b.Min.Y, b.Max.Y, e.Y));

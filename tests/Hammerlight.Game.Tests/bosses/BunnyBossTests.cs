@@ -101,6 +101,34 @@ public class BunnyBossTests
     }
 
     [Fact]
+    public void A_boss_shot_dead_just_after_landing_leaves_a_shake_that_still_ends_on_time()
+    {
+        var (w, boss, _) = WithBoss(9f, 0f);
+        var camera = w.Scene.Find("Main Camera")!.GetComponent<CameraScript>()!;
+        var leapt = false;
+        var landed = false;
+        for (var i = 0; i < 150 && !landed; i++)
+        {
+            w.Steps(1);
+            w.Player.lives = 6f;
+            if (boss.isJumping && !boss.isGrounded) leapt = true;
+            landed = leapt && camera.shakeIt && !boss.isJumping;
+        }
+        Assert.True(landed, "the boss leapt and its landing shook the camera");
+
+        boss.CheckLife(boss.life);
+        w.Steps(2);
+        Assert.True(boss.GameObject.IsDestroyed);
+        Assert.True(camera.shakeIt, "the shake runs its time out");
+        w.Steps(15);
+        Assert.False(camera.shakeIt, "the shake ends a quarter second after the landing");
+        // Once it has ended the camera rests on the knight again, without jitter.
+        var rest = camera.Transform.Position;
+        w.Steps(1);
+        Assert.Equal(rest.Y, camera.Transform.Position.Y, 4);
+    }
+
+    [Fact]
     public void Its_run_moves_three_point_seven_units_a_second_and_it_turns_to_the_player_each_step()
     {
         var (w, boss, _) = WithBoss(-9f, 0f);

@@ -43,4 +43,26 @@ public class CameraBoundsTests
         var free = new Camera();
         Assert.Equal(new Vector2(-123f, 456f), free.ViewCenter(new Vector2(-123f, 456f)));
     }
+
+    public static TheoryData<float, float, float, float, float, float> Frames() => new()
+    {
+        // weight a step ago, now, drawn at alpha, frame centre x   the picture's centre
+        { 0f, 0f, 1f, 0f, -10f, 5f },        // no frame: where the camera is
+        { 1f, 1f, 0.5f, 0f, 0f, 5f },        // wholly turned: on the frame
+        { 0.5f, 0.5f, 1f, 0f, -5f, 5f },     // half turned: half way
+        { 0f, 1f, 0.25f, 0f, -7.5f, 5f },    // drawn a quarter of the way into the step that turns it
+        { 1f, 1f, 1f, 18f, 10f, 5f },        // a frame by the right wall: the bounds still hold
+    };
+
+    [Theory]
+    [MemberData(nameof(Frames))]
+    public void A_frame_turns_the_picture_by_its_weight_drawn_between_steps_inside_the_bounds(float before, float now, float alpha, float frameX, float cx, float cy)
+    {
+        var camera = new Camera { Bounds = Room };
+        camera.SetPlace(new Vector2(frameX, 5f), before);
+        camera.SetPlace(new Vector2(frameX, 5f), now);
+        var c = camera.ViewCenter(new Vector2(-10f, 5f), alpha);
+        Assert.Equal(cx, c.X, 4);
+        Assert.Equal(cy, c.Y, 4);
+    }
 }

@@ -20,7 +20,13 @@ public static class BossLevelTemplates
     {
         Name = "bunnyboss",
         Properties = new[] { new PropertySpec("exitDoor", PropertyKind.Object, true) },
-        Create = (o, b) => BunnyTemplates.Create(b.Scene, o.Name.Length > 0 ? o.Name : "BunnyBoss", Feet(o), null),
+        Create = (o, b) =>
+        {
+            var bunny = BunnyTemplates.Create(b.Scene, o.Name.Length > 0 ? o.Name : "BunnyBoss", Feet(o), null);
+            // The picture leans towards the bunny through its charge, so the knight sees what he shoots at.
+            b.Scene.CreateObject(bunny.Name + " View").AddComponent<Core.FightViewScript>().boss = bunny;
+            return bunny;
+        },
         Link = (o, b) =>
         {
             var boss = b.Made(o)?.GetComponent<BossesScript>();

@@ -9,7 +9,7 @@ public static class LevelClasses
         PickupTemplates.Key, PickupTemplates.Diamond, PickupTemplates.Heart, PickupTemplates.Bottle,
         PickupTemplates.Cannon, PickupTemplates.Envelope, PickupTemplates.Story,
         PropTemplates.CheckPoint, PropTemplates.DeathZone, PropTemplates.Exit, PropTemplates.SavePoint,
-        PropTemplates.Candle, PropTemplates.Fan, PropTemplates.Ladder,
+        PropTemplates.Candle, PropTemplates.Fan, PropTemplates.ViewFrame, PropTemplates.Ladder,
         MachineTemplates.Platform, MachineTemplates.FoldOut, MachineTemplates.PressurePlate, MachineTemplates.Fire,
         MachineTemplates.ResetButton, MachineTemplates.Gate, HazardTemplates.Turtle, HazardTemplates.SpikeHead,
         HazardTemplates.Saw, HazardTemplates.BigSaw, HazardTemplates.DiamondLight,

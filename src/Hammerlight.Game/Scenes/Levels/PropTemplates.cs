@@ -52,6 +52,27 @@ public static class PropTemplates
         },
     };
 
+    /// <summary>
+    /// A stretch where the picture turns to show its whole rectangle while the knight is in it:
+    /// a fight he waits beside comes into view. At most the view's size, so it can be shown whole.
+    /// </summary>
+    public static readonly LevelClass ViewFrame = new()
+    {
+        Name = "viewframe",
+        Check = (o, _) => o.Size.X <= 0f || o.Size.Y <= 0f ? "needs a width and a height"
+            : o.Size.X > ViewWidth || o.Size.Y > ViewHeight ? "is larger than the view (" + ViewWidth + " x " + ViewHeight + " units), so it cannot be shown whole"
+            : null,
+        Create = (o, b) =>
+        {
+            var f = b.Create(o, "ViewFrame");
+            f.AddComponent<Core.ViewFrameScript>().size = o.Size;
+            return f;
+        },
+    };
+
+    /// <summary>The main view's size in world units: 320 x 180 pixels at 16 a unit.</summary>
+    private const float ViewWidth = 20f, ViewHeight = 11.25f;
+
     /// <summary>A save point: its button, shown while the player stands there, saves the game.</summary>
     public static readonly LevelClass SavePoint = new()
     {

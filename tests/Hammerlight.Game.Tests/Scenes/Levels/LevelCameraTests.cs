@@ -84,4 +84,47 @@ public class LevelCameraTests
         Assert.InRange(picture.Y - camera.HalfExtents.Y, -1f - 1e-4f, 20f);
         Assert.InRange(picture.Y + camera.HalfExtents.Y, -1f, 20f + 1e-4f);
     }
+
+    [Fact]
+    public void A_view_frame_eases_the_picture_over_to_it_while_the_knight_is_inside_and_back_once_he_leaves()
+    {
+        using var w = TestWorld.Levels();
+        // A frame 16 x 10 centred at (-25, 5): the knight, standing at x = -30.5 on the floor, is inside it.
+        w.WriteLevel("1", "1", m =>
+        {
+            Room(m);
+            var frame = TestWorld.Obj(90, "Pen", "viewframe", (-33f + 40f) * 16f, (12f - 10f) * 16f);
+            frame["width"] = 16 * 16;
+            frame["height"] = 10 * 16;
+            TestWorld.Objects(m).Add(frame);
+        });
+        w.Start("1");
+        var cameraObject = w.Scene.Find("Main Camera")!;
+        var follow = cameraObject.GetComponent<CameraScript>()!;
+        var camera = cameraObject.GetComponent<Camera>()!;
+        Vector2 Picture() => camera.ViewCenter(new Vector2(cameraObject.Transform.Position.X, cameraObject.Transform.Position.Y));
+        Vector2 Follow() => new(w.Player.Transform.Position.X + follow.cameraF, cameraObject.Transform.Position.Y);
+
+        // Part of the way in, the picture stands between the knight and the frame: no jump.
+        w.Steps(20);
+        Assert.InRange(Picture().X, Follow().X + 0.5f, -25.5f);
+        var easeSteps = (int)(ViewFrameScript.EaseSeconds / Hammerlight.Platform.GameTime.FixedStep);
+        w.Steps(easeSteps);
+        Assert.Equal(-25f, Picture().X, 3);
+        Assert.Equal(5f, Picture().Y, 3);
+        // Only the picture turns: the camera the game reads still stands over the knight.
+        Assert.Equal(Follow().X, cameraObject.Transform.Position.X, 3);
+
+        // Out past the frame's right side (x = -17), then the picture comes back to the knight and stays.
+        w.Engine.Input.Press(Hammerlight.Platform.Input.PlayerAction.WalkRight);
+        for (var i = 0; i < 400 && w.Player.Transform.Position.X < -16f; i++) w.Steps(1);
+        w.Engine.Input.Release(Hammerlight.Platform.Input.PlayerAction.WalkRight);
+        Assert.True(w.Player.Transform.Position.X >= -16f, "walked out of the frame");
+        w.Steps(easeSteps + 2);
+        Assert.Equal(0f, camera.FrameWeight);
+        Assert.Equal(0f, camera.PreviousFrameWeight);
+        var at = cameraObject.Transform.Position;
+        var unframed = new Camera { Bounds = camera.Bounds };
+        Assert.Equal(unframed.ViewCenter(new Vector2(at.X, at.Y)), camera.ViewCenter(new Vector2(at.X, at.Y), 0.5f));
+    }
 }

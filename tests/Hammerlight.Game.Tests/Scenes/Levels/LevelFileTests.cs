@@ -16,9 +16,18 @@ public class LevelFileTests
         Case("dangling reference", m => TestWorld.Objects(m).Add(TestWorld.Obj(90, "Env", "envelope", 0, 0, ("story", "object", 777))), "'Env'", "points at object 777, which does not exist"),
         Case("reference to the wrong class", m => TestWorld.Objects(m).Add(TestWorld.Obj(90, "Env", "envelope", 0, 0, ("story", "object", 1))), "'Env'", "must point at a story"),
         Case("bad bottle colour", m => TestWorld.Objects(m).Add(TestWorld.Obj(90, "B", "bottle", 0, 0, ("color", "string", "green"))), "'B'", "must be normal, blue or purple"),
+        Case("view frame wider than the view", m => TestWorld.Objects(m).Add(Sized(TestWorld.Obj(90, "Pen", "viewframe", 0, 0), 21 * 16, 10 * 16)), "'Pen' (id 90, viewframe)", "larger than the view"),
+        Case("view frame without a size", m => TestWorld.Objects(m).Add(Sized(TestWorld.Obj(90, "Pen", "viewframe", 0, 0), 0, 0)), "'Pen' (id 90, viewframe)", "needs a width and a height"),
         Case("no ground", m => m["layers"]![1]!["name"] = "Floor", null, "no tile layer named \"Ground\""),
         Case("no origin", m => m["properties"]!.AsArray().RemoveAt(0), null, "'originX'"),
     };
+
+    private static JsonObject Sized(JsonObject o, float width, float height)
+    {
+        o["width"] = width;
+        o["height"] = height;
+        return o;
+    }
 
     private static object[] Case(string name, Action<JsonObject> edit, string? obj, string message) => new object[] { name, edit, obj ?? "", message };
 
