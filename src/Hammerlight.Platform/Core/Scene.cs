@@ -79,12 +79,7 @@ public sealed class Scene
         if (_reserved.TryGetValue(template, out var copies) && copies.Count > 0)
             return Place(copies.Dequeue(), template, position, rotation, parent);
         var o = new GameObject(this, template.Name);
-        _objects.Add(o);
-        Index.Add(o);
-        o.SetActive(false);
-        if (parent != null) o.Transform.SetParentSilently(parent.Transform);
-        o.Transform.Position = position;
-        o.Transform.Rotation = rotation;
+        Join(o, position, rotation, parent);
         template.Build(o);
         o.SetActive(template.StartsActive);
         return o;
@@ -133,16 +128,22 @@ public sealed class Scene
         Index.EnsureRoom(_reservedCopies);
     }
 
-    /// <summary>A reserved copy joins the scene, step for step as <see cref="Instantiate"/> makes a new one.</summary>
-    private GameObject Place(GameObject o, Template template, Vector3 position, Quaternion rotation, GameObject? parent)
+    /// <summary>A copy, new or reserved, joins the scene switched off, placed where it was asked for.</summary>
+    private void Join(GameObject o, Vector3 position, Quaternion rotation, GameObject? parent)
     {
-        o.Place(NextObjectId());
         _objects.Add(o);
         Index.Add(o);
         o.SetActive(false);
         if (parent != null) o.Transform.SetParentSilently(parent.Transform);
         o.Transform.Position = position;
         o.Transform.Rotation = rotation;
+    }
+
+    /// <summary>A reserved copy joins the scene, step for step as <see cref="Instantiate"/> makes a new one.</summary>
+    private GameObject Place(GameObject o, Template template, Vector3 position, Quaternion rotation, GameObject? parent)
+    {
+        o.Place(NextObjectId());
+        Join(o, position, rotation, parent);
         var components = o.Components;
         for (var i = 0; i < components.Count; i++)
         {
