@@ -106,6 +106,12 @@ public sealed class RockScript : Behaviour
 
     private bool _shattered;
 
+    /// <summary>Makes, with the level, the burst of stones the rock leaves, so that shattering it in play makes nothing new.</summary>
+    public void ReserveBurst()
+    {
+        if (rockParticles != null) Scene.Reserve(rockParticles);
+    }
+
     private void Shatter()
     {
         _shattered = true;

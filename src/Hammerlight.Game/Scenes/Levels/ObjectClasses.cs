@@ -161,6 +161,7 @@ public static class ObjectClasses
             s.rotation = o.Float("rotation");
             s.rockParticles = ObjectTemplates.RockShards;
             s.breakingClip = b.Clips.Get("rockBreak");
+            s.ReserveBurst();
             return c;
         },
     };
