@@ -24,7 +24,8 @@ namespace Hammerlight.Bench;
 public static class LevelBench
 {
     private const double WarmSeconds = 5;
-    private const int Batches = 20;
+    /// <summary>Batches timed after the warm-up; more with <c>--batches N</c>, for a profiler to see enough of play.</summary>
+    public const int Batches = 20;
     private const int StepsPerBatch = 250;
     private const int FrozenFramesAllowed = 300;
 
@@ -34,7 +35,7 @@ public static class LevelBench
     /// <summary>A player's way through a level without a recorded run: mostly on to the right, some jumps, shots and turns.</summary>
     private const string Steering = "60,R\n1,R,J\n20,R\n1,R,J\n8,R\n2,R,S\n40,R\n1,R,J\n30,R\n2,S\n60,R\n1,J\n15\n40,L\n1,L,J\n20,L\n2,H\n80,R\n1,R,J\n6,R\n1,R,J\n40,R\n";
 
-    public static int Run(string name)
+    public static int Run(string name, int batches = Batches)
     {
         var level = int.TryParse(name, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : 0;
         var recorded = ContentLocator.RepositoryRoot() is { } root ? Path.Combine(root, "tests", "replays", "level-" + name + ".txt") : null;
@@ -82,7 +83,7 @@ public static class LevelBench
             var us = new List<double>();
             var lib = new List<double>();
             long bytes = 0, steps = 0;
-            for (var i = 0; i < Batches; i++)
+            for (var i = 0; i < batches; i++)
             {
                 var b = play.Batch(StepsPerBatch);
                 us.Add(b.Seconds * 1e6 / b.Steps);

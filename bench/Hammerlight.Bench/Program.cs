@@ -32,7 +32,8 @@ public static class Program
     public static int Main(string[] args)
     {
         if (args.Length > 0 && args[0] == "frames") return Frames(args.Length > 1 && int.TryParse(args[1], out var f) ? f : 600, args.Contains("--timer"));
-        if (args.Length > 1 && args[0] == "level") return LevelBench.Run(args[1]);
+        if (args.Length > 1 && args[0] == "level")
+            return LevelBench.Run(args[1], args.Length > 3 && args[2] == "--batches" && int.TryParse(args[3], out var b) && b > 0 ? b : LevelBench.Batches);
         if (args.Length > 0 && args[0] == "scale") return Scale(args);
         var steps = args.Length > 0 && int.TryParse(args[0], out var n) ? n : Measured;
         // Best of three runs each, so that a busy machine disturbs the ratios less.

@@ -52,6 +52,11 @@ internal sealed class ActiveComponents<T> where T : Component
         _cursor--;
     }
 
+    public int Count => _items.Count;
+
+    /// <summary>The components in order, for a walk that turns nothing on or off.</summary>
+    public T this[int index] => _items[index];
+
     /// <summary>Room for this many more components than the list holds.</summary>
     public void EnsureRoom(int more) => _items.EnsureCapacity(_items.Count + more);
 

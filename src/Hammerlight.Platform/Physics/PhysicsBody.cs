@@ -43,6 +43,7 @@ public sealed class PhysicsBody : Component
         {
             if (_type == value) return;
             _type = value;
+            CountOddGravity();
             if (Native != null)
             {
                 Native.BodyType = ToNative(value);
@@ -70,6 +71,7 @@ public sealed class PhysicsBody : Component
         set
         {
             _gravityScale = value;
+            CountOddGravity();
             if (Native != null) Native.IgnoreGravity = value != 1f;
         }
     }
@@ -149,7 +151,11 @@ public sealed class PhysicsBody : Component
             Position = target;
             return;
         }
-        if (_moveTarget == null) _velocityBeforeMove = Velocity;
+        if (_moveTarget == null)
+        {
+            _velocityBeforeMove = Velocity;
+            World.MovesPending++;
+        }
         _moveTarget = target;
     }
 
@@ -179,6 +185,8 @@ public sealed class PhysicsBody : Component
         Native.Enabled = GameObject.ActiveInHierarchy;
         Transform.Body = this;
         World.BodyAdded(this);
+        _inWorld = true;
+        CountOddGravity();
         // Colliders already on the object or its children now belong to this body.
         World.ReattachColliders(GameObject);
         // A new copy's template sets the mass after the body is made; a reserved copy's was set before.
@@ -189,6 +197,7 @@ public sealed class PhysicsBody : Component
     {
         if (Native == null) return;
         Native.Enabled = active;
+        World.BodyActivityChanged(this, active);
         World.BodyMoved(this);
         if (active) Native.Awake = true;
     }
@@ -204,6 +213,13 @@ public sealed class PhysicsBody : Component
 
     protected internal override void OnDestroyed()
     {
+        _inWorld = false;
+        CountOddGravity();
+        if (_moveTarget != null)
+        {
+            _moveTarget = null;
+            World.MovesPending--;
+        }
         World.BodyRemoved(this);
         Native = null;
         Transform.Body = null;
@@ -237,6 +253,20 @@ public sealed class PhysicsBody : Component
 
     internal bool HasWorkAfterStep => _moveTarget != null || (_type != BodyType.Static && Native is { Awake: true });
 
+    /// <summary>Between joining the world and leaving it.</summary>
+    private bool _inWorld;
+
+    private bool _oddGravityCounted;
+
+    /// <summary>The world counts the bodies whose gravity it must push on itself, so that a scene without any skips the walk.</summary>
+    private void CountOddGravity()
+    {
+        var odd = _inWorld && _type == BodyType.Dynamic && _gravityScale != 1f && _gravityScale != 0f;
+        if (odd == _oddGravityCounted) return;
+        _oddGravityCounted = odd;
+        World.OddGravityBodies += odd ? 1 : -1;
+    }
+
     internal void BeforeStep(float dt, Vector2 gravity)
     {
         var n = Native!;
@@ -254,6 +284,7 @@ public sealed class PhysicsBody : Component
     {
         if (_moveTarget != null)
         {
+            World.MovesPending--;
             // The step itself carried the body to the target; setting the position again would
             // take the library's slow path (and allocate) for nothing.
             _moveTarget = null;

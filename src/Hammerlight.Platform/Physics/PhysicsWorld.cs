@@ -135,6 +135,60 @@ public sealed class PhysicsWorld : IDisposable
 
     internal void BodyAdded(PhysicsBody body) => _bodies.Add(body);
 
+    /// <summary>
+    /// The bodies whose objects are active, in the order they came: the step's walks pass over
+    /// pooled copies put away. Bodies come in the order of the scene's components, so this keeps
+    /// the order of the full list.
+    /// </summary>
+    private readonly ActiveComponents<PhysicsBody> _liveBodies = new();
+
+    internal void BodyActivityChanged(PhysicsBody body, bool active)
+    {
+        if (active) _liveBodies.Add(body); else _liveBodies.Remove(body);
+    }
+
+    /// <summary>Bodies asked to move to a point over the next step (see <see cref="PhysicsBody.MovePosition"/>).</summary>
+    internal int MovesPending { get; set; }
+
+    /// <summary>Dynamic bodies whose gravity is not the world's own (pushed on by the step's walk while awake).</summary>
+    internal int OddGravityBodies { get; set; }
+
+    /// <summary>Where the last awake body was found among the live ones: most steps it is still there.</summary>
+    private int _awakeHint;
+
+    /// <summary>
+    /// Whether any live body that is not static is awake. Without one, no touch can have changed:
+    /// the library's contact update would pass over every pair, and no body has moved.
+    /// </summary>
+    private bool AnyBodyAwake()
+    {
+        var live = _liveBodies;
+        if (_awakeHint < live.Count && IsAwake(live[_awakeHint])) return true;
+        for (var i = 0; i < live.Count; i++)
+        {
+            if (!IsAwake(live[i])) continue;
+            _awakeHint = i;
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// Read from the library after its step, without a walk over the bodies: it solved no group of
+    /// bodies (none was awake), and no shape had been moved before the step, whose new pairs the
+    /// step's end would have made and so woken their bodies. Then every body is asleep.
+    /// </summary>
+    private bool AllAsleep(int movedBefore) => movedBefore == 0 && _world.Island.BodyCount == 0;
+
+    /// <summary>Shapes moved in the broad phase whose new pairs are still to be looked for.</summary>
+    private static int PendingMoves(nkast.Aether.Physics2D.Collision.IBroadPhase broadPhase) =>
+        broadPhase is DynamicTreeBroadPhase<nkast.Aether.Physics2D.Dynamics.FixtureProxy> tree ? MoveCount(tree) : 1;
+
+    [System.Runtime.CompilerServices.UnsafeAccessor(System.Runtime.CompilerServices.UnsafeAccessorKind.Field, Name = "_moveCount")]
+    private static extern ref int MoveCount(DynamicTreeBroadPhase<nkast.Aether.Physics2D.Dynamics.FixtureProxy> broadPhase);
+
+    private static bool IsAwake(PhysicsBody b) => b.Type != BodyType.Static && b.Native is { Awake: true };
+
     internal void BodyRemoved(PhysicsBody body)
     {
         // Left in the list until the next step: taking it out now would walk every body each time.
@@ -333,17 +387,23 @@ public sealed class PhysicsWorld : IDisposable
             _roomMade = true;
             WorldRoom.Make(_world, WorldRoom.Spare);
             _bodies.EnsureCapacity(_bodies.Count + WorldRoom.Spare);
+            _liveBodies.EnsureRoom(WorldRoom.Spare);
             _colliders.EnsureCapacity(_colliders.Count + WorldRoom.Spare);
             _triggers.EnsureCapacity(_triggers.Count + WorldRoom.Spare);
             _dirty.EnsureCapacity(WorldRoom.Spare);
         }
-        var g = Gravity;
-        for (var i = 0; i < _bodies.Count; i++)
+        var live = _liveBodies;
+        if (MovesPending > 0 || OddGravityBodies > 0)
         {
-            var b = _bodies[i];
-            if (b.HasWorkBeforeStep && b.IsSimulated) b.BeforeStep(dt, g);
+            var g = Gravity;
+            for (var i = 0; i < live.Count; i++)
+            {
+                var b = live[i];
+                if (b.HasWorkBeforeStep && b.IsSimulated) b.BeforeStep(dt, g);
+            }
         }
         for (var i = 0; i < _joints.Count; i++) _joints[i].BeforeStep();
+        var movedBefore = PendingMoves(_world.ContactManager.BroadPhase);
         var start = System.Diagnostics.Stopwatch.GetTimestamp();
         _world.Step(dt);
         LibraryStepTicks += System.Diagnostics.Stopwatch.GetTimestamp() - start;
@@ -351,10 +411,12 @@ public sealed class PhysicsWorld : IDisposable
         // The library updates which pairs touch before it moves the bodies; bring that up to date
         // so that this step's events describe where things are now (a jump leaves the ground in
         // the step it is made, not one step later).
-        _refreshContacts?.Invoke();
-        for (var i = 0; i < _bodies.Count; i++)
+        var awake = !AllAsleep(movedBefore) && AnyBodyAwake();
+        if (awake) _refreshContacts?.Invoke();
+        if (!awake && MovesPending == 0) return;
+        for (var i = 0; i < live.Count; i++)
         {
-            var b = _bodies[i];
+            var b = live[i];
             if (b.HasWorkAfterStep && b.IsSimulated) b.AfterStep();
         }
     }
@@ -673,6 +735,7 @@ public sealed class PhysicsWorld : IDisposable
     {
         _world.Clear();
         _bodies.Clear();
+        _liveBodies.Clear();
         _colliders.Clear();
         _triggers.Clear();
         _dirty.Clear();
