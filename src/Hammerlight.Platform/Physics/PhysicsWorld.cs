@@ -411,7 +411,9 @@ public sealed class PhysicsWorld : IDisposable
         // The library updates which pairs touch before it moves the bodies; bring that up to date
         // so that this step's events describe where things are now (a jump leaves the ground in
         // the step it is made, not one step later).
-        var awake = !AllAsleep(movedBefore) && AnyBodyAwake();
+        var allAsleep = AllAsleep(movedBefore);
+        _stillSinceCollect &= allAsleep;
+        var awake = !allAsleep && AnyBodyAwake();
         if (awake) _refreshContacts?.Invoke();
         if (!awake && MovesPending == 0) return;
         for (var i = 0; i < live.Count; i++)
@@ -500,7 +502,34 @@ public sealed class PhysicsWorld : IDisposable
 
     private static bool Moving(AetherBody b) => b.Awake && b.BodyType != AetherBodyType.Static;
 
-    private int CollectContacts(PairSet into, PairSet previous) => CollectContacts(into, previous, _world);
+    private int CollectContacts(PairSet into, PairSet previous)
+    {
+        var count = _world.ContactManager.ContactCount;
+        var unchanged = _stillSinceCollect && count == _contactsAtCollect;
+        _stillSinceCollect = true;
+        _contactsAtCollect = count;
+        return unchanged ? CarryContacts(into, previous) : CollectContacts(into, previous, _world);
+    }
+
+    /// <summary>Every step since the touches were last collected found all bodies asleep.</summary>
+    private bool _stillSinceCollect;
+
+    private int _contactsAtCollect = -1;
+
+    /// <summary>
+    /// With every body asleep no touch was worked out again and none began (a new pair wakes its
+    /// bodies); with as many pairs in the library as before none ended either. The touches are
+    /// the step before's, in its order, facing as they faced.
+    /// </summary>
+    private static int CarryContacts(PairSet into, PairSet previous)
+    {
+        for (var i = 0; i < previous.Count; i++)
+        {
+            var p = previous[i];
+            into.AddNew(p.Key, p.A, p.B, p.Normal, true);
+        }
+        return previous.Count;
+    }
 
     private void CollectOverlaps(PairSet into)
     {
