@@ -10,9 +10,9 @@ public sealed class Animator : Component
 {
     // Room for the parameters an animator is given, from the start: a parameter set for the first
     // time in play (a pooled bomb lit, the player's first dash) then makes no garbage.
-    private readonly Dictionary<string, bool> _bools = new(16);
-    private readonly Dictionary<string, int> _ints = new(4);
-    private readonly HashSet<string> _triggers = new();
+    private readonly ParameterTable<bool> _bools = new(16);
+    private readonly ParameterTable<int> _ints = new(4);
+    private readonly ParameterTable<bool> _triggers = new(4);
     private AnimatorController? _controller;
     private int _lastFrame = -1;
 
@@ -55,15 +55,15 @@ public sealed class Animator : Component
     /// <summary>The frame of the current state's clip being shown.</summary>
     public int Frame => State?.FrameAt(StateTime) ?? 0;
 
-    public void SetBool(string name, bool value) => _bools[name] = value;
+    public void SetBool(string name, bool value) => _bools.Set(name, value);
 
-    public bool GetBool(string name) => _bools.TryGetValue(name, out var v) && v;
+    public bool GetBool(string name) => _bools.TryGet(name, out var v) && v;
 
-    public void SetInteger(string name, int value) => _ints[name] = value;
+    public void SetInteger(string name, int value) => _ints.Set(name, value);
 
-    public int GetInteger(string name) => _ints.TryGetValue(name, out var v) ? v : 0;
+    public int GetInteger(string name) => _ints.TryGet(name, out var v) ? v : 0;
 
-    public void SetTrigger(string name) => _triggers.Add(name);
+    public void SetTrigger(string name) => _triggers.Set(name, true);
 
     public void ResetTrigger(string name) => _triggers.Remove(name);
 
