@@ -32,6 +32,14 @@ internal sealed class CastLayers
     /// <summary>Shapes on these layers (one bit a layer) came, went or moved between layers.</summary>
     public void Changed(uint layers) => _stale |= layers;
 
+    /// <summary>The layers whose shapes all stand on still bodies (the level's ground): their boxes hold until one of those moves.</summary>
+    private uint _stillLayers;
+
+    private int _stillVersion;
+
+    /// <summary>A still body was put somewhere else, switched on or off: the still layers' boxes must be read again.</summary>
+    public void StillBodyMoved() => _stillVersion++;
+
     // The crowded layers' boxes hold while nothing has moved since they were read: a step, a
     // level shape rebuilt, or more bodies moved by hand than are worth testing one by one start
     // a new round. The few bodies moved by hand within a round are tested directly.
@@ -79,7 +87,7 @@ internal sealed class CastLayers
             var layer = System.Numerics.BitOperations.TrailingZeroCount(bits);
             var count = _byLayer[layer].Count;
             if (count <= FewShapes) few += count;
-            else if (!(_crowded[layer] ??= new CrowdedLayer()).Worth(_stepCount, count)) return false;
+            else if ((_stillLayers & (1u << layer)) == 0 && !(_crowded[layer] ??= new CrowdedLayer()).Worth(_stepCount, count)) return false;
         }
         if (few > 2 * FewShapes) return false;
         _cast = new Cast { HitTriggers = hitTriggers, Best = best, BestChild = -1 };
@@ -100,8 +108,10 @@ internal sealed class CastLayers
             }
             else
             {
-                var crowded = _crowded[layer]!;
-                if (crowded.Round != _round || crowded.ListChanged) crowded.Read(list, broadPhase, _round);
+                var crowded = _crowded[layer] ??= new CrowdedLayer();
+                var still = (_stillLayers & (1u << layer)) != 0;
+                if (still ? crowded.StillChanged(_stillVersion) : crowded.Round != _round || crowded.ListChanged)
+                    crowded.Read(list, broadPhase, _round, still, _stillVersion);
                 if (!crowded.Meet(this, ref line, ref input)) return Miss(ref best, ref hit);
                 crowdedMask |= 1u << layer;
             }
@@ -226,6 +236,18 @@ internal sealed class CastLayers
 
         public bool ListChanged => _readVersion != ListVersion;
 
+        /// <summary>Read as a layer of still shapes, at this count of still bodies moved.</summary>
+        private int _readStill = -1;
+
+        /// <summary>A layer of still shapes is read again only when its shapes changed or a still body moved.</summary>
+        public bool StillChanged(int stillVersion) => ListChanged || _readStill != stillVersion;
+
+        // Boxes much wider than the rest (a long floor) are kept apart and always tested, so that
+        // the walk back from the line stays short among the others.
+        private const float WideBox = 16f;
+        private Entry[] _wide = new Entry[4];
+        private int _wideCount;
+
         /// <summary>The list's shapes were made again; the entries must be too.</summary>
         public int ListVersion;
 
@@ -242,10 +264,11 @@ internal sealed class CastLayers
             return _castsLastStep * 32 >= shapes;
         }
 
-        public void Read(List<Fixture> list, nkast.Aether.Physics2D.Collision.IBroadPhase broadPhase, int round)
+        public void Read(List<Fixture> list, nkast.Aether.Physics2D.Collision.IBroadPhase broadPhase, int round, bool still, int stillVersion)
         {
             Round = round;
-            var fresh = _readFrom != list || _readVersion != ListVersion;
+            var fresh = _readFrom != list || _readVersion != ListVersion || still != (_readStill >= 0);
+            _readStill = still ? stillVersion : -1;
             if (fresh)
             {
                 _readFrom = list;
@@ -262,6 +285,12 @@ internal sealed class CastLayers
                 }
             }
             _widest = 0f;
+            if (still)
+            {
+                ReadStill(broadPhase, fresh);
+                return;
+            }
+            _wideCount = 0;
             for (var i = 0; i < _count; i++)
             {
                 ref var e = ref _entries[i];
@@ -279,6 +308,43 @@ internal sealed class CastLayers
             }
             if (fresh) Array.Sort(_entries, 0, _count, ByLeftEdge.Instance);
             else InsertionSort();
+        }
+
+        /// <summary>
+        /// A still layer's boxes, read afresh: the wide ones set apart, the others by left edge.
+        /// Unless the entries were just made from the list, those set apart last time go back in
+        /// to be sorted out again.
+        /// </summary>
+        private void ReadStill(nkast.Aether.Physics2D.Collision.IBroadPhase broadPhase, bool fresh)
+        {
+            for (var i = 0; i < _wideCount && !fresh; i++)
+            {
+                if (_count == _entries.Length) Array.Resize(ref _entries, _count * 2);
+                _entries[_count++] = _wide[i];
+            }
+            _wideCount = 0;
+            var narrow = 0;
+            for (var i = 0; i < _count; i++)
+            {
+                var e = _entries[i];
+                if (e.Child < e.Fixture.ProxyCount) broadPhase.GetFatAABB(e.Fixture.Proxies[e.Child].ProxyId, out e.Box);
+                else
+                {
+                    e.Box.LowerBound = new AVec(float.PositiveInfinity, float.PositiveInfinity);
+                    e.Box.UpperBound = e.Box.LowerBound;
+                }
+                var width = e.Box.UpperBound.X - e.Box.LowerBound.X;
+                if (width > WideBox)
+                {
+                    if (_wideCount == _wide.Length) Array.Resize(ref _wide, _wideCount * 2);
+                    _wide[_wideCount++] = e;
+                    continue;
+                }
+                if (width > _widest) _widest = width;
+                _entries[narrow++] = e;
+            }
+            _count = narrow;
+            Array.Sort(_entries, 0, _count, ByLeftEdge.Instance);
         }
 
         /// <summary>Entries mostly keep their places from one step to the next.</summary>
@@ -301,6 +367,12 @@ internal sealed class CastLayers
         /// <summary>Tests every shape whose box the line's box meets; false when too many are near to be worth it.</summary>
         public bool Meet(CastLayers cast, ref AABB line, ref RayCastInput input)
         {
+            if (_wideCount > WalkLimit) return false;
+            for (var i = 0; i < _wideCount; i++)
+            {
+                ref var e = ref _wide[i];
+                if (AABB.TestOverlap(ref e.Box, ref line)) cast.Test(e.Fixture, e.Child, ref input);
+            }
             int lo = 0, hi = _count - 1, last = -1;
             while (lo <= hi)
             {
@@ -338,16 +410,19 @@ internal sealed class CastLayers
             _byLayer[layer].Clear();
             if (_crowded[layer] is { } crowded) crowded.ListVersion++;
         }
+        var moving = 0u;
         for (var i = 0; i < _colliders.Count; i++)
         {
             var fixtures = _colliders[i].Fixtures;
             for (var f = 0; f < fixtures.Count; f++)
             {
                 var category = (uint)fixtures[f].CollisionCategories;
-                if ((category & layers) != 0)
-                    _byLayer[System.Numerics.BitOperations.TrailingZeroCount(category)].Add(fixtures[f]);
+                if ((category & layers) == 0) continue;
+                _byLayer[System.Numerics.BitOperations.TrailingZeroCount(category)].Add(fixtures[f]);
+                if (fixtures[f].Body.BodyType != nkast.Aether.Physics2D.Dynamics.BodyType.Static) moving |= category;
             }
         }
+        _stillLayers = (_stillLayers & ~layers) | (layers & ~moving);
         _stale &= ~layers;
     }
 }

@@ -47,6 +47,7 @@ public sealed class PhysicsBody : Component
             if (Native != null)
             {
                 Native.BodyType = ToNative(value);
+                World.BodyTypeChanged();
                 World.BodyMoved(this);
                 ApplyMass();
                 Native.Awake = true;

@@ -276,7 +276,20 @@ public sealed class PhysicsWorld : IDisposable
     }
 
     /// <summary>A body was put somewhere, turned or switched on or off by the game rather than by a step.</summary>
-    internal void BodyMoved(PhysicsBody body) => _castLayers.BodyMoved(body);
+    internal void BodyMoved(PhysicsBody body)
+    {
+        _castLayers.BodyMoved(body);
+        if (body.Type == BodyType.Static) _castLayers.StillBodyMoved();
+    }
+
+    /// <summary>A body turned still or began to move: which layers hold only still shapes is worked out again.</summary>
+    internal void BodyTypeChanged()
+    {
+        _castLayers.Changed(uint.MaxValue);
+        _castLayers.StillBodyMoved();
+    }
+
+    internal void StillBodyMoved() => _castLayers.StillBodyMoved();
 
     internal void QueueDirty(Collider c)
     {

@@ -132,6 +132,75 @@ public class LineCastTests
     }
 
     /// <summary>Short lines near the stacks (half of them along a seam or a face), and a few long ones.</summary>
+    /// <summary>
+    /// The level's ground: a long floor, many tiles standing still and a few still bodies, all on
+    /// one layer, cast at the way feet are (short lines down, many steps running); between and
+    /// among the casts a piece of it is put elsewhere, switched off or on, or made to move.
+    /// </summary>
+    [Theory]
+    [InlineData("tile moved")]
+    [InlineData("tile switched")]
+    [InlineData("still body moved")]
+    [InlineData("still body switched")]
+    [InlineData("made to move")]
+    public void Casts_at_the_still_ground_give_the_library_tree_walks_answer_as_it_changes(string change)
+    {
+        var tiles = new List<GameObject>();
+        var still = new List<GameObject>();
+        var engine = TestScenes.Run(s =>
+        {
+            TestScenes.Ground(s, width: 120f);
+            for (var i = 0; i < 40; i++)
+            {
+                var tile = s.CreateObject("Tile" + i);
+                tile.Layer = Layers.Ground;
+                tile.Transform.Position = new Vector3(-30 + i * 1.5f, 0.5f + (i % 4), 0);
+                tile.AddComponent<BoxCollider>().Size = new Vector2(1f, 1f);
+                tiles.Add(tile);
+            }
+            for (var i = 0; i < 3; i++)
+            {
+                var o = TestScenes.Box(s, "Still" + i, new Vector2(-10 + i * 10f, 2.5f), new Vector2(2f, 0.5f), BodyType.Static);
+                o.Layer = Layers.Ground;
+                still.Add(o);
+            }
+        });
+        var physics = engine.Scene!.Physics;
+        var random = new Random(11);
+        var hits = 0;
+        for (var step = 0; step < 120; step++)
+        {
+            engine.Steps(1);
+            for (var cast = 0; cast < 3; cast++)
+            {
+                if ((step * 3 + cast) % 17 == 5)
+                {
+                    var tile = tiles[random.Next(tiles.Count)];
+                    var body = still[random.Next(still.Count)];
+                    switch (change)
+                    {
+                        case "tile moved": tile.Transform.Position += new Vector3((float)random.NextDouble() * 4f - 2f, 0f, 0f); break;
+                        case "tile switched": tile.SetActive(!tile.ActiveSelf); break;
+                        case "still body moved": body.Transform.Position += new Vector3((float)random.NextDouble() * 4f - 2f, 0f, 0f); break;
+                        case "still body switched": body.SetActive(!body.ActiveSelf); break;
+                        default:
+                            var b = body.GetComponent<PhysicsBody>()!;
+                            b.Type = b.Type == BodyType.Static ? BodyType.Kinematic : BodyType.Static;
+                            b.Velocity = b.Type == BodyType.Kinematic ? new Vector2(3f, 0f) : Vector2.Zero;
+                            break;
+                    }
+                }
+                var x = -31f + (float)random.NextDouble() * 62f;
+                var from = new Vector2(x, 6f);
+                var to = new Vector2(x, random.Next(2) == 0 ? -0.2f : 1.5f);
+                var ours = physics.Linecast(from, to, 1 << Layers.Ground);
+                Assert.Equal(TreeAnswer(physics, from, to, 1 << Layers.Ground, false), Answer.Of(ours));
+                if (ours != null) hits++;
+            }
+        }
+        Assert.True(hits > 200, "the casts meet the ground often enough to compare: " + hits);
+    }
+
     private static (Vector2 From, Vector2 To) Line(Random random)
     {
         var x = -32f + (float)random.NextDouble() * 64f;
