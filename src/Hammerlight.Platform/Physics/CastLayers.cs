@@ -26,14 +26,24 @@ internal sealed class CastLayers
     {
         _colliders = colliders;
         _world = world;
-        for (var i = 0; i < _byLayer.Length; i++) _byLayer[i] = new List<Fixture>(4);
+        for (var i = 0; i < _byLayer.Length; i++)
+        {
+            _byLayer[i] = new List<Fixture>(4);
+            _movingByLayer[i] = new List<Fixture>(4);
+        }
     }
 
     /// <summary>Shapes on these layers (one bit a layer) came, went or moved between layers.</summary>
     public void Changed(uint layers) => _stale |= layers;
 
-    /// <summary>The layers whose shapes all stand on still bodies (the level's ground): their boxes hold until one of those moves.</summary>
+    /// <summary>
+    /// The layers whose shapes stand on still bodies but for a few (the level's ground, a lift or
+    /// two on it): the still ones' boxes hold until one of those moves; the few that move are
+    /// tested one by one.
+    /// </summary>
     private uint _stillLayers;
+
+    private readonly List<Fixture>[] _movingByLayer = new List<Fixture>[32];
 
     private int _stillVersion;
 
@@ -113,6 +123,15 @@ internal sealed class CastLayers
                 if (still ? crowded.StillChanged(_stillVersion) : crowded.Round != _round || crowded.ListChanged)
                     crowded.Read(list, broadPhase, _round, still, _stillVersion);
                 if (!crowded.Meet(this, ref line, ref input)) return Miss(ref best, ref hit);
+                if (still)
+                {
+                    var moving = _movingByLayer[layer];
+                    for (var i = 0; i < moving.Count; i++)
+                    {
+                        var fixture = moving[i];
+                        for (var p = 0; p < fixture.ProxyCount; p++) TestNear(fixture, p, broadPhase, ref line, ref input);
+                    }
+                }
                 crowdedMask |= 1u << layer;
             }
         }
@@ -277,6 +296,8 @@ internal sealed class CastLayers
                 for (var i = 0; i < list.Count; i++)
                 {
                     var fixture = list[i];
+                    // A still layer's few moving shapes are tested where they are, not read here.
+                    if (still && fixture.Body.BodyType != nkast.Aether.Physics2D.Dynamics.BodyType.Static) continue;
                     for (var child = 0; child < fixture.Shape.ChildCount; child++)
                     {
                         if (_count == _entries.Length) Array.Resize(ref _entries, _count * 2);
@@ -408,9 +429,9 @@ internal sealed class CastLayers
         {
             var layer = System.Numerics.BitOperations.TrailingZeroCount(bits);
             _byLayer[layer].Clear();
+            _movingByLayer[layer].Clear();
             if (_crowded[layer] is { } crowded) crowded.ListVersion++;
         }
-        var moving = 0u;
         for (var i = 0; i < _colliders.Count; i++)
         {
             var fixtures = _colliders[i].Fixtures;
@@ -418,11 +439,18 @@ internal sealed class CastLayers
             {
                 var category = (uint)fixtures[f].CollisionCategories;
                 if ((category & layers) == 0) continue;
-                _byLayer[System.Numerics.BitOperations.TrailingZeroCount(category)].Add(fixtures[f]);
-                if (fixtures[f].Body.BodyType != nkast.Aether.Physics2D.Dynamics.BodyType.Static) moving |= category;
+                var layer = System.Numerics.BitOperations.TrailingZeroCount(category);
+                _byLayer[layer].Add(fixtures[f]);
+                if (fixtures[f].Body.BodyType != nkast.Aether.Physics2D.Dynamics.BodyType.Static) _movingByLayer[layer].Add(fixtures[f]);
             }
         }
-        _stillLayers = (_stillLayers & ~layers) | (layers & ~moving);
+        var still = 0u;
+        for (var bits = layers; bits != 0; bits &= bits - 1)
+        {
+            var layer = System.Numerics.BitOperations.TrailingZeroCount(bits);
+            if (_movingByLayer[layer].Count <= FewShapes) still |= 1u << layer;
+        }
+        _stillLayers = (_stillLayers & ~layers) | still;
         _stale &= ~layers;
     }
 }
