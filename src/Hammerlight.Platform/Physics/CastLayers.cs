@@ -45,10 +45,13 @@ internal sealed class CastLayers
 
     private readonly List<Fixture>[] _movingByLayer = new List<Fixture>[32];
 
-    private int _stillVersion;
+    private readonly int[] _stillVersions = new int[32];
 
-    /// <summary>A still body was put somewhere else, switched on or off: the still layers' boxes must be read again.</summary>
-    public void StillBodyMoved() => _stillVersion++;
+    /// <summary>A still body with shapes on these layers was put somewhere else, switched on or off: their boxes must be read again.</summary>
+    public void StillBodyMoved(uint layers)
+    {
+        for (var bits = layers; bits != 0; bits &= bits - 1) _stillVersions[System.Numerics.BitOperations.TrailingZeroCount(bits)]++;
+    }
 
     // The crowded layers' boxes hold while nothing has moved since they were read: a step, a
     // level shape rebuilt, or more bodies moved by hand than are worth testing one by one start
@@ -120,8 +123,8 @@ internal sealed class CastLayers
             {
                 var crowded = _crowded[layer] ??= new CrowdedLayer();
                 var still = (_stillLayers & (1u << layer)) != 0;
-                if (still ? crowded.StillChanged(_stillVersion) : crowded.Round != _round || crowded.ListChanged)
-                    crowded.Read(list, broadPhase, _round, still, _stillVersion);
+                if (still ? crowded.StillChanged(_stillVersions[layer]) : crowded.Round != _round || crowded.ListChanged)
+                    crowded.Read(list, broadPhase, _round, still, _stillVersions[layer]);
                 if (!crowded.Meet(this, ref line, ref input)) return Miss(ref best, ref hit);
                 if (still)
                 {

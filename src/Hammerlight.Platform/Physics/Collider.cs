@@ -213,7 +213,7 @@ public abstract class Collider : Component
         {
             var p = Transform.Position;
             var target = new AVec(p.X, p.Y);
-            if (OwnStaticBody.Position != target || !OwnStaticBody.Enabled) world.StillBodyMoved();
+            if (OwnStaticBody.Position != target || !OwnStaticBody.Enabled) world.StillBodyMoved(1u << GameObject.Layer);
             if (OwnStaticBody.Position != target) OwnStaticBody.Position = target;
             OwnStaticBody.Enabled = true;
         }

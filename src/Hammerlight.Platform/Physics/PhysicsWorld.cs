@@ -279,17 +279,30 @@ public sealed class PhysicsWorld : IDisposable
     internal void BodyMoved(PhysicsBody body)
     {
         _castLayers.BodyMoved(body);
-        if (body.Type == BodyType.Static) _castLayers.StillBodyMoved();
+        if (body.Type == BodyType.Static) _castLayers.StillBodyMoved(LayersOf(body));
+    }
+
+    /// <summary>The layers a body's shapes are on (one bit a layer).</summary>
+    private static uint LayersOf(PhysicsBody body)
+    {
+        var layers = 0u;
+        var colliders = body.AttachedColliders;
+        for (var c = 0; c < colliders.Count; c++)
+        {
+            var fixtures = colliders[c].Fixtures;
+            for (var f = 0; f < fixtures.Count; f++) layers |= (uint)fixtures[f].CollisionCategories;
+        }
+        return layers;
     }
 
     /// <summary>A body turned still or began to move: which layers hold only still shapes is worked out again.</summary>
     internal void BodyTypeChanged()
     {
         _castLayers.Changed(uint.MaxValue);
-        _castLayers.StillBodyMoved();
+        _castLayers.StillBodyMoved(uint.MaxValue);
     }
 
-    internal void StillBodyMoved() => _castLayers.StillBodyMoved();
+    internal void StillBodyMoved(uint layers) => _castLayers.StillBodyMoved(layers);
 
     internal void QueueDirty(Collider c)
     {
