@@ -270,6 +270,7 @@ public sealed class PhysicsWorld : IDisposable
     internal void RemoveFixtures(Collider c, bool keep = false)
     {
         if (c.Fixtures.Count == 0) return;
+        _outlineTests.Forget();
         var body = c.Fixtures[0].Body;
         var fixtures = c.Fixtures;
         for (var i = 0; i < fixtures.Count; i++) _castLayers.Changed((uint)fixtures[i].CollisionCategories);
@@ -489,6 +490,7 @@ public sealed class PhysicsWorld : IDisposable
     private PairSet? _overlapInto;
 
     private readonly MovingBoxes _movingBoxes = new();
+    private readonly OutlineTests _outlineTests = new();
 
     /// <summary>
     /// Whether to screen the level's triggers by the moving shapes' boxes this step (and, if so,
@@ -529,7 +531,7 @@ public sealed class PhysicsWorld : IDisposable
         if (_overlapInto!.Contains(key)) return true;
         var xa = _queryTransform;
         other.Body.GetTransform(out var xb);
-        if (ShapesOverlap(_querySensorFixture!.Shape, ref xa, other.Shape, ref xb))
+        if (_outlineTests.Touch(key, sensor.Id < oc.Id ? 0 : 1, _querySensorFixture!, ref xa, other, ref xb))
             _overlapInto.Add(key, sensor, oc, Vector2.Zero, false);
         return true;
     }
@@ -539,24 +541,6 @@ public sealed class PhysicsWorld : IDisposable
     private bool _querySensorStatic;
     private uint _querySensorMask;
     private nkast.Aether.Physics2D.Common.Transform _queryTransform;
-
-    /// <summary>
-    /// Whether two shapes touch, through the library's manifold routines: its general overlap
-    /// test allocates on every call, and this runs for every trigger in every step.
-    /// </summary>
-    private static bool ShapesOverlap(Shape a, ref nkast.Aether.Physics2D.Common.Transform xa, Shape b, ref nkast.Aether.Physics2D.Common.Transform xb)
-    {
-        var m = new Manifold();
-        switch (a, b)
-        {
-            case (PolygonShape pa, PolygonShape pb): Collision.CollidePolygons(ref m, pa, ref xa, pb, ref xb); break;
-            case (PolygonShape pa, CircleShape cb): Collision.CollidePolygonAndCircle(ref m, pa, ref xa, cb, ref xb); break;
-            case (CircleShape ca, PolygonShape pb): Collision.CollidePolygonAndCircle(ref m, pb, ref xb, ca, ref xa); break;
-            case (CircleShape ca, CircleShape cb): Collision.CollideCircles(ref m, ca, ref xa, cb, ref xb); break;
-            default: return Collision.TestOverlap(a, 0, b, 0, ref xa, ref xb);
-        }
-        return m.PointCount > 0;
-    }
 
     /// <summary>
     /// One shape whose box the line crosses. A shape passed over leaves the line as it was, just as
