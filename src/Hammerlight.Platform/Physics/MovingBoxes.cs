@@ -23,8 +23,6 @@ internal sealed class MovingBoxes
 
     public int Count => _count;
 
-    private static readonly Comparison<Entry> ByLeftEdge = (a, b) => a.Box.LowerBound.X.CompareTo(b.Box.LowerBound.X);
-
     /// <summary>Reads the boxes of the shapes on the moving bodies among <paramref name="bodies"/>.</summary>
     public void Read(List<PhysicsBody> bodies, IBroadPhase broadPhase)
     {
@@ -53,7 +51,29 @@ internal sealed class MovingBoxes
                 }
             }
         }
-        if (_count > 1) _entries.AsSpan(0, _count).Sort(ByLeftEdge);
+        SortByLeftEdge();
+    }
+
+    /// <summary>
+    /// A few dozen boxes a step: sorting them in place one by one beats a general sort that
+    /// compares through a delegate. Boxes with the same left edge may come in any order; nothing
+    /// asked of them depends on it.
+    /// </summary>
+    private void SortByLeftEdge()
+    {
+        var entries = _entries;
+        for (var i = 1; i < _count; i++)
+        {
+            var e = entries[i];
+            var x = e.Box.LowerBound.X;
+            var j = i - 1;
+            while (j >= 0 && entries[j].Box.LowerBound.X > x)
+            {
+                entries[j + 1] = entries[j];
+                j--;
+            }
+            entries[j + 1] = e;
+        }
     }
 
     /// <summary>
@@ -105,9 +125,11 @@ internal sealed class MovingBoxes
         return met;
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     private static nkast.Aether.Physics2D.Common.Vector2 Vector2Min(nkast.Aether.Physics2D.Common.Vector2 a, nkast.Aether.Physics2D.Common.Vector2 b) =>
         new(a.X < b.X ? a.X : b.X, a.Y < b.Y ? a.Y : b.Y);
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     private static nkast.Aether.Physics2D.Common.Vector2 Vector2Max(nkast.Aether.Physics2D.Common.Vector2 a, nkast.Aether.Physics2D.Common.Vector2 b) =>
         new(a.X > b.X ? a.X : b.X, a.Y > b.Y ? a.Y : b.Y);
 }
