@@ -22,15 +22,8 @@ public static class WatchedMark
 
     public static void Draw(SpriteBatch batch, Pixel pixel, Camera camera, CameraView view)
     {
-        if (camera.Watched is not { } watched) return;
-        var at = view.ToPixel(watched);
-        var area = view.Area;
-        int side;
-        if (at.X >= area.Right) side = 1;
-        else if (at.X < area.X) side = -1;
-        else return;
-        var tip = side > 0 ? area.Right - 1 - EdgeGap : area.X + EdgeGap;
-        var y = (int)Math.Clamp(at.Y, area.Y + Length + 1, area.Bottom - Length - 2);
+        if (camera.Watched is not { } watched || Place(view.ToPixel(watched), view.Area) is not { } place) return;
+        var (tip, y, side) = place;
         // Columns from the tip back: each one a pixel taller either side, the outline one wider all round.
         for (var i = 0; i <= Length + 1; i++)
         {
@@ -42,5 +35,22 @@ public static class WatchedMark
             var half = i - 1;
             pixel.Fill(batch, new Rectangle(tip - side * i, y - half, 1, 2 * half + 1), Danger);
         }
+    }
+
+    /// <summary>
+    /// Where the arrowhead goes for a watched place at <paramref name="at"/> (a pixel of the world
+    /// picture): its tip's column just inside the edge the place lies beyond, its middle row at the
+    /// place's height kept within the view, and the way it points (+1 right, -1 left); null while
+    /// the place is in the view.
+    /// </summary>
+    public static (int TipX, int Y, int Side)? Place(Vector2 at, Rectangle area)
+    {
+        int side;
+        if (at.X >= area.Right) side = 1;
+        else if (at.X < area.X) side = -1;
+        else return null;
+        var tip = side > 0 ? area.Right - 1 - EdgeGap : area.X + EdgeGap;
+        var y = (int)Math.Clamp(at.Y, area.Y + Length + 1, area.Bottom - Length - 2);
+        return (tip, y, side);
     }
 }
