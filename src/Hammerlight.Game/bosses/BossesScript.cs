@@ -62,7 +62,12 @@ public sealed class BossesScript : Behaviour
     public AudioClip? footstepsClip;
     public float time;
 
-    private Func<bool>? _grounded;
+    private readonly Func<bool> _grounded;
+
+    public BossesScript()
+    {
+        _grounded = () => isGrounded;
+    }
 
     protected override void OnFirstActivation()
     {
@@ -199,7 +204,7 @@ public sealed class BossesScript : Behaviour
     private IEnumerator<Wait> TriggerJump()
     {
         yield return Wait.Seconds(0.5f);
-        yield return Wait.Until(_grounded ??= () => isGrounded);
+        yield return Wait.Until(_grounded);
         blockMovementAnimation = false;
         isJumping = false;
         SetArea(NormalAreaOffset, NormalAreaSize);

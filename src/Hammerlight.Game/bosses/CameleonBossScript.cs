@@ -43,6 +43,13 @@ public sealed class CameleonBossScript : Behaviour
     public float life;
     public Template? deathParticles;
 
+    private readonly Action _dealDamageDelay;
+
+    public CameleonBossScript()
+    {
+        _dealDamageDelay = DealDamageDelay;
+    }
+
     protected override void OnFirstActivation()
     {
         isDizzy = false;
@@ -138,15 +145,14 @@ public sealed class CameleonBossScript : Behaviour
         attack = true;
         firstTimeWalking = true;
         firstTimeAttack = false;
-        StartRoutine(DealDamageDelay());
+        StartTimer(StrikeLands, _dealDamageDelay);
     }
 
     /// <summary>The strike lands a moment after it starts, wherever the player is by then.</summary>
-    private IEnumerator<Wait> DealDamageDelay()
+    private void DealDamageDelay()
     {
-        yield return Wait.Seconds(StrikeLands);
         var player = Scene.Find("Player")?.GetComponent<PlayerMove>();
-        if (player == null || player.isDead) yield break;
+        if (player == null || player.isDead) return;
         player.GetComponent<PhysicsBody>()?.AddImpulse(new Vector2(-7f * player.force, 5f));
         player.LoseLife(1);
     }

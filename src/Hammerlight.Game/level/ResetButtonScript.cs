@@ -25,6 +25,13 @@ public sealed class ResetButtonScript : Behaviour
 
     private Func<bool>? _playerGone;
 
+    private readonly Action _unblockExit;
+
+    public ResetButtonScript()
+    {
+        _unblockExit = UnblockExit;
+    }
+
     protected override void OnFirstActivation()
     {
         isUp = true;
@@ -48,7 +55,7 @@ public sealed class ResetButtonScript : Behaviour
         Shape(LockComponentScript.PressedOffset, LockComponentScript.PressedSize,
             LockComponentScript.HelpPressedOffset, LockComponentScript.HelpPressedSize);
         lockC?.ResetLocks();
-        StartRoutine(UnblockExit());
+        StartTimer(SettleBeforeRelease, _unblockExit);
         StartRoutine(ResetUp());
     }
 
@@ -66,9 +73,8 @@ public sealed class ResetButtonScript : Behaviour
         isUp = true;
     }
 
-    private IEnumerator<Wait> UnblockExit()
+    private void UnblockExit()
     {
-        yield return Wait.Seconds(SettleBeforeRelease);
         blockExit = false;
     }
 

@@ -353,7 +353,7 @@ public sealed partial class PlayerMove
 
     public static string SceneName(int lvl) => lvl.ToString(CultureInfo.InvariantCulture);
 
-    private Action? _startMusic;
+    private Action _startMusic = null!;
 
     /// <summary>Whether the level music is playing (checkpoints restart it after a revival).</summary>
     public bool CheckMusic() => levelSoundSource?.IsPlaying ?? false;
@@ -370,7 +370,6 @@ public sealed partial class PlayerMove
     /// <summary>Starts the music again after <see cref="MusicReturnDelay"/> (bound to scene events).</summary>
     public void PlayMusicWithDelay()
     {
-        _startMusic ??= () => StartStopMusic("start");
         StartTimer(MusicReturnDelay, _startMusic);
     }
 

@@ -66,6 +66,9 @@ public sealed partial class PlayerMove
         _dashUnlock = DashUnlock;
         _dashCooled = DashCooled;
         _exitGround = () => isGrounded = false;
+        _throwRocksHelp = () => throwRock = false;
+        _teleportLoadingDisable = () => load = false;
+        _startMusic = () => StartStopMusic("start");
     }
 
     /// <summary>Held walk control: true while pressed, false when released.</summary>

@@ -12,7 +12,7 @@ public sealed class Animator : Component
     // time in play (a pooled bomb lit, the player's first dash) then makes no garbage.
     private readonly Dictionary<string, bool> _bools = new(16);
     private readonly Dictionary<string, int> _ints = new(4);
-    private readonly HashSet<string> _triggers = new();
+    private readonly HashSet<string> _triggers = new(4);
     private AnimatorController? _controller;
     private int _lastFrame = -1;
 

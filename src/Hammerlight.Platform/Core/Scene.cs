@@ -122,7 +122,7 @@ public sealed class Scene
         _pendingDestroys.EnsureCapacity(_reservedCopies);
         _delayedDestroys.EnsureCapacity(_delayedDestroys.Count + _reservedCopies);
         _activeBehaviours.EnsureRoom(_reservedComponents);
-        _pendingStarts.EnsureCapacity(_reservedComponents);
+        _pendingStarts.EnsureCapacity(_behaviours + _reservedComponents);
         _renderers.EnsureCapacity(_renderers.Count + _reservedComponents);
         _liveRenderers.EnsureRoom(_reservedComponents);
         Index.EnsureRoom(_reservedCopies);
@@ -197,15 +197,21 @@ public sealed class Scene
         _pendingStarts.Add(b);
     }
 
+    private int _behaviours;
+
     internal void ComponentAdded(Component c)
     {
         c.SceneOrder = _nextComponentOrder++;
         switch (c)
         {
-            case Animator a: _animators.Add(a); break;
-            case AudioSource s: _audioSources.Add(s); break;
+            case Behaviour:
+                _activeBehaviours.MemberJoined();
+                _pendingStarts.EnsureCapacity(++_behaviours);
+                break;
+            case Animator a: _animators.Add(a); _activeAnimators.MemberJoined(); break;
+            case AudioSource s: _audioSources.Add(s); _activeAudioSources.MemberJoined(); break;
             case Camera cam: _cameras.Add(cam); break;
-            case Renderer r: _renderers.Add(r); break;
+            case Renderer r: _renderers.Add(r); _liveRenderers.MemberJoined(); break;
         }
     }
 
@@ -269,6 +275,10 @@ public sealed class Scene
     {
         IsRunning = true;
         MakeRoomForReserved();
+        // Any object may be destroyed in play, and many at once (a crate row, a burst of pieces).
+        _pendingDestroys.EnsureCapacity(_objects.Count + _reservedCopies);
+        _delayedDestroys.EnsureCapacity(_objects.Count + _reservedCopies);
+        Index.RoomForOneMorePerTag();
         for (var i = 0; i < _objects.Count; i++)
         {
             if (_objects[i].Parent == null) _objects[i].RefreshHierarchyActive();

@@ -54,6 +54,15 @@ internal sealed class SceneIndex
         foreach (var list in _byTag.Values) list.EnsureCapacity(list.Count + more);
     }
 
+    /// <summary>
+    /// Room for one more under every tag: an object that changes its tag back and forth in play
+    /// (the ground under the player's feet) then grows no list.
+    /// </summary>
+    public void RoomForOneMorePerTag()
+    {
+        foreach (var list in _byTag.Values) list.EnsureCapacity(list.Count + 1);
+    }
+
     public GameObject? FindActive(string name)
     {
         if (!_byName.TryGetValue(name, out var list)) return null;

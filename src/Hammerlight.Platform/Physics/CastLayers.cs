@@ -277,7 +277,7 @@ internal sealed class CastLayers
                     e.Box.UpperBound = e.Box.LowerBound;
                 }
             }
-            if (fresh) Array.Sort(_entries, 0, _count, ByLeftEdge.Instance);
+            if (fresh) _entries.AsSpan(0, _count).Sort(ByLeftEdge.Compare);
             else InsertionSort();
         }
 
@@ -322,11 +322,10 @@ internal sealed class CastLayers
             return true;
         }
 
-        private sealed class ByLeftEdge : IComparer<Entry>
+        /// <summary>Made once: sorting through a comparer object would make a delegate of it on every sort.</summary>
+        private static class ByLeftEdge
         {
-            public static readonly ByLeftEdge Instance = new();
-
-            public int Compare(Entry a, Entry b) => a.Box.LowerBound.X.CompareTo(b.Box.LowerBound.X);
+            public static readonly Comparison<Entry> Compare = (a, b) => a.Box.LowerBound.X.CompareTo(b.Box.LowerBound.X);
         }
     }
 
