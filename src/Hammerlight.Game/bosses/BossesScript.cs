@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Hammerlight.Game.Core;
 using Hammerlight.Game.Enemies;
@@ -63,6 +62,9 @@ public sealed class BossesScript : Behaviour
     public float time;
 
     private readonly Func<bool> _grounded;
+
+    /// <summary>The life it reports on each hit, kept per value: a fight shows the same few again and again.</summary>
+    private static readonly CounterText LifeTexts = new("", "");
 
     public BossesScript()
     {
@@ -257,7 +259,7 @@ public sealed class BossesScript : Behaviour
         if (life > loseLife)
         {
             life -= loseLife;
-            PlatformLog.Write(life.ToString(CultureInfo.InvariantCulture));
+            PlatformLog.Write(LifeTexts.Of(life));
             return;
         }
         Scene.Find("Player")?.GetComponent<Pooling>()?.Spawn(ParticlesPool, Transform.Position, Quaternion.Identity);

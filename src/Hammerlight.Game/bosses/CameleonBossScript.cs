@@ -44,10 +44,12 @@ public sealed class CameleonBossScript : Behaviour
     public Template? deathParticles;
 
     private readonly Action _dealDamageDelay;
+    private readonly Action _dizzyOver;
 
     public CameleonBossScript()
     {
         _dealDamageDelay = DealDamageDelay;
+        _dizzyOver = DizzyOver;
     }
 
     protected override void OnFirstActivation()
@@ -164,16 +166,26 @@ public sealed class CameleonBossScript : Behaviour
         else StartRoutine(Die());
     }
 
-    public void MakeChameleonDizzy(float seconds) => StartRoutine(MakeChamDizz(seconds));
+    /// <summary>Makes, with the level, the burst it leaves when it fades out, so that its end in play makes nothing new.</summary>
+    public void ReserveBurst()
+    {
+        if (deathParticles != null) Scene.Reserve(deathParticles);
+    }
+
+    public void MakeChameleonDizzy(float seconds) => MakeChamDizz(seconds);
 
     public bool GetDizzy() => isDizzy;
 
-    private IEnumerator<Wait> MakeChamDizz(float seconds)
+    /// <summary>Dizzy for a while; each rock starts its own while, and the first to end clears it.</summary>
+    private void MakeChamDizz(float seconds)
     {
+        // A boss put away is not dazed.
+        if (!GameObject.ActiveInHierarchy) return;
         isDizzy = true;
-        yield return Wait.Seconds(seconds);
-        isDizzy = false;
+        StartTimer(seconds, _dizzyOver);
     }
+
+    private void DizzyOver() => isDizzy = false;
 
     private IEnumerator<Wait> Die()
     {

@@ -56,6 +56,8 @@ public sealed partial class PlayerMove
     private Action _dashUnlock = null!;
     private Action _dashCooled = null!;
     private Action _exitGround = null!;
+    private Action _showDeathScreen = null!;
+    private Action _flinchOver = null!;
 
     private void CacheRoutines()
     {
@@ -69,6 +71,8 @@ public sealed partial class PlayerMove
         _throwRocksHelp = () => throwRock = false;
         _teleportLoadingDisable = () => load = false;
         _startMusic = () => StartStopMusic("start");
+        _showDeathScreen = ShowDeathScreen;
+        _flinchOver = FlinchOver;
     }
 
     /// <summary>Held walk control: true while pressed, false when released.</summary>

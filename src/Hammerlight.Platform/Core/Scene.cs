@@ -150,6 +150,7 @@ public sealed class Scene
             ComponentAdded(components[i]);
             components[i].OnAttached();
         }
+        if (o.DestroyWhenPlaced >= 0f) Destroy(o, o.DestroyWhenPlaced);
         o.SetActive(template.StartsActive);
         return o;
     }
@@ -180,6 +181,12 @@ public sealed class Scene
     public void Destroy(GameObject obj, float delay = 0f)
     {
         if (obj.IsDestroyed || obj.Scene != this) return;
+        if (obj.IsReserved)
+        {
+            // Its template ends the copy it makes (a burst that goes once played): the clock starts when it is placed.
+            obj.DestroyWhenPlaced = Math.Max(delay, 0f);
+            return;
+        }
         if (delay > 0f)
         {
             _delayedDestroys.Add((obj, Engine.Time.Time + delay));

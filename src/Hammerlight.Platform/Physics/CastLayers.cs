@@ -51,6 +51,36 @@ internal sealed class CastLayers
     {
         _stepCount++;
         NewRound();
+        if (!_roomMade) MakeRoom();
+    }
+
+    private bool _roomMade;
+
+    /// <summary>
+    /// After the first step the level is built: each layer's list, and the boxes of a layer
+    /// crowded enough to be read, get room for every collider on it, pooled copies put away
+    /// included, so that casts in play make none.
+    /// </summary>
+    private void MakeRoom()
+    {
+        _roomMade = true;
+        Span<int> shapes = stackalloc int[32];
+        Span<int> parts = stackalloc int[32];
+        for (var i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            var layer = c.GameObject.Layer & 31;
+            var fixtures = c.Fixtures;
+            var children = 0;
+            for (var f = 0; f < fixtures.Count; f++) children += fixtures[f].Shape.ChildCount;
+            shapes[layer] += Math.Max(fixtures.Count, 1);
+            parts[layer] += Math.Max(children, 1);
+        }
+        for (var layer = 0; layer < 32; layer++)
+        {
+            _byLayer[layer].EnsureCapacity(shapes[layer]);
+            if (shapes[layer] > FewShapes) (_crowded[layer] ??= new CrowdedLayer()).MakeRoom(parts[layer]);
+        }
     }
 
     /// <summary>A body was put somewhere, turned, switched on or off, between steps.</summary>
@@ -240,6 +270,11 @@ internal sealed class CastLayers
             _castsThisStep++;
             // Reading a box costs about a thirtieth of walking the tree once.
             return _castsLastStep * 32 >= shapes;
+        }
+
+        public void MakeRoom(int parts)
+        {
+            if (_entries.Length < parts) Array.Resize(ref _entries, parts);
         }
 
         public void Read(List<Fixture> list, nkast.Aether.Physics2D.Collision.IBroadPhase broadPhase, int round)
