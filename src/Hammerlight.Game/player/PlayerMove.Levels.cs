@@ -88,6 +88,8 @@ public sealed partial class PlayerMove
             }
         }
 
+        // Room for every diamond the level holds, the two in each crate included: picking them up grows nothing.
+        diamond.EnsureCapacity(diamond.Count + allDiamonds.Length + 2 * Scene.CountActiveWithTag("Crate"));
         CheckDiag();
 
         var start = LevelStarts.Find(level);

@@ -26,7 +26,8 @@ public sealed class PhysicsWorld : IDisposable
     private readonly List<Collider> _triggers = new();
     private readonly List<TargetJoint> _joints = new();
     private readonly List<Collider> _dirty = new();
-    private readonly List<Collider> _scratch = new();
+    // Room for a body's colliders from the start: the first body destroyed in play then grows nothing.
+    private readonly List<Collider> _scratch = new(8);
     private long _nextOrder;
     private bool _roomMade;
     private bool _collidersRemoved;
