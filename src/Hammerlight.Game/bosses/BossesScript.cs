@@ -62,6 +62,9 @@ public sealed class BossesScript : Behaviour
     public float time;
 
     private readonly Func<bool> _grounded;
+    private readonly Action _triggerJump;
+    private readonly Action _awaitLanding;
+    private readonly Action _landed;
 
     /// <summary>The life it reports on each hit, kept per value: a fight shows the same few again and again.</summary>
     private static readonly CounterText LifeTexts = new("", "");
@@ -69,6 +72,9 @@ public sealed class BossesScript : Behaviour
     public BossesScript()
     {
         _grounded = () => isGrounded;
+        _triggerJump = TriggerJump;
+        _awaitLanding = AwaitLanding;
+        _landed = Landed;
     }
 
     protected override void OnFirstActivation()
@@ -200,13 +206,16 @@ public sealed class BossesScript : Behaviour
         blockMovementAnimation = true;
         isJumping = true;
         GetComponent<PhysicsBody>()?.AddImpulse(new Vector2(0f, JumpImpulse));
-        StartRoutine(TriggerJump());
+        StartSteps(_triggerJump);
     }
 
-    private IEnumerator<Wait> TriggerJump()
+    /// <summary>Half a second into the leap the boss waits to land; landed, it shakes the camera.</summary>
+    private void TriggerJump() => Then(Wait.Seconds(0.5f), _awaitLanding);
+
+    private void AwaitLanding() => Then(Wait.Until(_grounded), _landed);
+
+    private void Landed()
     {
-        yield return Wait.Seconds(0.5f);
-        yield return Wait.Until(_grounded);
         blockMovementAnimation = false;
         isJumping = false;
         SetArea(NormalAreaOffset, NormalAreaSize);

@@ -26,10 +26,16 @@ public sealed class ResetButtonScript : Behaviour
     private Func<bool>? _playerGone;
 
     private readonly Action _unblockExit;
+    private readonly Action _resetUp;
+    private readonly Action _popUpSoon;
+    private readonly Action _popUp;
 
     public ResetButtonScript()
     {
         _unblockExit = UnblockExit;
+        _resetUp = ResetUp;
+        _popUpSoon = PopUpSoon;
+        _popUp = PopUp;
     }
 
     protected override void OnFirstActivation()
@@ -56,7 +62,7 @@ public sealed class ResetButtonScript : Behaviour
             LockComponentScript.HelpPressedOffset, LockComponentScript.HelpPressedSize);
         lockC?.ResetLocks();
         StartTimer(SettleBeforeRelease, _unblockExit);
-        StartRoutine(ResetUp());
+        StartSteps(_resetUp);
     }
 
     protected override void OnContactEnd(Contact contact)
@@ -78,10 +84,13 @@ public sealed class ResetButtonScript : Behaviour
         blockExit = false;
     }
 
-    private IEnumerator<Wait> ResetUp()
+    /// <summary>Once the player has stepped off, and a moment later, the button comes back up.</summary>
+    private void ResetUp() => Then(Wait.Until(_playerGone!), _popUpSoon);
+
+    private void PopUpSoon() => Then(Wait.Seconds(PopUpDelay), _popUp);
+
+    private void PopUp()
     {
-        yield return Wait.Until(_playerGone!);
-        yield return Wait.Seconds(PopUpDelay);
         block = false;
         ResetLock();
     }

@@ -152,14 +152,17 @@ public sealed partial class PlayerMove
         PlayLoadingScreen();
         SavePlayer();
         SaveWorldRecord();
-        StartRoutine(EnterLevelDelay(lvl));
+        // A knight put away enters no level.
+        if (!GameObject.ActiveInHierarchy) return;
+        StartTimer(LevelLoadDelay, _enterLevelDelay, LevelNumber(lvl));
     }
 
-    private IEnumerator<Wait> EnterLevelDelay(int lvl)
-    {
-        yield return Wait.Seconds(LevelLoadDelay);
-        Engine.LoadScene(SceneToLoad(lvl));
-    }
+    private void EnterLevelDelay(object lvl) => Engine.LoadScene(SceneToLoad((int)lvl));
+
+    /// <summary>The level numbers as the timer that enters one holds them, made once.</summary>
+    private static readonly object[] LevelNumbers = Enumerable.Range(0, 64).Select(n => (object)n).ToArray();
+
+    private static object LevelNumber(int lvl) => lvl >= 0 && lvl < LevelNumbers.Length ? LevelNumbers[lvl] : lvl;
 
     /// <summary>The ad controller's way into a level: saved and loaded at once, without the loading screen.</summary>
     public void AdEnterLevel(int lvl)
@@ -220,12 +223,14 @@ public sealed partial class PlayerMove
     public void EnteringDoorTeleport(DoorScript exit)
     {
         enterDoor = true;
-        StartRoutine(DoorWait(exit));
+        // A knight put away walks through no door.
+        if (!GameObject.ActiveInHierarchy) return;
+        StartTimer(DoorWalkThrough, _doorWait, exit);
     }
 
-    private IEnumerator<Wait> DoorWait(DoorScript exit)
+    private void DoorWait(object exitDoor)
     {
-        yield return Wait.Seconds(DoorWalkThrough);
+        var exit = (DoorScript)exitDoor;
         enterDoor = false;
         var p = exit.Transform.Position;
         PlaceAt(new Vector3(p.X, p.Y - DoorExitBelow, p.Z));

@@ -58,6 +58,8 @@ public sealed partial class PlayerMove
     private Action _exitGround = null!;
     private Action _showDeathScreen = null!;
     private Action _flinchOver = null!;
+    private Action<object> _doorWait = null!;
+    private Action<object> _enterLevelDelay = null!;
 
     private void CacheRoutines()
     {
@@ -73,6 +75,8 @@ public sealed partial class PlayerMove
         _startMusic = () => StartStopMusic("start");
         _showDeathScreen = ShowDeathScreen;
         _flinchOver = FlinchOver;
+        _doorWait = DoorWait;
+        _enterLevelDelay = EnterLevelDelay;
     }
 
     /// <summary>Held walk control: true while pressed, false when released.</summary>
