@@ -172,6 +172,12 @@ public sealed class Scene
 
     public int CountActiveWithTag(string tag) => Index.CountActiveWithTag(tag);
 
+    /// <summary>
+    /// A tag some object will be given in play though none carries it yet: its list in the
+    /// lookups is made now, so the change makes no garbage then.
+    /// </summary>
+    public void PrepareTag(string tag) => Index.PrepareTag(tag);
+
     public IEnumerable<string> Tags => Index.Tags;
 
     /// <summary>

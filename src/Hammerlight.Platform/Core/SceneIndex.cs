@@ -63,6 +63,12 @@ internal sealed class SceneIndex
         foreach (var list in _byTag.Values) list.EnsureCapacity(list.Count + 1);
     }
 
+    /// <summary>A tag an object will take on in play: its list is made now, with room for one.</summary>
+    public void PrepareTag(string tag)
+    {
+        if (!_byTag.ContainsKey(tag)) _byTag[tag] = new List<GameObject>(1);
+    }
+
     public GameObject? FindActive(string name)
     {
         if (!_byName.TryGetValue(name, out var list)) return null;
