@@ -38,7 +38,7 @@ public sealed class PhysicsWorld : IDisposable
     private PairSet _overlaps = new();
     private PairSet _previousOverlaps = new();
 
-    private readonly nkast.Aether.Physics2D.Dynamics.QueryReportFixtureDelegate _overlapQuery;
+    private readonly BroadPhaseQueryCallback _proxyQuery;
     private readonly BroadPhaseRayCastCallback _rayQuery;
     private Collider? _querySensor;
     private Fixture? _querySensorFixture;
@@ -58,7 +58,7 @@ public sealed class PhysicsWorld : IDisposable
     {
         _world = new AetherWorld(new AVec(0f, -9.81f));
         SpareContacts.Fill(_world.ContactManager, SpareContacts.PerWorld);
-        _overlapQuery = OverlapCandidate;
+        _proxyQuery = ProxyCandidate;
         _refreshContacts = ContactRefresher(_world);
         _rayQuery = RayProxy;
         _castLayers = new CastLayers(_colliders, _world);
@@ -271,6 +271,7 @@ public sealed class PhysicsWorld : IDisposable
     internal void RemoveFixtures(Collider c, bool keep = false)
     {
         if (c.Fixtures.Count == 0) return;
+        _outlineTests.Forget();
         var body = c.Fixtures[0].Body;
         var fixtures = c.Fixtures;
         for (var i = 0; i < fixtures.Count; i++) _castLayers.Changed((uint)fixtures[i].CollisionCategories);
@@ -445,40 +446,52 @@ public sealed class PhysicsWorld : IDisposable
     {
         _overlapInto = into;
         var screen = ScreenLevelTriggers();
+        var broadPhase = _world.ContactManager.BroadPhase;
         for (var i = 0; i < _triggers.Count; i++)
         {
             var c = _triggers[i];
             if (!c.IsLive) continue;
             _querySensor = c;
             var onNoMovingBody = c.IsStaticBody;
+            _querySensorStatic = onNoMovingBody;
+            _querySensorMask = Matrix.MaskFor(c.GameObject.Layer);
             var fixtures = c.Fixtures;
             for (var f = 0; f < fixtures.Count; f++)
             {
                 var fixture = fixtures[f];
                 _querySensorFixture = fixture;
+                _queryBody = fixture.Body;
                 // The fixture's own cached box is not refreshed when a level shape is moved by
                 // its position (the broad phase is); work the box out from where the body is now.
-                fixture.Body.GetTransform(out var xf);
-                fixture.Shape.ComputeAABB(out var aabb, ref xf, 0);
-                // A trigger on no moving body (part of the level, even one carried along by its
-                // object) only meets shapes on bodies that move; with none of their boxes in the
-                // broad phase reaching it, the query would find nothing.
-                if (screen && onNoMovingBody && !AnyMovingBoxMeets(ref aabb)) continue;
-                _world.QueryAABB(_overlapQuery, ref aabb);
+                fixture.Body.GetTransform(out _queryTransform);
+                fixture.Shape.ComputeAABB(out var aabb, ref _queryTransform, 0);
+                if (screen && onNoMovingBody)
+                {
+                    // A trigger on no moving body (part of the level, even one carried along by
+                    // its object) only meets shapes on bodies that move: with none of their boxes
+                    // reaching it the query would find nothing, and with one it would find that one.
+                    var met = _movingBoxes.Meet(ref aabb, out var narrowed, out var single);
+                    if (met == 0) continue;
+                    if (single != null)
+                    {
+                        OverlapCandidate(single);
+                        continue;
+                    }
+                    aabb = narrowed;
+                }
+                broadPhase.Query(_proxyQuery, ref aabb);
             }
         }
         _querySensor = null;
         _querySensorFixture = null;
+        _queryBody = null;
         _overlapInto = null;
     }
 
     private PairSet? _overlapInto;
 
-    /// <summary>The broad phase's boxes of the shapes on bodies that are not static, by their left edge.</summary>
-    private readonly List<AABB> _movingBoxes = new(64);
-    private float _widestMovingBox;
-
-    private static readonly Comparison<AABB> ByLeftEdge = (a, b) => a.LowerBound.X.CompareTo(b.LowerBound.X);
+    private readonly MovingBoxes _movingBoxes = new();
+    private readonly OutlineTests _outlineTests = new();
 
     /// <summary>
     /// Whether to screen the level's triggers by the moving shapes' boxes this step (and, if so,
@@ -495,95 +508,40 @@ public sealed class PhysicsWorld : IDisposable
             if (c.IsStaticBody && c.IsLive) levelTriggers++;
         }
         if (levelTriggers == 0 || _bodies.Count > 8 * levelTriggers + 64) return false;
-        CollectMovingBoxes();
+        _movingBoxes.Read(_bodies, _world.ContactManager.BroadPhase);
         return true;
     }
 
-    private void CollectMovingBoxes()
-    {
-        _movingBoxes.Clear();
-        _widestMovingBox = 0f;
-        var broadPhase = _world.ContactManager.BroadPhase;
-        for (var i = 0; i < _bodies.Count; i++)
-        {
-            var b = _bodies[i];
-            if (b.Native == null || b.Type == BodyType.Static) continue;
-            var colliders = b.AttachedColliders;
-            for (var c = 0; c < colliders.Count; c++)
-            {
-                var fixtures = colliders[c].Fixtures;
-                for (var f = 0; f < fixtures.Count; f++)
-                {
-                    var fixture = fixtures[f];
-                    for (var p = 0; p < fixture.ProxyCount; p++)
-                    {
-                        broadPhase.GetFatAABB(fixture.Proxies[p].ProxyId, out var box);
-                        _movingBoxes.Add(box);
-                        _widestMovingBox = MathF.Max(_widestMovingBox, box.UpperBound.X - box.LowerBound.X);
-                    }
-                }
-            }
-        }
-        if (_movingBoxes.Count > 1) _movingBoxes.Sort(ByLeftEdge);
-    }
-
-    /// <summary>Whether a box the broad phase holds for a moving shape overlaps <paramref name="aabb"/>, as the broad phase tests it.</summary>
-    private bool AnyMovingBoxMeets(ref AABB aabb)
-    {
-        // The last box whose left edge is not past the right edge of the one asked about...
-        int lo = 0, hi = _movingBoxes.Count - 1, last = -1;
-        while (lo <= hi)
-        {
-            var mid = (lo + hi) >> 1;
-            if (_movingBoxes[mid].LowerBound.X <= aabb.UpperBound.X) { last = mid; lo = mid + 1; }
-            else hi = mid - 1;
-        }
-        // ...and back from it while a box that wide could still reach it (with a little to spare
-        // for rounding: passing one over would lose a touch).
-        var reach = _widestMovingBox + 0.01f;
-        for (var i = last; i >= 0; i--)
-        {
-            var box = _movingBoxes[i];
-            if (box.LowerBound.X + reach < aabb.LowerBound.X) break;
-            if (AABB.TestOverlap(ref box, ref aabb)) return true;
-        }
-        return false;
-    }
-
-    private bool OverlapCandidate(Fixture other)
-    {
-        var sensor = _querySensor!;
-        var own = _querySensorFixture!;
-        if (other.Tag is not Collider oc || oc == sensor || !oc.IsLive) return true;
-        if (other.Body == own.Body) return true;
-        if (sensor.IsStaticBody && oc.IsStaticBody) return true;
-        if (!Matrix.Collides(sensor.GameObject.Layer, oc.GameObject.Layer)) return true;
-        var key = PairSet.KeyOf(sensor, oc);
-        if (_overlapInto!.Contains(key)) return true;
-        own.Body.GetTransform(out var xa);
-        other.Body.GetTransform(out var xb);
-        if (ShapesOverlap(own.Shape, ref xa, other.Shape, ref xb))
-            _overlapInto.Add(sensor, oc, Vector2.Zero);
-        return true;
-    }
+    /// <summary>One shape the broad phase found, as the world's own query hands it on.</summary>
+    private bool ProxyCandidate(int proxyId) => OverlapCandidate(_world.ContactManager.BroadPhase.GetProxy(proxyId).Fixture);
 
     /// <summary>
-    /// Whether two shapes touch, through the library's manifold routines: its general overlap
-    /// test allocates on every call, and this runs for every trigger in every step.
+    /// One shape a trigger's query found: a pair when it is another live collider's, the layers
+    /// meet, the two are not both part of the level and their outlines touch. The cheap tests
+    /// come first; none of them has any effect, so their order changes nothing found.
     /// </summary>
-    private static bool ShapesOverlap(Shape a, ref nkast.Aether.Physics2D.Common.Transform xa, Shape b, ref nkast.Aether.Physics2D.Common.Transform xb)
+    private bool OverlapCandidate(Fixture other)
     {
-        var m = new Manifold();
-        switch (a, b)
-        {
-            case (PolygonShape pa, PolygonShape pb): Collision.CollidePolygons(ref m, pa, ref xa, pb, ref xb); break;
-            case (PolygonShape pa, CircleShape cb): Collision.CollidePolygonAndCircle(ref m, pa, ref xa, cb, ref xb); break;
-            case (CircleShape ca, PolygonShape pb): Collision.CollidePolygonAndCircle(ref m, pb, ref xb, ca, ref xa); break;
-            case (CircleShape ca, CircleShape cb): Collision.CollideCircles(ref m, ca, ref xa, cb, ref xb); break;
-            default: return Collision.TestOverlap(a, 0, b, 0, ref xa, ref xb);
-        }
-        return m.PointCount > 0;
+        if (other.Body == _queryBody) return true;
+        if (other.Tag is not Collider oc || oc == _querySensor) return true;
+        if (_querySensorStatic && oc.IsStaticBody) return true;
+        if ((_querySensorMask & (1u << oc.GameObject.Layer)) == 0) return true;
+        if (!oc.IsLive) return true;
+        var sensor = _querySensor!;
+        var key = PairSet.KeyOf(sensor, oc);
+        if (_overlapInto!.Contains(key)) return true;
+        var xa = _queryTransform;
+        other.Body.GetTransform(out var xb);
+        if (_outlineTests.Touch(key, sensor.Id < oc.Id ? 0 : 1, _querySensorFixture!, ref xa, other, ref xb))
+            _overlapInto.Add(key, sensor, oc, Vector2.Zero, false);
+        return true;
     }
+
+    // The trigger shape being asked about, and what every one of its candidates is tested against.
+    private AetherBody? _queryBody;
+    private bool _querySensorStatic;
+    private uint _querySensorMask;
+    private nkast.Aether.Physics2D.Common.Transform _queryTransform;
 
     /// <summary>
     /// One shape whose box the line crosses. A shape passed over leaves the line as it was, just as
