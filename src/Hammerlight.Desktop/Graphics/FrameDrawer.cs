@@ -131,6 +131,13 @@ public sealed class FrameDrawer : IDisposable
                 _batch.Draw(_lightMap, Vector2.Zero, Color.White);
                 _batch.End();
             }
+            if (cam.Watched != null)
+            {
+                // Over the darkness: a mark the player is meant to see.
+                _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.PointClamp, null, _scissor);
+                WatchedMark.Draw(_batch, _pixel, cam, view);
+                _batch.End();
+            }
         }
     }
 

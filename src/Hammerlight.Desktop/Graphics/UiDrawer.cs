@@ -106,6 +106,7 @@ public sealed class UiDrawer
         var y = area.Y + (area.Height - lines.Count * lineHeight) / 2;
         var color = Colors.Tint(label.Color);
         var shadow = Colors.Tint(new System.Numerics.Vector4(0.06f, 0.05f, 0.09f, label.Color.W * 0.85f));
+        if (label.Plated) DrawPlate(batch, lines, bold, scale, area, y, lineHeight, label);
         for (var i = 0; i < lines.Count; i++)
         {
             var line = lines[i];
@@ -120,6 +121,41 @@ public sealed class UiDrawer
             Text.Draw(batch, line, new Point(x, y), color, scale, bold);
             y += lineHeight;
         }
+    }
+
+    /// <summary>
+    /// A dark plate just wider than the longest line, its corners cut and its edge lighter, so
+    /// it reads as a soft backing rather than a box; it fades with the label.
+    /// </summary>
+    private void DrawPlate(SpriteBatch batch, IReadOnlyList<string> lines, bool bold, int scale, Rectangle area, int top, int lineHeight, TextLabel label)
+    {
+        var widest = 0;
+        for (var i = 0; i < lines.Count; i++) widest = Math.Max(widest, Text.Measure(lines[i], bold) * scale);
+        var left = label.Align switch
+        {
+            TextAlign.Left => area.X,
+            TextAlign.Right => area.Right - widest,
+            _ => area.X + (area.Width - widest) / 2,
+        };
+        // The last line's gap below is not text: the plate ends at the glyphs' foot (and their shadow).
+        var textHeight = lines.Count * lineHeight - 2 * scale + scale;
+        var plate = new Rectangle(left - PlatePad, top - PlatePad, widest + scale + 2 * PlatePad, textHeight + 2 * PlatePad);
+        FillCut(batch, plate, Colors.Tint(PlateColor, label.Color.W * 0.35f));
+        plate.Inflate(-1, -1);
+        FillCut(batch, plate, Colors.Tint(PlateColor, label.Color.W * 0.4f));
+    }
+
+    /// <summary>Room around the text on a plate, in canvas pixels.</summary>
+    private const int PlatePad = 3;
+
+    private static readonly System.Numerics.Vector4 PlateColor = new(0.055f, 0.043f, 0.078f, 1f);
+
+    /// <summary>A filled rectangle without its four corner pixels.</summary>
+    private void FillCut(SpriteBatch batch, Rectangle r, Color c)
+    {
+        _pixel.Fill(batch, new Rectangle(r.X + 1, r.Y, r.Width - 2, 1), c);
+        _pixel.Fill(batch, new Rectangle(r.X, r.Y + 1, r.Width, r.Height - 2), c);
+        _pixel.Fill(batch, new Rectangle(r.X + 1, r.Bottom - 1, r.Width - 2, 1), c);
     }
 
     private void DrawButtonState(SpriteBatch batch, Button b, Rectangle area)

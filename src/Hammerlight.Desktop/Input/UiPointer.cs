@@ -13,7 +13,8 @@ namespace Hammerlight.Desktop.Input;
 /// scene, the game paused, or a screen's shade up) so that walking and jumping never press a
 /// button by accident. A menu opens with its first button focused. Buttons under a menu's
 /// shade (the HUD's pause button under the pause menu) are out of reach. A menu takes its moves
-/// only from fresh presses: a key still held from play when it opened does nothing until let go.
+/// only from fresh presses: a key still held from play when it opened does nothing until let go,
+/// while one pressed in the first frame it is up acts at once.
 /// </summary>
 public sealed class UiPointer
 {
@@ -101,11 +102,11 @@ public sealed class UiPointer
         if (_buttons[0] != _firstSeen)
         {
             // A menu opened (or another took its place): its first button has focus, and what was
-            // held as it came up is not a choice.
+            // held as it came up is not a choice. A key pressed since the last frame went down with
+            // the menu already on screen (the press that opened it was read then), so it acts.
             _firstSeen = _buttons[0];
             if (_focus == null) SetFocus(_buttons[0]);
-            for (var i = 0; i < MenuActions.Length; i++) _heldAtOpen[i] = menu.Held(MenuActions[i]) || menu.Pressed(MenuActions[i]);
-            return;
+            for (var i = 0; i < MenuActions.Length; i++) _heldAtOpen[i] = menu.Held(MenuActions[i]) && !menu.Pressed(MenuActions[i]);
         }
         if (_focus == null) SetFocus(_buttons[0]);
         for (var i = 0; i < MenuActions.Length; i++)

@@ -62,6 +62,13 @@ public sealed class Camera : Component
         FrameWeight = Math.Clamp(weight, 0f, 1f);
     }
 
+    /// <summary>
+    /// A place the player should keep in mind though the picture may not reach it (a boss fought
+    /// beyond the picture's edge): while it lies outside the view, the picture marks it at the
+    /// edge. Only the picture reads it.
+    /// </summary>
+    public Vector2? Watched { get; set; }
+
     /// <summary>Whether the frame is a lean: a shift of the picture from the camera's own place rather than a place of its own.</summary>
     public bool FrameIsLean { get; private set; }
 

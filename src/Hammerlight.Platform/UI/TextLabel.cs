@@ -35,6 +35,9 @@ public sealed class TextLabel : Component
     /// <summary>A dark edge one font pixel below and right of each glyph, for words that float over a busy picture.</summary>
     public bool Shadowed { get; set; }
 
+    /// <summary>A soft dark plate behind the lines, for words that must read over any picture, a bright sky too.</summary>
+    public bool Plated { get; set; }
+
     public bool Enabled { get; set; } = true;
 
     public override string ToString() => Text;

@@ -85,6 +85,28 @@ public sealed class MenuFocusTests : IDisposable
         Assert.False(_w.Scene.FindIncludingInactive("PausePanel")!.ActiveSelf);
     }
 
+    /// <summary>
+    /// Keys that reach the window in the first frame the pause menu is up: fresh ones act on it
+    /// (tapped, or still held), one held since before it opened does not.
+    /// </summary>
+    [Theory]
+    [InlineData("tapped down", false, Keys.Down, false, "RestartButton", true)]
+    [InlineData("down pressed and held", false, Keys.Down, true, "RestartButton", true)]
+    [InlineData("tapped enter", false, Keys.Enter, false, null, false)]
+    [InlineData("down held from play", true, Keys.Down, true, "ResumeButton", true)]
+    public void A_key_in_the_first_frame_of_the_pause_menu_acts_unless_it_was_held_before(string name, bool heldBefore, Keys key, bool stillHeld, string? focused, bool open)
+    {
+        _w.Load("0", 10);
+        if (heldBefore) _keys.KeyDown(key);
+        Frame();
+        _w.Find<Pause>("PauseMenu").SelectPause();
+        _keys.KeyDown(key);
+        if (!stillHeld) _keys.KeyUp(key);
+        Frame();
+        Assert.True(open == _w.Scene.FindIncludingInactive("PausePanel")!.ActiveSelf, name);
+        if (focused != null) Assert.True(focused == Focused, name + ": " + Focused);
+    }
+
     [Fact]
     public void The_bag_opened_from_the_pause_menu_has_its_own_first_button_focused_and_esc_closes_it()
     {

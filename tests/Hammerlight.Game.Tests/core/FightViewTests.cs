@@ -52,4 +52,58 @@ public class FightViewTests
         var at = cameraObject.Transform.Position;
         Assert.Equal(new Vector2(at.X, at.Y), camera.ViewCenter(new Vector2(at.X, at.Y), 0.5f));
     }
+
+    /// <summary>
+    /// Bunnies at the distances the great hall is shot across: a near one is leaned to and seen
+    /// whole, a far one (the hall's last volleys, 23 to 24 away) is leaned to as far as keeps the
+    /// knight in the picture and marked at its edge, one beyond reach leaves the picture alone.
+    /// </summary>
+    [Theory]
+    [InlineData(14f, true)]
+    [InlineData(24f, true)]
+    [InlineData(30f, false)]
+    public void A_fought_bunny_is_in_the_picture_or_marked_at_its_edge_and_the_knight_stays_in_view(float away, bool fought)
+    {
+        var kit = new HazardKit();
+        var exit = kit.Add(LevelClasses.All["exit"], "Exit", new Vector2(away + 16f, 1f), new Vector2(1f, 2f));
+        kit.Add(LevelClasses.All["bunnyboss"], "Bunny", new Vector2(away, 1f), new Vector2(3f, 2f), ("exitDoor", exit));
+        var w = kit.World();
+        var boss = w.Scene.Find("Bunny")!.GetComponent<BossesScript>()!;
+        var cameraObject = w.Scene.Find("Main Camera")!;
+        var camera = cameraObject.GetComponent<Camera>()!;
+        var follow = cameraObject.GetComponent<CameraScript>()!;
+        var half = camera.HalfExtents.X;
+        float Picture() => camera.ViewCenter(new Vector2(cameraObject.Transform.Position.X, cameraObject.Transform.Position.Y)).X;
+
+        for (var i = 0; i < (int)(FightViewScript.EaseSeconds / GameTime.FixedStep) + 5; i++)
+        {
+            boss.attackTimeCounter = -100f;
+            w.Steps(1);
+        }
+        var knight = w.Player.Transform.Position.X;
+        var bunny = boss.Transform.Position;
+        var picture = Picture();
+        // The knight is never leaned out of the picture, and the game's camera still stands over him.
+        Assert.InRange(picture - knight, -0.01f, half - 2f + 0.01f);
+        Assert.Equal(knight + follow.cameraF, cameraObject.Transform.Position.X, 2);
+        if (fought)
+        {
+            Assert.True(picture - knight > 1f, "the picture leans towards the bunny: " + (picture - knight));
+            // Seen, or its place given to the picture's edge mark.
+            var seen = MathF.Abs(bunny.X - picture) < half;
+            Assert.True(seen == (away < 20f), "seen " + seen + " with the bunny " + (bunny.X - picture) + " from the picture's middle");
+            Assert.Equal(new Vector2(bunny.X, bunny.Y), camera.Watched);
+        }
+        else
+        {
+            Assert.Equal(0f, camera.FrameWeight);
+            Assert.Null(camera.Watched);
+        }
+
+        // Once it is dead there is nothing to mark, and the picture comes back to the knight.
+        boss.CheckLife(boss.life);
+        for (var i = 0; i < (int)(FightViewScript.EaseSeconds / GameTime.FixedStep) + 2; i++) w.Steps(1);
+        Assert.Null(camera.Watched);
+        Assert.Equal(0f, camera.FrameWeight);
+    }
 }

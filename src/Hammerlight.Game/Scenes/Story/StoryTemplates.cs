@@ -64,6 +64,9 @@ public static class StoryTemplates
         var labelObject = MenuParts.Rect(scene, canvas, name + " Label", new Vector2(0.5f, 1f), new Vector2(0, -96), new Vector2(600, 21));
         var label = labelObject.AddComponent<TextLabel>();
         label.Color = MenuParts.Rgb(0xf4f1e8);
+        // Signs stand over whatever the level shows behind them, a bright sky too: a dark plate and edge keep them readable.
+        label.Plated = true;
+        label.Shadowed = true;
         var text = labelObject.AddComponent<InstructionsText>();
         // Kept as written: the keys it names are filled in each time it is shown, after any rebinding.
         text.englishSentence = GameTexts.Unfilled(scene, TextBank.EnglishCode, key);
