@@ -80,6 +80,7 @@ public static class LevelBench
             while (warm.Elapsed.TotalSeconds < WarmSeconds) play.Batch(StepsPerBatch);
             GC.Collect();
             play.SaveFrames = play.SaveFrameBytes = 0;
+            play.Measuring = true;
             var us = new List<double>();
             var lib = new List<double>();
             long bytes = 0, steps = 0;
@@ -95,6 +96,10 @@ public static class LevelBench
             var library = Steady.Median(lib);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"level {name} ({how}; {engine.Scene!.Objects.Count} objects, {play.Restarts} fresh starts): {median:F1} us/step ({GameTime.FixedStep * 1e6 / median:F0}x real time), the library {library:F1} us/step ({100 * library / median:F0}%), {bytes / (double)steps:F2} bytes allocated per step; {play.SaveFrames} frames that wrote the save files left out ({(play.SaveFrames == 0 ? 0 : play.SaveFrameBytes / play.SaveFrames)} bytes each)"));
+            Console.WriteLine(play.AllocatingFrames == 0
+                ? "no counted frame allocated"
+                : string.Create(CultureInfo.InvariantCulture,
+                    $"{play.AllocatingFrames} counted frames allocated; the first: the frame that ran step {play.FirstAllocatingStep} from the level's start ({play.FirstAllocatingBytes} bytes)"));
             return 0;
         }
         finally
@@ -136,6 +141,16 @@ public static class LevelBench
 
         public long SaveFrameBytes { get; set; }
 
+        /// <summary>Set once warmed up: only then are frames marked for a trace and allocating frames noted.</summary>
+        public bool Measuring { get; set; }
+
+        /// <summary>Counted frames that allocated, and where the first of them was, for whoever hunts the garbage down.</summary>
+        public long AllocatingFrames { get; private set; }
+
+        public long FirstAllocatingStep { get; private set; } = -1;
+
+        public long FirstAllocatingBytes { get; private set; }
+
         private DateTime _savesChanged;
 
         /// <summary>Whether the save folder changed since the last look: every save write replaces a file in it.</summary>
@@ -172,7 +187,7 @@ public static class LevelBench
                 var scene = _engine.Scene!;
                 var stepsBefore = _engine.TotalSteps;
                 var libraryBefore = scene.Physics.LibraryStepTicks;
-                var marked = FrameMarks.Log.IsEnabled() && stepsBefore - _firstStep >= SetUpSteps;
+                var marked = Measuring && FrameMarks.Log.IsEnabled() && stepsBefore - _firstStep >= SetUpSteps;
                 if (marked) FrameMarks.Log.CountedFrameBegin();
                 var bytesBefore = GC.GetAllocatedBytesForCurrentThread();
                 var start = Stopwatch.GetTimestamp();
@@ -200,6 +215,11 @@ public static class LevelBench
                 {
                     ticks += took;
                     bytes += allocated;
+                    if (Measuring && allocated > 0 && AllocatingFrames++ == 0)
+                    {
+                        FirstAllocatingStep = stepsBefore - _firstStep;
+                        FirstAllocatingBytes = allocated;
+                    }
                     libraryTicks += scene.Physics.LibraryStepTicks - libraryBefore;
                     done += ran;
                 }

@@ -15,8 +15,10 @@ public static class LevelScreens
         var canvas = p.passedGameCanvas!.GameObject;
         KitTexts.Localized(UiKit.Label(scene, canvas, "PassedTitle", new Vector2(0.5f, 0.5f), new Vector2(0, 40), "", TextAlign.Center, new Vector2(300, 10)).GameObject, "passed.title");
         var choices = canvas.AddComponent<PassedLevelChoices>();
-        var next = Choice(scene, canvas, "NextButton", new Vector2(-70, -10), "passed.next", () => choices.Take(() => p.PassedLevel("next")));
-        var shop = Choice(scene, canvas, "ShopButton", new Vector2(70, -10), "passed.shop", () => choices.Take(() => p.PassedLevel("shop")));
+        Action goNext = () => p.PassedLevel("next");
+        Action goShop = () => p.PassedLevel("shop");
+        var next = Choice(scene, canvas, "NextButton", new Vector2(-70, -10), "passed.next", () => choices.Take(goNext));
+        var shop = Choice(scene, canvas, "ShopButton", new Vector2(70, -10), "passed.shop", () => choices.Take(goShop));
         choices.next = next;
         choices.shop = shop;
     }

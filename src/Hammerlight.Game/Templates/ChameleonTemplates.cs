@@ -57,6 +57,7 @@ public static class ChameleonTemplates
         boss.animator = animator;
         boss.particlesEmmisionSpot = spot;
         boss.deathParticles = Burst;
+        boss.ReserveBurst();
         return o;
     }
 

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Hammerlight.Game.Core;
 using Hammerlight.Game.Enemies;
@@ -62,7 +61,21 @@ public sealed class BossesScript : Behaviour
     public AudioClip? footstepsClip;
     public float time;
 
-    private Func<bool>? _grounded;
+    private readonly Func<bool> _grounded;
+    private readonly Action _triggerJump;
+    private readonly Action _awaitLanding;
+    private readonly Action _landed;
+
+    /// <summary>The life it reports on each hit, kept per value: a fight shows the same few again and again.</summary>
+    private static readonly CounterText LifeTexts = new("", "");
+
+    public BossesScript()
+    {
+        _grounded = () => isGrounded;
+        _triggerJump = TriggerJump;
+        _awaitLanding = AwaitLanding;
+        _landed = Landed;
+    }
 
     protected override void OnFirstActivation()
     {
@@ -193,13 +206,16 @@ public sealed class BossesScript : Behaviour
         blockMovementAnimation = true;
         isJumping = true;
         GetComponent<PhysicsBody>()?.AddImpulse(new Vector2(0f, JumpImpulse));
-        StartRoutine(TriggerJump());
+        StartSteps(_triggerJump);
     }
 
-    private IEnumerator<Wait> TriggerJump()
+    /// <summary>Half a second into the leap the boss waits to land; landed, it shakes the camera.</summary>
+    private void TriggerJump() => Then(Wait.Seconds(0.5f), _awaitLanding);
+
+    private void AwaitLanding() => Then(Wait.Until(_grounded), _landed);
+
+    private void Landed()
     {
-        yield return Wait.Seconds(0.5f);
-        yield return Wait.Until(_grounded ??= () => isGrounded);
         blockMovementAnimation = false;
         isJumping = false;
         SetArea(NormalAreaOffset, NormalAreaSize);
@@ -252,7 +268,7 @@ public sealed class BossesScript : Behaviour
         if (life > loseLife)
         {
             life -= loseLife;
-            PlatformLog.Write(life.ToString(CultureInfo.InvariantCulture));
+            PlatformLog.Write(LifeTexts.Of(life));
             return;
         }
         Scene.Find("Player")?.GetComponent<Pooling>()?.Spawn(ParticlesPool, Transform.Position, Quaternion.Identity);

@@ -43,6 +43,15 @@ public sealed class CameleonBossScript : Behaviour
     public float life;
     public Template? deathParticles;
 
+    private readonly Action _dealDamageDelay;
+    private readonly Action _dizzyOver;
+
+    public CameleonBossScript()
+    {
+        _dealDamageDelay = DealDamageDelay;
+        _dizzyOver = DizzyOver;
+    }
+
     protected override void OnFirstActivation()
     {
         isDizzy = false;
@@ -138,15 +147,14 @@ public sealed class CameleonBossScript : Behaviour
         attack = true;
         firstTimeWalking = true;
         firstTimeAttack = false;
-        StartRoutine(DealDamageDelay());
+        StartTimer(StrikeLands, _dealDamageDelay);
     }
 
     /// <summary>The strike lands a moment after it starts, wherever the player is by then.</summary>
-    private IEnumerator<Wait> DealDamageDelay()
+    private void DealDamageDelay()
     {
-        yield return Wait.Seconds(StrikeLands);
         var player = Scene.Find("Player")?.GetComponent<PlayerMove>();
-        if (player == null || player.isDead) yield break;
+        if (player == null || player.isDead) return;
         player.GetComponent<PhysicsBody>()?.AddImpulse(new Vector2(-7f * player.force, 5f));
         player.LoseLife(1);
     }
@@ -158,16 +166,26 @@ public sealed class CameleonBossScript : Behaviour
         else StartRoutine(Die());
     }
 
-    public void MakeChameleonDizzy(float seconds) => StartRoutine(MakeChamDizz(seconds));
+    /// <summary>Makes, with the level, the burst it leaves when it fades out, so that its end in play makes nothing new.</summary>
+    public void ReserveBurst()
+    {
+        if (deathParticles != null) Scene.Reserve(deathParticles);
+    }
+
+    public void MakeChameleonDizzy(float seconds) => MakeChamDizz(seconds);
 
     public bool GetDizzy() => isDizzy;
 
-    private IEnumerator<Wait> MakeChamDizz(float seconds)
+    /// <summary>Dizzy for a while; each rock starts its own while, and the first to end clears it.</summary>
+    private void MakeChamDizz(float seconds)
     {
+        // A boss put away is not dazed.
+        if (!GameObject.ActiveInHierarchy) return;
         isDizzy = true;
-        yield return Wait.Seconds(seconds);
-        isDizzy = false;
+        StartTimer(seconds, _dizzyOver);
     }
+
+    private void DizzyOver() => isDizzy = false;
 
     private IEnumerator<Wait> Die()
     {

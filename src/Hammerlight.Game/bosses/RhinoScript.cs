@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Hammerlight.Game.Core;
 using Hammerlight.Game.Enemies;
@@ -45,6 +44,18 @@ public sealed class RhinoScript : Behaviour
     public GameObject? disable;
     public AudioClip? clip;
 
+    /// <summary>The life it reports on each hit, kept per value: a fight shows the same few again and again.</summary>
+    private static readonly CounterText LifeTexts = new("", "");
+
+    private readonly Action _recharge;
+    private readonly Action _exitHelp;
+
+    public RhinoScript()
+    {
+        _recharge = Recharge;
+        _exitHelp = ExitHelp;
+    }
+
     protected override void OnFirstActivation()
     {
         life = StartLife;
@@ -88,13 +99,13 @@ public sealed class RhinoScript : Behaviour
     /// <summary>The only way to hurt the rhino: tree bullets (5) and bombs (10 to 19).</summary>
     public void LoseLife(float lostLife)
     {
-        PlatformLog.Write(life.ToString(CultureInfo.InvariantCulture));
+        PlatformLog.Write(LifeTexts.Of(life));
         if (life > 0f)
         {
             isHit = true;
             isCharged = false;
             life -= lostLife;
-            StartRoutine(Recharge());
+            StartTimer(RechargeAfter, _recharge);
             return;
         }
         SoundSystem.PlaySound(clip, true, target?.levelSoundSource ?? Scene.Find("Player")?.GetComponent<PlayerMove>()?.levelSoundSource);
@@ -147,7 +158,7 @@ public sealed class RhinoScript : Behaviour
 
     protected override void OnContactEnd(Contact contact)
     {
-        if (IsPrey(contact.GameObject.Tag)) StartRoutine(ExitHelp());
+        if (IsPrey(contact.GameObject.Tag)) StartTimer(ExitHelpAfter, _exitHelp);
     }
 
     private void Rammed()
@@ -167,17 +178,15 @@ public sealed class RhinoScript : Behaviour
 
     private static bool IsPrey(string tag) => tag is "TreeTrunks" or "Player";
 
-    private IEnumerator<Wait> ExitHelp()
+    private void ExitHelp()
     {
-        yield return Wait.Seconds(ExitHelpAfter);
         move = true;
         hitEnemy = false;
         lockHit = false;
     }
 
-    private IEnumerator<Wait> Recharge()
+    private void Recharge()
     {
-        yield return Wait.Seconds(RechargeAfter);
         isHit = false;
         isCharged = true;
     }

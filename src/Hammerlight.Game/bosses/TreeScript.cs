@@ -46,6 +46,15 @@ public sealed class TreeScript : Behaviour
     public AudioClip? dissapearClip;
     public AudioClip? landClip;
 
+    private readonly Action _fire;
+    private readonly Action _respawn;
+
+    public TreeScript()
+    {
+        _fire = Fire;
+        _respawn = Respawn;
+    }
+
     protected override void OnFirstActivation()
     {
         speed = FixedStep + FixedStep;
@@ -113,7 +122,7 @@ public sealed class TreeScript : Behaviour
         {
             shoot = true;
             bulletCounter = 0f;
-            StartRoutine(HelpWithShootingAnimation());
+            StartTimer(ShootingAnimation, _fire);
         }
         else
         {
@@ -121,9 +130,9 @@ public sealed class TreeScript : Behaviour
         }
     }
 
-    private IEnumerator<Wait> HelpWithShootingAnimation()
+    /// <summary>The bullet leaves once the shooting animation has played.</summary>
+    private void Fire()
     {
-        yield return Wait.Seconds(ShootingAnimation);
         var at = shootingPos != null ? shootingPos.Transform.Position : Transform.Position;
         var bullet = pool?.Spawn(BulletPool, at, Quaternion.Identity);
         bullet?.GetComponent<BulletScript>()?.TreeBulletSpawn(force);
@@ -137,12 +146,11 @@ public sealed class TreeScript : Behaviour
         StartRespawn();
     }
 
-    /// <summary>Starts <see cref="Respawn"/> on this tree.</summary>
-    public void StartRespawn() => StartRoutine(Respawn());
+    /// <summary>Goes home <see cref="RespawnAfter"/> seconds from now.</summary>
+    public void StartRespawn() => StartTimer(RespawnAfter, _respawn);
 
-    public IEnumerator<Wait> Respawn()
+    private void Respawn()
     {
-        yield return Wait.Seconds(RespawnAfter);
         soundLock = false;
         SoundSystem.PlaySound(dissapearClip, false, DissapearVolume, audiosource);
         var particles = pool?.Spawn(ParticlesPool, Transform.Position, Quaternion.Identity);

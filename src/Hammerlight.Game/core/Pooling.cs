@@ -39,6 +39,7 @@ public sealed class Pooling : Behaviour
     protected override void OnFirstActivation()
     {
         cratesPooling = new Dictionary<string, Queue<GameObject>>();
+        _enqWait ??= EnQWait;
         foreach (var pool in pools)
         {
             var queue = new Queue<GameObject>(Math.Max(pool.size, 1));
@@ -50,6 +51,12 @@ public sealed class Pooling : Behaviour
             }
             cratesPooling.TryAdd(pool.tag, queue);
         }
+        // One waiting return for every copy, made now: a burst of shots or dust in play then
+        // finds them ready instead of making them.
+        var copies = 0;
+        foreach (var pool in pools) copies += Math.Max(pool.size, 0);
+        _freeReturns.EnsureCapacity(copies);
+        for (var i = _freeReturns.Count; i < copies; i++) _freeReturns.Push(new PendingReturn());
     }
 
     /// <summary>Takes the oldest idle copy of a pool, activates it and moves it there. The rotation is ignored.</summary>

@@ -38,7 +38,12 @@ public sealed class BatScript : Behaviour
     /// <summary>Armed by the bunny boss while the player is inside its area.</summary>
     public bool trigger;
 
-    private Action? _startMoving;
+    private readonly Action _startMoving;
+
+    public BatScript()
+    {
+        _startMoving = StartMoving;
+    }
 
     protected override void OnFirstActivation()
     {
@@ -98,7 +103,7 @@ public sealed class BatScript : Behaviour
         if (o.Tag == "Player")
         {
             wakeUp = true;
-            StartTimer(WakeUpTime, _startMoving ??= StartMoving);
+            StartTimer(WakeUpTime, _startMoving);
             if (playerCollider != null) playerCollider.Enabled = false;
         }
         else if (o.Tag == "Bunny")

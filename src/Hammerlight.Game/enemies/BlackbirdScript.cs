@@ -34,7 +34,12 @@ public sealed class BlackbirdScript : Behaviour
     public Transform? player;
     public bool run;
 
-    private Action? _exitHelp;
+    private readonly Action _exitHelp;
+
+    public BlackbirdScript()
+    {
+        _exitHelp = ExitHelp;
+    }
 
     protected override void OnFirstActivation()
     {
@@ -84,7 +89,7 @@ public sealed class BlackbirdScript : Behaviour
         if (other.GameObject.Tag != "Player" || !enterOnce) return;
         other.GameObject.GetComponent<PlayerMove>()?.LoseLife(1f);
         enterOnce = false;
-        StartTimer(HurtGuard, _exitHelp ??= ExitHelp);
+        StartTimer(HurtGuard, _exitHelp);
     }
 
     private void ExitHelp() => enterOnce = true;

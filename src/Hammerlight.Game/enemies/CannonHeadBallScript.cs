@@ -17,7 +17,12 @@ public sealed class CannonHeadBallScript : Behaviour
     public AudioClip? explosionSound;
     public PlayerMove? player;
 
-    private Action? _timeUp;
+    private readonly Action _timeUp;
+
+    public CannonHeadBallScript()
+    {
+        _timeUp = TimeUp;
+    }
 
     protected override void OnPhysicsStep() => Refresh();
 
@@ -29,7 +34,7 @@ public sealed class CannonHeadBallScript : Behaviour
     }
 
     /// <summary>Goes back to the pool after <paramref name="seconds"/> unless a contact took it back first (that ends the timer).</summary>
-    public void ReturnAfter(float seconds) => StartTimer(seconds, _timeUp ??= TimeUp);
+    public void ReturnAfter(float seconds) => StartTimer(seconds, _timeUp);
 
     private void TimeUp()
     {

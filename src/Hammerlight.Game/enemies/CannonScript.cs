@@ -34,7 +34,12 @@ public sealed class CannonScript : Behaviour
     public AudioSource? cannonSource;
     public AudioClip?[] boomClip = Array.Empty<AudioClip?>();
 
-    private Action? _endShot;
+    private readonly Action _endShot;
+
+    public CannonScript()
+    {
+        _endShot = EndShot;
+    }
 
     protected override void OnPhysicsStep()
     {
@@ -104,7 +109,7 @@ public sealed class CannonScript : Behaviour
         script.AddForceToBomb(BombLaunch, isFacing);
     }
 
-    private void EndShotLater() => StartTimer(FiringShown, _endShot ??= EndShot);
+    private void EndShotLater() => StartTimer(FiringShown, _endShot);
 
     private void EndShot()
     {

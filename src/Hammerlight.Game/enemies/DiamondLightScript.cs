@@ -27,6 +27,15 @@ public sealed class DiamondLightScript : Behaviour
     public AudioClip? boom;
     public GameObject[] obstacleToDisable = Array.Empty<GameObject>();
 
+    private readonly Action _boom;
+    private readonly Action _dim;
+
+    public DiamondLightScript()
+    {
+        _boom = Boom;
+        _dim = Dim;
+    }
+
     protected override void OnFirstActivation()
     {
         entered = false;
@@ -71,15 +80,16 @@ public sealed class DiamondLightScript : Behaviour
         foreach (var c in candles) c.SetActive(true);
         foreach (var o in obstacleToDisable) o.SetActive(false);
         enableTrans = true;
-        StartRoutine(Boom());
+        StartSteps(_boom);
     }
 
-    private IEnumerator<Wait> Boom()
+    /// <summary>The light dims a step every tenth of a second; once it is out the diamond bursts.</summary>
+    private void Boom()
     {
-        while (fotaki != null && fotaki.OuterRadius > 0f)
+        if (fotaki != null && fotaki.OuterRadius > 0f)
         {
-            yield return Wait.Seconds(0.1f);
-            fotaki.OuterRadius -= 0.5f;
+            Then(Wait.Seconds(0.1f), _dim);
+            return;
         }
         SoundSystem.PlaySound(boom, false, source);
         var burst = pool?.Spawn("DiamondLightParticles", Transform.Position, Quaternion.Identity);
@@ -87,5 +97,11 @@ public sealed class DiamondLightScript : Behaviour
         var sprite = GameObject.GetComponent<SpriteRenderer>();
         if (sprite != null) sprite.Color = new Vector4(1f, 1f, 1f, 0f);
         Scene.Destroy(GameObject, 2f);
+    }
+
+    private void Dim()
+    {
+        fotaki!.OuterRadius -= 0.5f;
+        Boom();
     }
 }

@@ -56,7 +56,12 @@ public sealed class EnemyScript : Behaviour
     public AudioClip? fireSound;
     public float timeNew;
 
-    private Action? _attackDisable;
+    private readonly Action _attackDisable;
+
+    public EnemyScript()
+    {
+        _attackDisable = AttackDisable;
+    }
 
     protected override void OnFirstActivation()
     {
@@ -137,7 +142,7 @@ public sealed class EnemyScript : Behaviour
         time2 = 0f;
         SoundSystem.PlaySound(hitSound, false, hitSource);
         attack = true;
-        StartTimer(ButtShown, _attackDisable ??= AttackDisable);
+        StartTimer(ButtShown, _attackDisable);
         var p = player.GetComponent<PlayerMove>();
         p?.LoseLife(1f);
         (p?.player ?? player.GetComponent<PhysicsBody>())?.AddImpulse(new Vector2(xDirection * 1.5f, 0f));

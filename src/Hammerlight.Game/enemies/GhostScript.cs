@@ -55,7 +55,12 @@ public sealed class GhostScript : Behaviour
     public PolygonCollider? coll;
     public bool once;
 
-    private Action<object>? _makeFalse;
+    private readonly Action<object> _makeFalse;
+
+    public GhostScript()
+    {
+        _makeFalse = MakeFalse;
+    }
 
     protected override void OnFirstActivation()
     {
@@ -179,13 +184,13 @@ public sealed class GhostScript : Behaviour
         if (health <= 0)
         {
             animator?.SetBool("die", true);
-            StartTimer(FlagShown, _makeFalse ??= MakeFalse, "die");
+            StartTimer(FlagShown, _makeFalse, "die");
             spawn?.SetActive(true);
             Scene.Destroy(GameObject, RemovedAfter);
             return;
         }
         animator?.SetBool("hit", true);
-        StartTimer(FlagShown, _makeFalse ??= MakeFalse, "hit");
+        StartTimer(FlagShown, _makeFalse, "hit");
         speed += SpeedPerHit;
         shootingTime -= ShootingTimePerHit;
         if (health <= TripleShotBelow) attackModes = 0;

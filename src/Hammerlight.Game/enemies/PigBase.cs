@@ -63,7 +63,12 @@ public abstract class PigBase : Behaviour
     public float timeNew;
     public int dir;
 
-    private Action? _attackHelp;
+    private readonly Action _attackHelp;
+
+    protected PigBase()
+    {
+        _attackHelp = AttackHelp;
+    }
 
     private static readonly int PlayerMask = Layers.MaskOf(Layers.Player);
     private static readonly int CannonMask = Layers.MaskOf(Layers.Cannon);
@@ -135,7 +140,7 @@ public abstract class PigBase : Behaviour
                 crate = o;
                 DamageTable.HitCrate(o, CrateSmashForce);
                 attack = true;
-                StartTimer(CrateSmashShown, _attackHelp ??= AttackHelp);
+                StartTimer(CrateSmashShown, _attackHelp);
             }
             else if (o.Tag == "Enemy")
             {
@@ -193,7 +198,7 @@ public abstract class PigBase : Behaviour
         struck.GetComponent<PhysicsBody>()?.AddImpulse(new Vector2(force * 1.5f, 0f));
         struck.GetComponent<PlayerMove>()?.LoseLife(1f);
         timeNow = 0f;
-        StartTimer(StrikeShown, _attackHelp ??= AttackHelp);
+        StartTimer(StrikeShown, _attackHelp);
     }
 
     /// <summary>A player standing on the pig: it runs off, away from where it last saw the player.</summary>

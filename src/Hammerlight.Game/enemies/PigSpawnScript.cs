@@ -18,6 +18,19 @@ public sealed class PigSpawnScript : Behaviour
     public Template? shadowCloud;
 
     private bool _summoned;
+    private GameObject? _cloud;
+    private readonly Action _destroyAfter;
+
+    public PigSpawnScript()
+    {
+        _destroyAfter = DestroyAfter;
+    }
+
+    /// <summary>Makes, with the level, the cloud the pig comes out of, so that summoning it in play makes nothing new.</summary>
+    public void ReserveCloud()
+    {
+        if (shadowCloud != null) Scene.Reserve(shadowCloud);
+    }
 
     protected override void OnOverlapBegin(Collider other)
     {
@@ -29,14 +42,13 @@ public sealed class PigSpawnScript : Behaviour
         var p = mover.Transform.Position;
         var pig = pools.Spawn(ShadowPig.PoolTag, new Vector3(p.X + BehindPlayer * mover.PlayerIsLooking(), p.Y, p.Z), Quaternion.Identity);
         pig?.GetComponent<ShadowPig>()?.SetLives(ShadowPig.Lives);
-        var cloud = pig != null && shadowCloud != null ? Scene.Instantiate(shadowCloud, pig.Transform.Position, Quaternion.Identity) : null;
-        StartRoutine(DestroyAfter(cloud));
+        _cloud = pig != null && shadowCloud != null ? Scene.Instantiate(shadowCloud, pig.Transform.Position, Quaternion.Identity) : null;
+        StartTimer(GoneAfter, _destroyAfter);
     }
 
-    private IEnumerator<Wait> DestroyAfter(GameObject? cloud)
+    private void DestroyAfter()
     {
-        yield return Wait.Seconds(GoneAfter);
-        if (cloud != null) Scene.Destroy(cloud);
+        if (_cloud != null) Scene.Destroy(_cloud);
         GameObject.SetActive(false);
     }
 }

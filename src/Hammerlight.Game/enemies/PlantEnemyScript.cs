@@ -29,7 +29,12 @@ public sealed class PlantEnemyScript : Behaviour
     public AudioSource? source;
     public Pooling? g;
 
-    private Action? _hitDisable;
+    private readonly Action _hitDisable;
+
+    public PlantEnemyScript()
+    {
+        _hitDisable = HitDisable;
+    }
 
     protected override void OnFirstActivation()
     {
@@ -78,7 +83,7 @@ public sealed class PlantEnemyScript : Behaviour
         {
             PlatformLog.Write("hitttt");
             animator?.SetBool("hit", true);
-            StartTimer(HitShown, _hitDisable ??= HitDisable);
+            StartTimer(HitShown, _hitDisable);
             lives -= 1f;
             return;
         }

@@ -9,17 +9,23 @@ public sealed class SawScript : Behaviour
 {
     public bool lockDeath;
 
+    private readonly Action _unlockDeath;
+
+    public SawScript()
+    {
+        _unlockDeath = UnlockDeath;
+    }
+
     protected override void OnContactBegin(Contact contact)
     {
         if (contact.GameObject.Tag != "Player" || lockDeath) return;
         contact.GameObject.GetComponent<PlayerMove>()?.LoseLife(6);
         lockDeath = true;
-        StartRoutine(UnlockDeath());
+        StartTimer(1f, _unlockDeath);
     }
 
-    private IEnumerator<Wait> UnlockDeath()
+    private void UnlockDeath()
     {
-        yield return Wait.Seconds(1f);
         lockDeath = false;
     }
 }

@@ -34,7 +34,12 @@ public sealed class ShadowPig : PigBase
     public bool run;
 
     private bool _leaving;
-    private Action? _hitDisable;
+    private readonly Action _hitDisable;
+
+    public ShadowPig()
+    {
+        _hitDisable = HitDisable;
+    }
 
     private static readonly int PlayerMask = Layers.MaskOf(Layers.Player);
 
@@ -113,7 +118,7 @@ public sealed class ShadowPig : PigBase
         lives -= damage;
         SoundSystem.PlaySound(RandomPainClip(), false, takeDmgSource);
         animator?.SetBool("hit", true);
-        StartTimer(HitShown, _hitDisable ??= HitDisable);
+        StartTimer(HitShown, _hitDisable);
         var knock = force >= 0f ? new Vector2(2.5f * force, 4.5f * force) : new Vector2(2.5f * force, -4.5f * force);
         pig?.AddImpulse(knock);
         if (lives > 0f) return;

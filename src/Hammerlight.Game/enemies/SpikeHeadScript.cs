@@ -12,6 +12,13 @@ public sealed class SpikeHeadScript : Behaviour
     public float time;
     public bool enter;
 
+    private readonly Action _setFalse;
+
+    public SpikeHeadScript()
+    {
+        _setFalse = SetFalse;
+    }
+
     protected override void OnFirstActivation() => enter = true;
 
     protected override void OnPhysicsStep()
@@ -20,20 +27,19 @@ public sealed class SpikeHeadScript : Behaviour
         if (time <= 5f) return;
         time = 0f;
         animator?.SetBool("blink", true);
-        StartRoutine(SetFalse());
+        StartTimer(0.3f, _setFalse);
     }
 
     protected override void OnContactBegin(Contact contact)
     {
         if (contact.GameObject.Tag != "Player" || !enter) return;
         enter = false;
-        StartRoutine(SetFalse());
+        StartTimer(0.3f, _setFalse);
         contact.GameObject.GetComponent<PlayerMove>()?.LoseLife(6);
     }
 
-    private IEnumerator<Wait> SetFalse()
+    private void SetFalse()
     {
-        yield return Wait.Seconds(0.3f);
         animator?.SetBool("blink", false);
         enter = true;
     }

@@ -12,6 +12,13 @@ public sealed class TurtleScipt : Behaviour
     public Animator? animator;
     public bool locking;
 
+    private readonly Action _unlockWait;
+
+    public TurtleScipt()
+    {
+        _unlockWait = UnlockWait;
+    }
+
     protected override void OnFirstActivation()
     {
         locking = false;
@@ -35,12 +42,11 @@ public sealed class TurtleScipt : Behaviour
         if (contact.GameObject.Tag != "Player" || locking) return;
         contact.GameObject.GetComponent<PlayerMove>()?.LoseLife(6);
         locking = true;
-        StartRoutine(UnlockWait());
+        StartTimer(1f, _unlockWait);
     }
 
-    private IEnumerator<Wait> UnlockWait()
+    private void UnlockWait()
     {
-        yield return Wait.Seconds(1f);
         locking = false;
     }
 }

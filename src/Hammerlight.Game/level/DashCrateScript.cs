@@ -18,12 +18,16 @@ public sealed class DashCrateScript : Behaviour
     public bool once;
     public GameObject? particles;
 
-    private Action? _disableOnce;
+    private readonly Action _disableOnce;
+
+    public DashCrateScript()
+    {
+        _disableOnce = DisableOnce;
+    }
 
     protected override void OnFirstActivation()
     {
         once = true;
-        _disableOnce = DisableOnce;
     }
 
     /// <summary>One dash hit.</summary>
@@ -33,7 +37,7 @@ public sealed class DashCrateScript : Behaviour
         once = false;
         crateBreak += 1;
         animator?.SetInteger("break", crateBreak);
-        StartTimer(RestBetweenHits, _disableOnce ??= DisableOnce);
+        StartTimer(RestBetweenHits, _disableOnce);
         if (crateBreak == HitsToBreak)
         {
             particles?.SetActive(true);

@@ -22,6 +22,13 @@ public sealed class FireScript : Behaviour
     public bool canTakeDamage;
     public Light2D? light;
 
+    private readonly Action _unblockFire;
+
+    public FireScript()
+    {
+        _unblockFire = unblockFire;
+    }
+
     protected override void OnFirstActivation()
     {
         canTakeDamage = true;
@@ -47,12 +54,11 @@ public sealed class FireScript : Behaviour
         if (other.GameObject.Tag != "Player" || blockCollision) return;
         blockCollision = true;
         if (canTakeDamage) other.GameObject.GetComponent<PlayerMove>()?.LoseLife(PlayerMove.FullLives);
-        StartRoutine(unblockFire());
+        StartTimer(BurnRest, _unblockFire);
     }
 
-    private IEnumerator<Wait> unblockFire()
+    private void unblockFire()
     {
-        yield return Wait.Seconds(BurnRest);
         blockCollision = false;
     }
 

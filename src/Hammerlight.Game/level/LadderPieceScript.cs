@@ -11,12 +11,16 @@ public sealed class LadderPieceScript : Behaviour
 
     public BoxCollider? myCollider;
 
-    private Action? _solid;
+    private readonly Action _solid;
+
+    public LadderPieceScript()
+    {
+        _solid = () => { if (myCollider != null) myCollider.IsTrigger = false; };
+    }
 
     protected override void OnOverlapBegin(Collider other)
     {
         if (other.GameObject.Tag != "LadderTag") return;
-        _solid ??= () => { if (myCollider != null) myCollider.IsTrigger = false; };
         StartTimer(FirmUpDelay, _solid);
     }
 

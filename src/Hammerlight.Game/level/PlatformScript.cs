@@ -24,6 +24,13 @@ public sealed class PlatformScript : Behaviour
     public int maxDistance;
     public bool run;
 
+    private readonly Action _disableEnterOnce;
+
+    public PlatformScript()
+    {
+        _disableEnterOnce = DisableEnterOnce;
+    }
+
     protected override void OnFirstActivation()
     {
         run = false;
@@ -101,7 +108,7 @@ public sealed class PlatformScript : Behaviour
         {
             case "Player" when enterOnce:
                 enterOnce = false;
-                StartRoutine(DisableEnterOnce());
+                StartTimer(CrushRest, _disableEnterOnce);
                 o.GetComponent<PlayerMove>()?.LoseLife(PlayerMove.FullLives);
                 break;
             // A crushing blow with no knock-back.
@@ -117,9 +124,8 @@ public sealed class PlatformScript : Behaviour
         }
     }
 
-    private IEnumerator<Wait> DisableEnterOnce()
+    private void DisableEnterOnce()
     {
-        yield return Wait.Seconds(CrushRest);
         enterOnce = true;
     }
 }

@@ -34,6 +34,36 @@ public sealed class PressurePlateScript : Behaviour
     public AudioSource? audioSource;
     public AudioClip? clip;
 
+    // The plate's sinking and rising, a step at a time; a rock may start another sinking while
+    // one is under way, so each step is its own and keeps nothing between steps.
+    private readonly Action _startFalling;
+    private readonly Action _sunkTo2;
+    private readonly Action _sunkTo3;
+    private readonly Action _sunkTo4;
+    private readonly Action _settled;
+    private readonly Action _reverseIt;
+    private readonly Action _risenTo4;
+    private readonly Action _risenTo3;
+    private readonly Action _risenTo2;
+    private readonly Action _risenTo1;
+    private readonly Action _risen;
+
+    public PressurePlateScript()
+    {
+        // Made last step first: each step hands the plate to the one after it.
+        _risen = Risen;
+        _risenTo1 = () => PlateAt(1, _risen);
+        _risenTo2 = () => PlateAt(2, _risenTo1);
+        _risenTo3 = () => PlateAt(3, _risenTo2);
+        _risenTo4 = () => PlateAt(4, _risenTo3);
+        _reverseIt = () => Then(Wait.Seconds(RiseDelay), _risenTo4);
+        _settled = () => blockExit = false;
+        _sunkTo4 = SunkTo4;
+        _sunkTo3 = () => PlateAt(3, _sunkTo4);
+        _sunkTo2 = () => PlateAt(2, _sunkTo3);
+        _startFalling = StartFalling;
+    }
+
     protected override void OnFirstActivation()
     {
         activatePlate = 0;
@@ -53,14 +83,14 @@ public sealed class PressurePlateScript : Behaviour
     {
         if (contact.GameObject.Tag != "Player" || blockEnter) return;
         blockEnter = true;
-        StartRoutine(StartFalling());
+        StartSteps(_startFalling);
     }
 
     protected override void OnOverlapBegin(Collider other)
     {
         if (other.GameObject.Tag != "RockBullet" || blockEnter) return;
         PlatformLog.Write("hit by rock ");
-        StartRoutine(StartFalling());
+        StartSteps(_startFalling);
     }
 
     protected override void OnContactEnd(Contact contact)
@@ -68,39 +98,40 @@ public sealed class PressurePlateScript : Behaviour
         if (contact.GameObject.Tag != "Player" || blockExit) return;
         blockExit = true;
         PlatformLog.Write("exited");
-        StartRoutine(ReverseIt());
+        StartSteps(_reverseIt);
     }
 
     private FireScript? Fire => isLinkedToFire?.GetComponent<FireScript>();
 
-    private IEnumerator<Wait> StartFalling()
+    private void StartFalling()
     {
         SoundSystem.PlaySound(clip, false, audioSource);
         HelpShape(HelpPressedOffset, HelpPressedSize);
         activatePlate = 1;
-        yield return Wait.Seconds(StepGap);
-        activatePlate = 2;
-        yield return Wait.Seconds(StepGap);
-        activatePlate = 3;
-        yield return Wait.Seconds(StepGap);
+        Then(Wait.Seconds(StepGap), _sunkTo2);
+    }
+
+    /// <summary>One step of the plate's travel, down or up, and a moment before the next.</summary>
+    private void PlateAt(int step, Action next)
+    {
+        activatePlate = step;
+        Then(Wait.Seconds(StepGap), next);
+    }
+
+    private void SunkTo4()
+    {
         activatePlate = 4;
         if (Fire is { } fire)
         {
             fire.StopFire();
             fire.canTakeDamage = false;
         }
-        yield return Wait.Seconds(SettleBeforeRelease);
-        blockExit = false;
+        Then(Wait.Seconds(SettleBeforeRelease), _settled);
     }
 
-    private IEnumerator<Wait> ReverseIt()
+    /// <summary>Two seconds after the player stepped off, the plate has risen a step at a time: the fire comes back.</summary>
+    private void Risen()
     {
-        yield return Wait.Seconds(RiseDelay);
-        for (var step = 4; step >= 1; step--)
-        {
-            activatePlate = step;
-            yield return Wait.Seconds(StepGap);
-        }
         activatePlate = 0;
         blockEnter = false;
         blockExit = true;

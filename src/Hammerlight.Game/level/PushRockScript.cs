@@ -18,15 +18,19 @@ public sealed class PushRockScript : Behaviour
     public Animator? animator;
     public bool enter;
 
-    private Action? _blinkOn;
-    private Action? _blinkOff;
+    private readonly Action _blinkOn;
+    private readonly Action _blinkOff;
+
+    public PushRockScript()
+    {
+        _blinkOn = BlinkOn;
+        _blinkOff = BlinkOff;
+    }
 
     protected override void OnFirstActivation()
     {
         enter = true;
         blink = false;
-        _blinkOn = BlinkOn;
-        _blinkOff = BlinkOff;
     }
 
     protected override void OnPhysicsStep()
@@ -38,13 +42,13 @@ public sealed class PushRockScript : Behaviour
     private void Blink()
     {
         enter = false;
-        StartTimer(BlinkEvery, _blinkOn ??= BlinkOn);
+        StartTimer(BlinkEvery, _blinkOn);
     }
 
     private void BlinkOn()
     {
         blink = true;
-        StartTimer(BlinkFor, _blinkOff ??= BlinkOff);
+        StartTimer(BlinkFor, _blinkOff);
     }
 
     private void BlinkOff()

@@ -25,6 +25,19 @@ public sealed class ResetButtonScript : Behaviour
 
     private Func<bool>? _playerGone;
 
+    private readonly Action _unblockExit;
+    private readonly Action _resetUp;
+    private readonly Action _popUpSoon;
+    private readonly Action _popUp;
+
+    public ResetButtonScript()
+    {
+        _unblockExit = UnblockExit;
+        _resetUp = ResetUp;
+        _popUpSoon = PopUpSoon;
+        _popUp = PopUp;
+    }
+
     protected override void OnFirstActivation()
     {
         isUp = true;
@@ -48,8 +61,8 @@ public sealed class ResetButtonScript : Behaviour
         Shape(LockComponentScript.PressedOffset, LockComponentScript.PressedSize,
             LockComponentScript.HelpPressedOffset, LockComponentScript.HelpPressedSize);
         lockC?.ResetLocks();
-        StartRoutine(UnblockExit());
-        StartRoutine(ResetUp());
+        StartTimer(SettleBeforeRelease, _unblockExit);
+        StartSteps(_resetUp);
     }
 
     protected override void OnContactEnd(Contact contact)
@@ -66,16 +79,18 @@ public sealed class ResetButtonScript : Behaviour
         isUp = true;
     }
 
-    private IEnumerator<Wait> UnblockExit()
+    private void UnblockExit()
     {
-        yield return Wait.Seconds(SettleBeforeRelease);
         blockExit = false;
     }
 
-    private IEnumerator<Wait> ResetUp()
+    /// <summary>Once the player has stepped off, and a moment later, the button comes back up.</summary>
+    private void ResetUp() => Then(Wait.Until(_playerGone!), _popUpSoon);
+
+    private void PopUpSoon() => Then(Wait.Seconds(PopUpDelay), _popUp);
+
+    private void PopUp()
     {
-        yield return Wait.Until(_playerGone!);
-        yield return Wait.Seconds(PopUpDelay);
         block = false;
         ResetLock();
     }

@@ -32,13 +32,17 @@ public sealed class RockScript : Behaviour
     public PlayerMove? player;
 
     private static readonly Vector3 FacingRight = new(0f, 180f, 0f);
-    private Action? _turnAround;
+    private readonly Action _turnAround;
+
+    public RockScript()
+    {
+        _turnAround = TurnAround;
+    }
 
     protected override void OnFirstActivation()
     {
         speed = RollSpeed;
         lockIt = true;
-        _turnAround = TurnAround;
     }
 
     protected override void OnPhysicsStep() => Moving();
@@ -58,7 +62,7 @@ public sealed class RockScript : Behaviour
     {
         var t = Random.Range(ShortestRoll, LongestRoll);
         Transform.EulerAngles = new Vector3(0f, rotation, 0f);
-        StartTimer(t, _turnAround ??= TurnAround);
+        StartTimer(t, _turnAround);
     }
 
     private void TurnAround()

@@ -43,9 +43,16 @@ public sealed class StepsScript : Behaviour
     public GameObject? light;
 
     private CameraScript? _camera;
-    private Action? _endLightShake;
-    private Func<bool>? _hasLanded;
-    private Action? _landed;
+    private readonly Action _endLightShake;
+    private readonly Func<bool> _hasLanded;
+    private readonly Action _landed;
+
+    public StepsScript()
+    {
+        _endLightShake = EndLightShake;
+        _hasLanded = () => isGrounded;
+        _landed = Landed;
+    }
 
     protected override void OnFirstActivation()
     {
@@ -54,9 +61,6 @@ public sealed class StepsScript : Behaviour
         playOne = true;
         playSound = true;
         block = false;
-        _endLightShake = EndLightShake;
-        _hasLanded = () => isGrounded;
-        _landed = Landed;
     }
 
     /// <summary>Puts a trap step back where it was, level and fixed, ready to fall again.</summary>
@@ -131,7 +135,7 @@ public sealed class StepsScript : Behaviour
         _camera = Scene.Find("Main Camera")?.GetComponent<CameraScript>();
         if (_camera == null) return;
         _camera.shakeItLight = true;
-        StartTimer(LightShake, _endLightShake ??= EndLightShake);
+        StartTimer(LightShake, _endLightShake);
     }
 
     private void EndLightShake()
@@ -143,7 +147,7 @@ public sealed class StepsScript : Behaviour
     private void WaitTillGrounded()
     {
         playOne = false;
-        StartWhen(_hasLanded ??= () => isGrounded, _landed ??= Landed);
+        StartWhen(_hasLanded, _landed);
     }
 
     private void Landed()

@@ -42,8 +42,8 @@ public sealed partial class PlayerMove
     /// <summary>The hammer's whoosh at the start of a swing (scene clip).</summary>
     public AudioClip? swingSound;
 
-    private Action? _throwRocksHelp;
-    private Action? _teleportLoadingDisable;
+    private Action _throwRocksHelp = null!;
+    private Action _teleportLoadingDisable = null!;
 
     /// <summary>The shot control: one shot of the current bullet kind; the counter is refreshed in every case.</summary>
     public void Attack()
@@ -121,7 +121,6 @@ public sealed partial class PlayerMove
         body?.AddImpulse(new Vector2(r * MathF.Sign(force), ThrowLift));
         if (rock != null) SoundSystem.PlaySound(rockThrowSound, false, remoteSource2);
         throwRock = true;
-        _throwRocksHelp ??= () => throwRock = false;
         StartTimer(ThrowCooldown, _throwRocksHelp);
     }
 
@@ -154,7 +153,6 @@ public sealed partial class PlayerMove
         if (portalExit == null || PortalType(portalExit) == "neutral") return;
         Transform.Position = portalExit.Transform.Position;
         load = true;
-        _teleportLoadingDisable ??= () => load = false;
         StartTimer(PortalArrival, _teleportLoadingDisable);
     }
 

@@ -81,7 +81,7 @@ public sealed partial class PlayerMove
         {
             animator?.SetBool("loseLife", true);
         }
-        StartRoutine(DeadSetActive());
+        DeadSetActive();
     }
 
     /// <summary>Where the knight stood when the level began: the no-damage assist's way back from a pit before any checkpoint.</summary>
@@ -103,23 +103,34 @@ public sealed partial class PlayerMove
     }
 
     /// <summary>After a death the screen comes a second later and stops play; after a hurt the flinch ends.</summary>
-    private IEnumerator<Wait> DeadSetActive()
+    /// <summary>The death screen a moment after dying, or the end of the flinch after a hurt.</summary>
+    private void DeadSetActive()
     {
+        // A knight put away (destroyed, or switched off) waits for neither.
+        if (!GameObject.ActiveInHierarchy) return;
         if (isDead && playDead)
         {
             blockJump = false;
             playDead = false;
-            yield return Wait.Seconds(DeathScreenDelay);
-            deadCanvas?.GameObject.SetActive(true);
-            DisplayTries();
-            Time.TimeScale = 0f;
+            StartTimer(DeathScreenDelay, _showDeathScreen);
         }
         else
         {
-            yield return Wait.Seconds(HurtFlinch);
-            animator?.SetBool("loseLife", false);
-            blockJump = false;
+            StartTimer(HurtFlinch, _flinchOver);
         }
+    }
+
+    private void ShowDeathScreen()
+    {
+        deadCanvas?.GameObject.SetActive(true);
+        DisplayTries();
+        Time.TimeScale = 0f;
+    }
+
+    private void FlinchOver()
+    {
+        animator?.SetBool("loseLife", false);
+        blockJump = false;
     }
 
     /// <summary>The tries label in the player's language and its font: 0 after the third death.</summary>

@@ -88,6 +88,8 @@ public sealed partial class PlayerMove
             }
         }
 
+        // Room for every diamond the level holds, the two in each crate included: picking them up grows nothing.
+        diamond.EnsureCapacity(diamond.Count + allDiamonds.Length + 2 * Scene.CountActiveWithTag("Crate"));
         CheckDiag();
 
         var start = LevelStarts.Find(level);
@@ -150,14 +152,17 @@ public sealed partial class PlayerMove
         PlayLoadingScreen();
         SavePlayer();
         SaveWorldRecord();
-        StartRoutine(EnterLevelDelay(lvl));
+        // A knight put away enters no level.
+        if (!GameObject.ActiveInHierarchy) return;
+        StartTimer(LevelLoadDelay, _enterLevelDelay, LevelNumber(lvl));
     }
 
-    private IEnumerator<Wait> EnterLevelDelay(int lvl)
-    {
-        yield return Wait.Seconds(LevelLoadDelay);
-        Engine.LoadScene(SceneToLoad(lvl));
-    }
+    private void EnterLevelDelay(object lvl) => Engine.LoadScene(SceneToLoad((int)lvl));
+
+    /// <summary>The level numbers as the timer that enters one holds them, made once.</summary>
+    private static readonly object[] LevelNumbers = Enumerable.Range(0, 64).Select(n => (object)n).ToArray();
+
+    private static object LevelNumber(int lvl) => lvl >= 0 && lvl < LevelNumbers.Length ? LevelNumbers[lvl] : lvl;
 
     /// <summary>The ad controller's way into a level: saved and loaded at once, without the loading screen.</summary>
     public void AdEnterLevel(int lvl)
@@ -218,12 +223,14 @@ public sealed partial class PlayerMove
     public void EnteringDoorTeleport(DoorScript exit)
     {
         enterDoor = true;
-        StartRoutine(DoorWait(exit));
+        // A knight put away walks through no door.
+        if (!GameObject.ActiveInHierarchy) return;
+        StartTimer(DoorWalkThrough, _doorWait, exit);
     }
 
-    private IEnumerator<Wait> DoorWait(DoorScript exit)
+    private void DoorWait(object exitDoor)
     {
-        yield return Wait.Seconds(DoorWalkThrough);
+        var exit = (DoorScript)exitDoor;
         enterDoor = false;
         var p = exit.Transform.Position;
         PlaceAt(new Vector3(p.X, p.Y - DoorExitBelow, p.Z));
@@ -353,7 +360,7 @@ public sealed partial class PlayerMove
 
     public static string SceneName(int lvl) => lvl.ToString(CultureInfo.InvariantCulture);
 
-    private Action? _startMusic;
+    private Action _startMusic = null!;
 
     /// <summary>Whether the level music is playing (checkpoints restart it after a revival).</summary>
     public bool CheckMusic() => levelSoundSource?.IsPlaying ?? false;
@@ -370,7 +377,6 @@ public sealed partial class PlayerMove
     /// <summary>Starts the music again after <see cref="MusicReturnDelay"/> (bound to scene events).</summary>
     public void PlayMusicWithDelay()
     {
-        _startMusic ??= () => StartStopMusic("start");
         StartTimer(MusicReturnDelay, _startMusic);
     }
 

@@ -56,6 +56,10 @@ public sealed partial class PlayerMove
     private Action _dashUnlock = null!;
     private Action _dashCooled = null!;
     private Action _exitGround = null!;
+    private Action _showDeathScreen = null!;
+    private Action _flinchOver = null!;
+    private Action<object> _doorWait = null!;
+    private Action<object> _enterLevelDelay = null!;
 
     private void CacheRoutines()
     {
@@ -66,6 +70,13 @@ public sealed partial class PlayerMove
         _dashUnlock = DashUnlock;
         _dashCooled = DashCooled;
         _exitGround = () => isGrounded = false;
+        _throwRocksHelp = () => throwRock = false;
+        _teleportLoadingDisable = () => load = false;
+        _startMusic = () => StartStopMusic("start");
+        _showDeathScreen = ShowDeathScreen;
+        _flinchOver = FlinchOver;
+        _doorWait = DoorWait;
+        _enterLevelDelay = EnterLevelDelay;
     }
 
     /// <summary>Held walk control: true while pressed, false when released.</summary>

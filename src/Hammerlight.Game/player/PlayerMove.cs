@@ -214,6 +214,8 @@ public sealed partial class PlayerMove : Behaviour
         if (txt != null) txt.Text = BulletTexts.Of(bulletCount);
 
         ground = Scene.Find("Ground");
+        // The feet turn that ground to side wall and back (FeetCheck).
+        Scene.PrepareTag("SideWalls");
 
         animator?.SetInteger("Weapon", weapon);
     }

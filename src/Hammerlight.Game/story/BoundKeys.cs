@@ -46,6 +46,14 @@ public static class BoundKeys
     private static readonly Dictionary<PlayerAction, (string Key, string Name)> ActionNames =
         Enum.GetValues<PlayerAction>().ToDictionary(a => a, a => ("settings.action." + a, a.ToString()));
 
+    /// <summary>
+    /// The actions by their own names, made once: a sign naming one is read without the enum's
+    /// parser, which makes its table of names again now and then. Anything else goes to the parser.
+    /// </summary>
+    private static readonly Dictionary<string, PlayerAction>.AlternateLookup<ReadOnlySpan<char>> ActionsByName =
+        Enum.GetNames<PlayerAction>().Zip(Enum.GetValues<PlayerAction>()).ToDictionary(p => p.First, p => p.Second)
+            .GetAlternateLookup<ReadOnlySpan<char>>();
+
     // Per thread: the game fills texts on its one thread, tests on several at once.
     [ThreadStatic] private static StringBuilder? _built;
     [ThreadStatic] private static Dictionary<(string?, string), string>? _filled;
@@ -55,7 +63,9 @@ public static class BoundKeys
         var colon = place.IndexOf(':');
         if (colon < 0) return null;
         var kind = place[..colon];
-        if (!Enum.TryParse<PlayerAction>(place[(colon + 1)..], ignoreCase: false, out var action) || !Enum.IsDefined(action)) return null;
+        var actionName = place[(colon + 1)..];
+        if (!ActionsByName.TryGetValue(actionName, out var action)
+            && (!Enum.TryParse(actionName, ignoreCase: false, out action) || !Enum.IsDefined(action))) return null;
         if (names == null)
         {
             // No window to ask: the action's own name stands in for its key.

@@ -28,6 +28,13 @@ public sealed class DialogueCheck : Behaviour
     public string english = "english";
     public bool enterone = true;
 
+    private readonly Action _enableWait;
+
+    public DialogueCheck()
+    {
+        _enableWait = EnableWait;
+    }
+
     protected override void OnFirstActivation() => enterone = true;
 
     protected override void OnOverlapBegin(Collider other)
@@ -63,13 +70,12 @@ public sealed class DialogueCheck : Behaviour
         dialogue.SetFont(greekText ? greek : english);
         dialogue.sentences = greekText ? greekSentence : sentencesToDisplay;
         dialogue.StartRoutine(dialogue.DisplayText());
-        StartRoutine(EnableWait());
+        StartTimer(DeafSeconds, _enableWait);
         StartRoutine(WaitForUnblock(player));
     }
 
-    private IEnumerator<Wait> EnableWait()
+    private void EnableWait()
     {
-        yield return Wait.Seconds(DeafSeconds);
         if (dialogue != null) dialogue.enabled = true;
     }
 

@@ -28,7 +28,12 @@ public sealed class DialogueScript : Behaviour
 
     public const int CharactersPerClick = 3;
 
-    private Func<bool>? _skipped;
+    private readonly Func<bool> _skipped;
+
+    public DialogueScript()
+    {
+        _skipped = () => skip;
+    }
 
     // The box's first activation comes a step after it is first opened: by then the opener has
     // started the typewriter, whose state must not be reset under it.
@@ -36,7 +41,6 @@ public sealed class DialogueScript : Behaviour
 
     protected override void OnFirstActivation()
     {
-        _skipped ??= () => skip;
         if (_opened) return;
         waitFor = 0.02f;
         ended = false;
@@ -64,7 +68,6 @@ public sealed class DialogueScript : Behaviour
     /// <summary>The typewriter, run as a routine of the box.</summary>
     public IEnumerator<Wait> DisplayText()
     {
-        _skipped ??= () => skip;
         _opened = true;
         var pages = sentences ?? Array.Empty<string>();
         foreach (var sentence in pages)

@@ -22,11 +22,15 @@ public sealed class InstructionsText : Behaviour
     public string greek = "greek";
     public string english = "english";
 
-    private Action? _process;
+    private readonly Action _process;
+
+    public InstructionsText()
+    {
+        _process = StartProccess;
+    }
 
     protected override void OnEnabled()
     {
-        _process ??= StartProccess;
         StartTimer(ReadDelay, _process);
     }
 

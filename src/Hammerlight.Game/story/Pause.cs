@@ -25,13 +25,17 @@ public sealed class Pause : Behaviour, IInputReceiver
     public GameObject? dashButton;
     public bool check;
 
-    private Action? _stopTime;
+    private readonly Action _stopTime;
+
+    public Pause()
+    {
+        _stopTime = StopTime;
+    }
 
     protected override void OnFirstActivation()
     {
         controls = Scene.Find("Controls")?.GetComponent<Canvas>();
         check = false;
-        _stopTime = StopTime;
     }
 
     protected override void OnPhysicsStep() => player = Scene.Find("Player")?.GetComponent<PlayerMove>();
@@ -74,7 +78,7 @@ public sealed class Pause : Behaviour, IInputReceiver
         pauseOpen?.SetActive(true);
         // A walk key let go while the controls are hidden never reaches the player.
         (player ?? Scene.Find("Player")?.GetComponent<PlayerMove>())?.MoveDirection(false);
-        StartTimer(StopDelay, _stopTime ??= StopTime);
+        StartTimer(StopDelay, _stopTime);
     }
 
     private void StopTime()

@@ -29,13 +29,17 @@ public sealed class RockThrowScript : Behaviour
     public PlayerMove? player;
     public AudioClip?[] rockSounds = Array.Empty<AudioClip?>();
 
-    private Action? _retire;
+    private readonly Action _retire;
+
+    public RockThrowScript()
+    {
+        _retire = Retire;
+    }
     private Collider? _lastMet;
 
     protected override void OnEnabled()
     {
         _lastMet = null;
-        _retire ??= Retire;
         StartTimer(LostAfter, _retire);
     }
 

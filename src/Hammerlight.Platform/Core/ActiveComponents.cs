@@ -57,8 +57,16 @@ internal sealed class ActiveComponents<T> where T : Component
     /// <summary>The components in order, for a walk that turns nothing on or off.</summary>
     public T this[int index] => _items[index];
 
-    /// <summary>Room for this many more components than the list holds.</summary>
-    public void EnsureRoom(int more) => _items.EnsureCapacity(_items.Count + more);
+    private int _members;
+
+    /// <summary>Room for this many more components than the scene holds of this kind.</summary>
+    public void EnsureRoom(int more) => _items.EnsureCapacity(Math.Max(_items.Count, _members) + more);
+
+    /// <summary>
+    /// One more component of this kind is in the scene: the list keeps room for all of them, so
+    /// a pooled copy switched on in play for the first time grows nothing.
+    /// </summary>
+    public void MemberJoined() => _items.EnsureCapacity(++_members);
 
     public void Clear()
     {

@@ -80,6 +80,16 @@ public abstract class Behaviour : Component
     /// <summary>Starts a timed routine owned by this behaviour; it runs at once up to its first wait.</summary>
     public void StartRoutine(IEnumerator<Wait> routine) => Scene.Routines.Start(this, routine);
 
+    /// <summary>
+    /// Starts a routine written as steps, each a cached action: <paramref name="first"/> runs at
+    /// once, and a step that calls <see cref="Then"/> waits there for the next, exactly as an
+    /// iterator routine's <c>yield return</c> would; allocation-free, as a restarted iterator cannot be.
+    /// </summary>
+    public void StartSteps(Action first) => Scene.Routines.StartSteps(this, first);
+
+    /// <summary>From a step of a routine started with <see cref="StartSteps"/>: after <paramref name="wait"/>, <paramref name="next"/>.</summary>
+    public void Then(Wait wait, Action next) => Scene.Routines.Then(wait, next);
+
     /// <summary>A routine with a single wait of game seconds and one action; allocation-free when the action is cached.</summary>
     public void StartTimer(float seconds, Action action) => Scene.Routines.StartTimer(this, seconds, action);
 

@@ -34,6 +34,9 @@ public sealed class GameObject
 
     internal void MarkReserved() => IsReserved = true;
 
+    /// <summary>The delay of a destroy its template asked for while a reserved copy was made (none when negative): asked for again when it is placed.</summary>
+    internal float DestroyWhenPlaced { get; set; } = -1f;
+
     /// <summary>A reserved copy joins its scene: it counts as made now.</summary>
     internal void Place(int id)
     {

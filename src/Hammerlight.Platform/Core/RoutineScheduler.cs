@@ -20,6 +20,7 @@ internal sealed class RoutineScheduler
         public long ResumeFrame;
         public Func<bool>? Condition;
         public bool Done;
+        public bool Stepped;
 
         public void Clear()
         {
@@ -30,6 +31,7 @@ internal sealed class RoutineScheduler
             Argument = null;
             Condition = null;
             Done = false;
+            Stepped = false;
         }
     }
 
@@ -72,6 +74,52 @@ internal sealed class RoutineScheduler
     }
 
     /// <summary>
+    /// A routine written as steps: <paramref name="first"/> runs at once, and a step that names
+    /// the next (<see cref="Then"/>) waits for it in the routine's own place, just as a
+    /// <c>yield return</c> of an iterator would; a step that names none ends the routine.
+    /// </summary>
+    public void StartSteps(Behaviour owner, Action first)
+    {
+        var e = Rent(owner);
+        e.Action = first;
+        e.Stepped = true;
+        _entries.Add(e);
+        RunSteps(e);
+    }
+
+    private Entry? _stepping;
+
+    /// <summary>Called by the step now running: its routine goes on with <paramref name="next"/> once <paramref name="wait"/> is over.</summary>
+    public void Then(Wait wait, Action next)
+    {
+        var e = _stepping ?? throw new InvalidOperationException("Only a routine's step can name the next one.");
+        e.Done = false;
+        e.Action = next;
+        SetWait(e, wait);
+    }
+
+    /// <summary>The routine's step, and the ones after it whose wait already holds, as <see cref="Advance"/> goes on with an iterator.</summary>
+    private void RunSteps(Entry e)
+    {
+        while (true)
+        {
+            if (!OwnerAlive(e))
+            {
+                e.Done = true;
+                return;
+            }
+            var step = e.Action!;
+            e.Done = true;
+            var outer = _stepping;
+            _stepping = e;
+            step();
+            _stepping = outer;
+            if (e.Done) return;
+            if (e.Kind != Wait.WaitKind.Until || !e.Condition!()) return;
+        }
+    }
+
+    /// <summary>
     /// One wait for <paramref name="condition"/>, then <paramref name="action"/>: as a routine that
     /// waits until the condition holds, run at once when it already does.
     /// </summary>
@@ -108,6 +156,10 @@ internal sealed class RoutineScheduler
             if (e.Iterator != null)
             {
                 Advance(e);
+            }
+            else if (e.Stepped)
+            {
+                RunSteps(e);
             }
             else
             {

@@ -122,7 +122,7 @@ public sealed class Scene
         _pendingDestroys.EnsureCapacity(_reservedCopies);
         _delayedDestroys.EnsureCapacity(_delayedDestroys.Count + _reservedCopies);
         _activeBehaviours.EnsureRoom(_reservedComponents);
-        _pendingStarts.EnsureCapacity(_reservedComponents);
+        _pendingStarts.EnsureCapacity(_behaviours + _reservedComponents);
         _renderers.EnsureCapacity(_renderers.Count + _reservedComponents);
         _liveRenderers.EnsureRoom(_reservedComponents);
         Index.EnsureRoom(_reservedCopies);
@@ -150,6 +150,7 @@ public sealed class Scene
             ComponentAdded(components[i]);
             components[i].OnAttached();
         }
+        if (o.DestroyWhenPlaced >= 0f) Destroy(o, o.DestroyWhenPlaced);
         o.SetActive(template.StartsActive);
         return o;
     }
@@ -171,6 +172,12 @@ public sealed class Scene
 
     public int CountActiveWithTag(string tag) => Index.CountActiveWithTag(tag);
 
+    /// <summary>
+    /// A tag some object will be given in play though none carries it yet: its list in the
+    /// lookups is made now, so the change makes no garbage then.
+    /// </summary>
+    public void PrepareTag(string tag) => Index.PrepareTag(tag);
+
     public IEnumerable<string> Tags => Index.Tags;
 
     /// <summary>
@@ -180,6 +187,12 @@ public sealed class Scene
     public void Destroy(GameObject obj, float delay = 0f)
     {
         if (obj.IsDestroyed || obj.Scene != this) return;
+        if (obj.IsReserved)
+        {
+            // Its template ends the copy it makes (a burst that goes once played): the clock starts when it is placed.
+            obj.DestroyWhenPlaced = Math.Max(delay, 0f);
+            return;
+        }
         if (delay > 0f)
         {
             _delayedDestroys.Add((obj, Engine.Time.Time + delay));
@@ -197,15 +210,21 @@ public sealed class Scene
         _pendingStarts.Add(b);
     }
 
+    private int _behaviours;
+
     internal void ComponentAdded(Component c)
     {
         c.SceneOrder = _nextComponentOrder++;
         switch (c)
         {
-            case Animator a: _animators.Add(a); break;
-            case AudioSource s: _audioSources.Add(s); break;
+            case Behaviour:
+                _activeBehaviours.MemberJoined();
+                _pendingStarts.EnsureCapacity(++_behaviours);
+                break;
+            case Animator a: _animators.Add(a); _activeAnimators.MemberJoined(); break;
+            case AudioSource s: _audioSources.Add(s); _activeAudioSources.MemberJoined(); break;
             case Camera cam: _cameras.Add(cam); break;
-            case Renderer r: _renderers.Add(r); break;
+            case Renderer r: _renderers.Add(r); _liveRenderers.MemberJoined(); break;
         }
     }
 
@@ -269,6 +288,10 @@ public sealed class Scene
     {
         IsRunning = true;
         MakeRoomForReserved();
+        // Any object may be destroyed in play, and many at once (a crate row, a burst of pieces).
+        _pendingDestroys.EnsureCapacity(_objects.Count + _reservedCopies);
+        _delayedDestroys.EnsureCapacity(_objects.Count + _reservedCopies);
+        Index.RoomForOneMorePerTag();
         for (var i = 0; i < _objects.Count; i++)
         {
             if (_objects[i].Parent == null) _objects[i].RefreshHierarchyActive();

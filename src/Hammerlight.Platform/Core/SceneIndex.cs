@@ -54,6 +54,21 @@ internal sealed class SceneIndex
         foreach (var list in _byTag.Values) list.EnsureCapacity(list.Count + more);
     }
 
+    /// <summary>
+    /// Room for one more under every tag: an object that changes its tag back and forth in play
+    /// (the ground under the player's feet) then grows no list.
+    /// </summary>
+    public void RoomForOneMorePerTag()
+    {
+        foreach (var list in _byTag.Values) list.EnsureCapacity(list.Count + 1);
+    }
+
+    /// <summary>A tag an object will take on in play: its list is made now, with room for one.</summary>
+    public void PrepareTag(string tag)
+    {
+        if (!_byTag.ContainsKey(tag)) _byTag[tag] = new List<GameObject>(1);
+    }
+
     public GameObject? FindActive(string name)
     {
         if (!_byName.TryGetValue(name, out var list)) return null;

@@ -72,6 +72,37 @@ internal sealed class CastLayers
     {
         _stepCount++;
         NewRound();
+        if (!_roomMade) MakeRoom();
+    }
+
+    private bool _roomMade;
+
+    /// <summary>
+    /// After the first step the level is built: each layer's list, and the boxes of a layer
+    /// crowded enough to be read, get room for every collider on it, pooled copies put away
+    /// included, so that casts in play make none.
+    /// </summary>
+    private void MakeRoom()
+    {
+        _roomMade = true;
+        Span<int> shapes = stackalloc int[32];
+        Span<int> parts = stackalloc int[32];
+        for (var i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            var layer = c.GameObject.Layer & 31;
+            var fixtures = c.Fixtures;
+            var children = 0;
+            for (var f = 0; f < fixtures.Count; f++) children += fixtures[f].Shape.ChildCount;
+            shapes[layer] += Math.Max(fixtures.Count, 1);
+            parts[layer] += Math.Max(children, 1);
+        }
+        for (var layer = 0; layer < 32; layer++)
+        {
+            _byLayer[layer].EnsureCapacity(shapes[layer]);
+            _movingByLayer[layer].EnsureCapacity(shapes[layer]);
+            if (shapes[layer] > FewShapes) (_crowded[layer] ??= new CrowdedLayer()).MakeRoom(parts[layer]);
+        }
     }
 
     /// <summary>A body was put somewhere, turned, switched on or off, between steps.</summary>
@@ -286,6 +317,11 @@ internal sealed class CastLayers
             return _castsLastStep * 32 >= shapes;
         }
 
+        public void MakeRoom(int parts)
+        {
+            if (_entries.Length < parts) Array.Resize(ref _entries, parts);
+        }
+
         public void Read(List<Fixture> list, nkast.Aether.Physics2D.Collision.IBroadPhase broadPhase, int round, bool still, int stillVersion)
         {
             Round = round;
@@ -330,7 +366,7 @@ internal sealed class CastLayers
                     e.Box.UpperBound = e.Box.LowerBound;
                 }
             }
-            if (fresh) Array.Sort(_entries, 0, _count, ByLeftEdge.Instance);
+            if (fresh) _entries.AsSpan(0, _count).Sort(ByLeftEdge.Compare);
             else InsertionSort();
         }
 
@@ -368,7 +404,7 @@ internal sealed class CastLayers
                 _entries[narrow++] = e;
             }
             _count = narrow;
-            Array.Sort(_entries, 0, _count, ByLeftEdge.Instance);
+            _entries.AsSpan(0, _count).Sort(ByLeftEdge.Compare);
         }
 
         /// <summary>Entries mostly keep their places from one step to the next.</summary>
@@ -418,11 +454,10 @@ internal sealed class CastLayers
             return true;
         }
 
-        private sealed class ByLeftEdge : IComparer<Entry>
+        /// <summary>Made once: sorting through a comparer object would make a delegate of it on every sort.</summary>
+        private static class ByLeftEdge
         {
-            public static readonly ByLeftEdge Instance = new();
-
-            public int Compare(Entry a, Entry b) => a.Box.LowerBound.X.CompareTo(b.Box.LowerBound.X);
+            public static readonly Comparison<Entry> Compare = (a, b) => a.Box.LowerBound.X.CompareTo(b.Box.LowerBound.X);
         }
     }
 

@@ -26,7 +26,8 @@ public sealed class PhysicsWorld : IDisposable
     private readonly List<Collider> _triggers = new();
     private readonly List<TargetJoint> _joints = new();
     private readonly List<Collider> _dirty = new();
-    private readonly List<Collider> _scratch = new();
+    // Room for a body's colliders from the start: the first body destroyed in play then grows nothing.
+    private readonly List<Collider> _scratch = new(8);
     private long _nextOrder;
     private bool _roomMade;
     private bool _collidersRemoved;
@@ -133,7 +134,12 @@ public sealed class PhysicsWorld : IDisposable
         return b;
     }
 
-    internal void BodyAdded(PhysicsBody body) => _bodies.Add(body);
+    internal void BodyAdded(PhysicsBody body)
+    {
+        _bodies.Add(body);
+        // Room among the live ones for every body, so that a pooled copy switched on grows nothing.
+        _liveBodies.MemberJoined();
+    }
 
     /// <summary>
     /// The bodies whose objects are active, in the order they came: the step's walks pass over

@@ -10,7 +10,10 @@ public class CounterTextTests
     [InlineData(999f, "X 999 x", true)]
     [InlineData(1000f, "X 1000 x", false)]
     [InlineData(12.5f, "X 12.5 x", false)]
-    [InlineData(-3f, "X -3 x", false)]
+    [InlineData(-3f, "X -3 x", true)]
+    [InlineData(-999f, "X -999 x", true)]
+    [InlineData(-1000f, "X -1000 x", false)]
+    [InlineData(-2.5f, "X -2.5 x", false)]
     [InlineData(-0f, "X -0 x", false)]
     public void A_kept_count_reads_as_a_freshly_made_one_and_is_made_once(float count, string expected, bool kept)
     {

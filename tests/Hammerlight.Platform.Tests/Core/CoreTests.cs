@@ -110,6 +110,107 @@ public class CoreTests
         Assert.Equal(new[] { "a" }, w.Trace);
     }
 
+    /// <summary>
+    /// One routine written either as an iterator or as steps, beside another routine that
+    /// resumes in the same frames: the trace of what ran, in which frame and in which order,
+    /// must not tell the two ways apart.
+    /// </summary>
+    private sealed class TwoWays : Behaviour
+    {
+        public readonly List<string> Trace = new();
+        public bool Flag;
+        public int Frame;
+        private Action _a1 = null!;
+        private Action _a2 = null!;
+        private Action _a3 = null!;
+
+        public void Begin(bool steps)
+        {
+            _a1 = A1;
+            _a2 = A2;
+            _a3 = A3;
+            if (steps) StartSteps(A0);
+            else StartRoutine(AsIterator());
+            StartRoutine(Other());
+        }
+
+        private IEnumerator<Wait> AsIterator()
+        {
+            Trace.Add(Frame + " a0");
+            yield return Wait.Seconds(0.1f);
+            Trace.Add(Frame + " a1");
+            yield return Wait.Until(() => Flag);
+            Trace.Add(Frame + " a2");
+            yield return Wait.NextFrame;
+            Trace.Add(Frame + " a3");
+        }
+
+        private void A0()
+        {
+            Trace.Add(Frame + " a0");
+            Then(Wait.Seconds(0.1f), _a1);
+        }
+
+        private void A1()
+        {
+            Trace.Add(Frame + " a1");
+            Then(Wait.Until(() => Flag), _a2);
+        }
+
+        private void A2()
+        {
+            Trace.Add(Frame + " a2");
+            Then(Wait.NextFrame, _a3);
+        }
+
+        private void A3() => Trace.Add(Frame + " a3");
+
+        private IEnumerator<Wait> Other()
+        {
+            for (var i = 0; i < 12; i++)
+            {
+                Trace.Add(Frame + " b");
+                yield return i % 2 == 0 ? Wait.Seconds(0.1f) : Wait.NextFrame;
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData(0, false)]  // the condition holds already: the routine goes straight on
+    [InlineData(9, false)]  // it comes true later, in a frame the other routine also runs in
+    [InlineData(12, false)]
+    [InlineData(9, true)]   // the object is turned off and on meanwhile: the routine ends there
+    [InlineData(-1, false)] // it never comes true
+    public void A_routine_written_as_steps_runs_as_the_same_iterator_would(int trueAtFrame, bool toggled)
+    {
+        string Run(bool steps)
+        {
+            TwoWays w = null!;
+            var engine = TestScenes.Run(s => w = s.CreateObject("W").AddComponent<TwoWays>());
+            engine.Steps(1);
+            w.Flag = trueAtFrame == 0;
+            w.Begin(steps);
+            for (w.Frame = 1; w.Frame <= 30; w.Frame++)
+            {
+                if (w.Frame == 4 && toggled)
+                {
+                    w.GameObject.SetActive(false);
+                    w.GameObject.SetActive(true);
+                }
+                if (w.Frame == trueAtFrame) w.Flag = true;
+                engine.Steps(1);
+            }
+            return string.Join(", ", w.Trace);
+        }
+
+        var asIterator = Run(steps: false);
+        // The cases reach the steps they are meant to: the last one that runs, and not the next.
+        var (last, next) = toggled ? ("a0", "a1") : trueAtFrame < 0 ? ("a1", "a2") : ("a3", null);
+        Assert.Contains(last, asIterator);
+        if (next != null) Assert.DoesNotContain(next, asIterator);
+        Assert.Equal(asIterator, Run(steps: true));
+    }
+
     /// <summary>Two behaviours on one object: a wait-until routine and a condition timer, started together.</summary>
     private sealed class WhenPair : Behaviour
     {

@@ -13,7 +13,8 @@ public class ReservedCopyTests
     /// shards flung off its top, a spark and two gems (still triggers) left where it stood, and a box
     /// named like the shards is made before them, so that lookups by name have an older object
     /// to prefer. The log holds every object's place and speed each step, what the walker and the
-    /// shards are told, and which shard a lookup finds.
+    /// shards are told, and which shard a lookup finds. A puff left with them ends itself, as its
+    /// template says, 0.4 s after it is made.
     /// </summary>
     private sealed class Breaking
     {
@@ -22,6 +23,7 @@ public class ReservedCopyTests
         public readonly Template Shard;
         public readonly Template Gem;
         public readonly Template Spark;
+        public readonly Template Puff;
 
         public Breaking()
         {
@@ -40,6 +42,11 @@ public class ReservedCopyTests
                 var body = o.AddComponent<PhysicsBody>();
                 body.Mass = 0.2f;
                 body.GravityScale = 0.5f;
+            });
+            Puff = new Template("Puff", o =>
+            {
+                Builds++;
+                o.Scene.Destroy(o, 0.4f);
             });
             Gem = new Template("Gem", o =>
             {
@@ -61,6 +68,7 @@ public class ReservedCopyTests
                     s.Reserve(Gem);
                     s.Reserve(Gem);
                     s.Reserve(Spark);
+                    s.Reserve(Puff);
                 }
                 TestScenes.Ground(s);
                 for (var i = 0; i < 3; i++) TestScenes.Box(s, "Heap" + i, new Vector2(2f + 0.3f * i, 0.5f + 1.01f * i), Vector2.One);
@@ -83,6 +91,7 @@ public class ReservedCopyTests
                 scene.Instantiate(Gem, at, Quaternion.Identity);
                 scene.Instantiate(Gem, at + new Vector3(-3.1f, -3f, 0f), Quaternion.Identity);
                 scene.Instantiate(Spark, at, Quaternion.Identity).GetComponent<PhysicsBody>()!.AddImpulse(new Vector2(0.05f, 0.2f));
+                scene.Instantiate(Puff, at, Quaternion.Identity);
                 for (var i = 0; i < 4; i++)
                 {
                     var piece = scene.Instantiate(Shard, at + new Vector3(0.1f * i, 0.05f * i, 0f), Quaternion.Identity);
@@ -120,17 +129,20 @@ public class ReservedCopyTests
     {
         var test = new Breaking();
         var made = test.Run(reserve: false);
-        Assert.Equal(7, test.Builds);
+        Assert.Equal(8, test.Builds);
 
         test.Builds = 0;
         var placed = test.Run(reserve: true);
         // Built with the level, not when placed.
-        Assert.Equal(7, test.Builds);
+        Assert.Equal(8, test.Builds);
 
         // The run has the touches and overlaps it is meant to compare.
         Assert.Contains("overlap-begin Gem", made);
         Assert.Contains("overlap-stay Shard", made);
         Assert.Contains("contact-begin Heap", made);
+        // The puff is there for its 0.4 s after step 20, and then gone.
+        Assert.Contains("Puff", made.Split('\n')[25]);
+        Assert.DoesNotContain("Puff", made.Split('\n')[60]);
         var madeLines = made.Split('\n');
         var placedLines = placed.Split('\n');
         Assert.Equal(madeLines.Length, placedLines.Length);

@@ -34,7 +34,9 @@ public static class EnemyTemplates
         {
             var area = b.Create(o, "PigSpawn");
             TemplateKit.Trigger(area, o.SizeOr(new Vector2(1f, 3f)));
-            area.AddComponent<PigSpawnScript>().shadowCloud = PigTemplates.ShadowCloud;
+            var spawn = area.AddComponent<PigSpawnScript>();
+            spawn.shadowCloud = PigTemplates.ShadowCloud;
+            spawn.ReserveCloud();
             return area;
         },
     };
