@@ -106,6 +106,9 @@ public static class SceneKit
         p.dashText = Label(scene, dash, "DashText", new Vector2(0.5f, 0f), new Vector2(0, -8), "", TextAlign.Center);
         // A one-digit count under its icon.
         p.dashText.GameObject.GetComponent<UIRect>()!.Size = new Vector2(12, 10);
+        // The counters float over the level itself, a bright sky too: each letter has a dark edge.
+        foreach (var counter in new[] { ui.text, ui.text1, bullets.GetComponent<TextLabel>()!, p.rockDisplayTXT, p.purpleUIText, p.heartTXT, p.dashText })
+            counter.Shadowed = true;
 
         p.deadCanvas = Screen(scene, "DeadCanvas", 30);
         p.passedGameCanvas = Screen(scene, "PassedGameCanvas", 30);

@@ -62,6 +62,8 @@ internal sealed class RoutineScheduler
         e.Action = action;
         SetWait(e, Wait.Seconds(seconds));
         _entries.Add(e);
+        // As a routine started there would end at once: switching the object on later does not wake it.
+        if (!OwnerAlive(e)) e.Done = true;
     }
 
     public void StartTimer(Behaviour owner, float seconds, Action<object> action, object argument)
@@ -71,6 +73,7 @@ internal sealed class RoutineScheduler
         e.Argument = argument;
         SetWait(e, Wait.Seconds(seconds));
         _entries.Add(e);
+        if (!OwnerAlive(e)) e.Done = true;
     }
 
     /// <summary>

@@ -259,6 +259,45 @@ public class CoreTests
         Assert.Equal(w.RoutineRanAt, w.TimerRanAt);
     }
 
+    /// <summary>Two behaviours' worth of waits on one object: a timed routine and a timer, started together.</summary>
+    private sealed class TimedPair : Behaviour
+    {
+        public bool RoutineRan;
+        public bool TimerRan;
+        private readonly Action _timerDone;
+
+        public TimedPair() => _timerDone = () => TimerRan = true;
+
+        public void Begin()
+        {
+            StartRoutine(Routine());
+            StartTimer(0.1f, _timerDone);
+        }
+
+        private IEnumerator<Wait> Routine()
+        {
+            yield return Wait.Seconds(0.1f);
+            RoutineRan = true;
+        }
+    }
+
+    [Theory]
+    [InlineData(true, false)]  // started on a running object: both run
+    [InlineData(false, false)] // started on a switched-off object that stays off: neither
+    [InlineData(false, true)]  // switched on again before the wait is over: neither, as the routine never began
+    public void A_timer_started_on_a_switched_off_object_is_dropped_as_a_routine_would_be(bool activeAtStart, bool switchedOnAgain)
+    {
+        TimedPair w = null!;
+        var engine = TestScenes.Run(s => w = s.CreateObject("W").AddComponent<TimedPair>());
+        engine.Steps(1);
+        if (!activeAtStart) w.GameObject.SetActive(false);
+        w.Begin();
+        if (switchedOnAgain) w.GameObject.SetActive(true);
+        engine.Steps(20);
+        Assert.Equal(activeAtStart, w.RoutineRan);
+        Assert.Equal(w.RoutineRan, w.TimerRan);
+    }
+
     [Fact]
     public void Facing_left_reads_back_with_y_exactly_minus_one_and_mirrors_children()
     {
