@@ -271,14 +271,7 @@ internal sealed class CastLayers
     {
         private const int WalkLimit = 48;
 
-        private struct Entry
-        {
-            public AABB Box;
-            public Fixture Fixture;
-            public int Child;
-        }
-
-        private Entry[] _entries = new Entry[16];
+        private ShapeBox[] _entries = new ShapeBox[16];
         private int _count;
         private List<Fixture>? _readFrom;
         private int _readVersion = -1;
@@ -298,7 +291,7 @@ internal sealed class CastLayers
         // Boxes much wider than the rest (a long floor) are kept apart and always tested, so that
         // the walk back from the line stays short among the others.
         private const float WideBox = 16f;
-        private Entry[] _wide = new Entry[4];
+        private ShapeBox[] _wide = new ShapeBox[4];
         private int _wideCount;
 
         /// <summary>The list's shapes were made again; the entries must be too.</summary>
@@ -340,7 +333,7 @@ internal sealed class CastLayers
                     for (var child = 0; child < fixture.Shape.ChildCount; child++)
                     {
                         if (_count == _entries.Length) Array.Resize(ref _entries, _count * 2);
-                        _entries[_count++] = new Entry { Fixture = fixture, Child = child };
+                        _entries[_count++] = new ShapeBox { Fixture = fixture, Child = child };
                     }
                 }
             }
@@ -367,7 +360,7 @@ internal sealed class CastLayers
                 }
             }
             if (fresh) _entries.AsSpan(0, _count).Sort(ByLeftEdge.Compare);
-            else InsertionSort();
+            else ShapeBoxes.SortByLeftEdge(_entries, _count);
         }
 
         /// <summary>
@@ -407,23 +400,6 @@ internal sealed class CastLayers
             _entries.AsSpan(0, _count).Sort(ByLeftEdge.Compare);
         }
 
-        /// <summary>Entries mostly keep their places from one step to the next.</summary>
-        private void InsertionSort()
-        {
-            for (var i = 1; i < _count; i++)
-            {
-                var e = _entries[i];
-                var j = i - 1;
-                if (_entries[j].Box.LowerBound.X <= e.Box.LowerBound.X) continue;
-                while (j >= 0 && _entries[j].Box.LowerBound.X > e.Box.LowerBound.X)
-                {
-                    _entries[j + 1] = _entries[j];
-                    j--;
-                }
-                _entries[j + 1] = e;
-            }
-        }
-
         /// <summary>Tests every shape whose box the line's box meets; false when too many are near to be worth it.</summary>
         public bool Meet(CastLayers cast, ref AABB line, ref RayCastInput input)
         {
@@ -433,13 +409,7 @@ internal sealed class CastLayers
                 ref var e = ref _wide[i];
                 if (AABB.TestOverlap(ref e.Box, ref line)) cast.Test(e.Fixture, e.Child, ref input);
             }
-            int lo = 0, hi = _count - 1, last = -1;
-            while (lo <= hi)
-            {
-                var mid = (lo + hi) >> 1;
-                if (_entries[mid].Box.LowerBound.X <= line.UpperBound.X) { last = mid; lo = mid + 1; }
-                else hi = mid - 1;
-            }
+            var last = ShapeBoxes.LastStartingBy(_entries, _count, line.UpperBound.X);
             // Back from there while a box that wide could still reach the line (with a little to
             // spare for rounding: passing one over would lose a hit).
             var reach = _widest + 0.01f;
@@ -457,7 +427,7 @@ internal sealed class CastLayers
         /// <summary>Made once: sorting through a comparer object would make a delegate of it on every sort.</summary>
         private static class ByLeftEdge
         {
-            public static readonly Comparison<Entry> Compare = (a, b) => a.Box.LowerBound.X.CompareTo(b.Box.LowerBound.X);
+            public static readonly Comparison<ShapeBox> Compare = (a, b) => a.Box.LowerBound.X.CompareTo(b.Box.LowerBound.X);
         }
     }
 

@@ -11,17 +11,9 @@ namespace Hammerlight.Platform.Physics;
 /// </summary>
 internal sealed class MovingBoxes
 {
-    private struct Entry
-    {
-        public AABB Box;
-        public Fixture Fixture;
-    }
-
-    private Entry[] _entries = new Entry[64];
+    private ShapeBox[] _entries = new ShapeBox[64];
     private int _count;
     private float _widest;
-
-    public int Count => _count;
 
     /// <summary>Reads the boxes of the shapes on the moving bodies among <paramref name="bodies"/>.</summary>
     public void Read(List<PhysicsBody> bodies, IBroadPhase broadPhase)
@@ -51,29 +43,7 @@ internal sealed class MovingBoxes
                 }
             }
         }
-        SortByLeftEdge();
-    }
-
-    /// <summary>
-    /// A few dozen boxes a step: sorting them in place one by one beats a general sort that
-    /// compares through a delegate. Boxes with the same left edge may come in any order; nothing
-    /// asked of them depends on it.
-    /// </summary>
-    private void SortByLeftEdge()
-    {
-        var entries = _entries;
-        for (var i = 1; i < _count; i++)
-        {
-            var e = entries[i];
-            var x = e.Box.LowerBound.X;
-            var j = i - 1;
-            while (j >= 0 && entries[j].Box.LowerBound.X > x)
-            {
-                entries[j + 1] = entries[j];
-                j--;
-            }
-            entries[j + 1] = e;
-        }
+        ShapeBoxes.SortByLeftEdge(_entries, _count);
     }
 
     /// <summary>
@@ -88,13 +58,7 @@ internal sealed class MovingBoxes
         narrowed = default;
         single = null;
         // The last box whose left edge is not past the right edge of the query...
-        int lo = 0, hi = _count - 1, last = -1;
-        while (lo <= hi)
-        {
-            var mid = (lo + hi) >> 1;
-            if (_entries[mid].Box.LowerBound.X <= query.UpperBound.X) { last = mid; lo = mid + 1; }
-            else hi = mid - 1;
-        }
+        var last = ShapeBoxes.LastStartingBy(_entries, _count, query.UpperBound.X);
         // ...and back from it while a box that wide could still reach it (with a little to spare
         // for rounding: passing one over would lose a touch).
         var reach = _widest + 0.01f;
