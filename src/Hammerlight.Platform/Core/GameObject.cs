@@ -101,6 +101,11 @@ public sealed class GameObject
     /// <summary>How many of its components are behaviours (an object with none hears no callbacks).</summary>
     internal int BehaviourCount { get; private set; }
 
+    private static long _behavioursEverAdded;
+
+    /// <summary>Behaviours added to any object so far: while it stands still, no object has begun to hear callbacks.</summary>
+    internal static long BehavioursEverAdded => Interlocked.Read(ref _behavioursEverAdded);
+
     public GameObject? Parent => Transform.Parent?.GameObject;
 
     public bool CompareTag(string tag) => _tag == tag;
@@ -151,6 +156,7 @@ public sealed class GameObject
         {
             Behaviours.Add(b);
             BehaviourCount++;
+            Interlocked.Increment(ref _behavioursEverAdded);
         }
         // A reserved copy's components join the scene when the copy is placed.
         if (IsReserved)

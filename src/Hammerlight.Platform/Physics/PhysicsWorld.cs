@@ -193,6 +193,11 @@ public sealed class PhysicsWorld : IDisposable
     [System.Runtime.CompilerServices.UnsafeAccessor(System.Runtime.CompilerServices.UnsafeAccessorKind.Field, Name = "_moveCount")]
     private static extern ref int MoveCount(DynamicTreeBroadPhase<nkast.Aether.Physics2D.Dynamics.FixtureProxy> broadPhase);
 
+    private readonly StillWorld _stillWorld = new();
+
+    /// <summary>Whether a still world's steps are passed over (off only to compare the two ways).</summary>
+    internal bool SkipStillSteps { get; set; } = true;
+
     private static bool IsAwake(PhysicsBody b) => b.Type != BodyType.Static && b.Native is { Awake: true };
 
     internal void BodyRemoved(PhysicsBody body)
@@ -333,6 +338,7 @@ public sealed class PhysicsWorld : IDisposable
 
     private void Attach(Collider c)
     {
+        _attachments++;
         c.AttachedBody = c.GameObject.GetComponentInParent<PhysicsBody>();
         if (c.AttachedBody == null && c.OwnStaticBody == null)
         {
@@ -437,14 +443,21 @@ public sealed class PhysicsWorld : IDisposable
         }
         for (var i = 0; i < _joints.Count; i++) _joints[i].BeforeStep();
         var movedBefore = PendingMoves(_world.ContactManager.BroadPhase);
-        var start = System.Diagnostics.Stopwatch.GetTimestamp();
-        _world.Step(dt);
-        LibraryStepTicks += System.Diagnostics.Stopwatch.GetTimestamp() - start;
+        // A world left still by its last step, and untouched since, would come out of the
+        // library's step as it went in.
+        var still = SkipStillSteps && _stillWorld.Unchanged(_world, dt, movedBefore);
+        if (!still)
+        {
+            var start = System.Diagnostics.Stopwatch.GetTimestamp();
+            _world.Step(dt);
+            LibraryStepTicks += System.Diagnostics.Stopwatch.GetTimestamp() - start;
+            _stillWorld.Stepped(_world, dt, AllAsleep(movedBefore));
+        }
         _castLayers.Stepped();
         // The library updates which pairs touch before it moves the bodies; bring that up to date
         // so that this step's events describe where things are now (a jump leaves the ground in
         // the step it is made, not one step later).
-        var allAsleep = AllAsleep(movedBefore);
+        var allAsleep = still || AllAsleep(movedBefore);
         _stillSinceCollect &= allAsleep;
         var awake = !allAsleep && AnyBodyAwake();
         if (awake) _refreshContacts?.Invoke();
@@ -459,27 +472,39 @@ public sealed class PhysicsWorld : IDisposable
     /// <summary>Finds this step's touches and overlaps and tells both sides what began, stayed and ended.</summary>
     internal void DispatchEvents()
     {
-        (_previousContacts, _contacts) = (_contacts, _previousContacts);
-        _contacts.Clear();
-        var carried = CollectContacts(_contacts, _previousContacts);
+        // Touches that are the step before's, each one already a stay there, are kept as they are.
+        var resting = ContactsUnchanged() && _contactsAllStay;
+        var carried = 0;
+        if (!resting)
+        {
+            (_previousContacts, _contacts) = (_contacts, _previousContacts);
+            _contacts.Clear();
+            _listening.Forget();
+            carried = CollectContacts(_contacts, _previousContacts);
+            _contactsAllStay = carried == _contacts.Count;
+        }
 
         (_previousOverlaps, _overlaps) = (_overlaps, _previousOverlaps);
         _overlaps.Clear();
         CollectOverlaps(_overlaps);
 
-        // When every touch of the step before goes on, none has ended: no need to look for one.
-        if (carried < _previousContacts.Count)
+        if (resting) DeliverRestingStays();
+        else
         {
-            for (var i = 0; i < _previousContacts.Count; i++)
+            // When every touch of the step before goes on, none has ended: no need to look for one.
+            if (carried < _previousContacts.Count)
             {
-                var p = _previousContacts[i];
-                if (!_contacts.Contains(p.Key)) DeliverContact(p, EventPhase.End);
+                for (var i = 0; i < _previousContacts.Count; i++)
+                {
+                    var p = _previousContacts[i];
+                    if (!_contacts.Contains(p.Key)) DeliverContact(p, EventPhase.End);
+                }
             }
-        }
-        for (var i = 0; i < _contacts.Count; i++)
-        {
-            var p = _contacts[i];
-            DeliverContact(p, p.WasTouching ? EventPhase.Stay : EventPhase.Begin);
+            for (var i = 0; i < _contacts.Count; i++)
+            {
+                var p = _contacts[i];
+                DeliverContact(p, p.WasTouching ? EventPhase.Stay : EventPhase.Begin);
+            }
         }
         for (var i = 0; i < _previousOverlaps.Count; i++)
         {
@@ -535,13 +560,61 @@ public sealed class PhysicsWorld : IDisposable
 
     private static bool Moving(AetherBody b) => b.Awake && b.BodyType != AetherBodyType.Static;
 
-    private int CollectContacts(PairSet into, PairSet previous)
+    private int CollectContacts(PairSet into, PairSet previous) =>
+        _touchesUnchanged ? CarryContacts(into, previous) : CollectContacts(into, previous, _world);
+
+    /// <summary>
+    /// Whether this step's touches are the ones last collected: every step since found all
+    /// bodies asleep, and the library holds as many pairs as then.
+    /// </summary>
+    private bool ContactsUnchanged()
     {
         var count = _world.ContactManager.ContactCount;
-        var unchanged = _stillSinceCollect && count == _contactsAtCollect;
+        _touchesUnchanged = _stillSinceCollect && count == _contactsAtCollect;
         _stillSinceCollect = true;
         _contactsAtCollect = count;
-        return unchanged ? CarryContacts(into, previous) : CollectContacts(into, previous, _world);
+        return _touchesUnchanged;
+    }
+
+    private bool _touchesUnchanged;
+
+    /// <summary>Every touch in the list touched in the step before it was made, too: told again, each is a stay.</summary>
+    private bool _contactsAllStay;
+
+    private readonly ListeningPairs _listening = new();
+
+    /// <summary>Colliders given a body since the world began (a touch may then be heard by another object).</summary>
+    private long _attachments;
+
+    /// <summary>
+    /// The stays of touches that are the step before's: only to the pairs someone hears, once
+    /// those are known. Should a behaviour be added or a collider given a body while they are
+    /// told, the pairs after it are all told, as each may now be heard.
+    /// </summary>
+    private void DeliverRestingStays()
+    {
+        var behaviours = GameObject.BehavioursEverAdded;
+        var attachments = _attachments;
+        if (!_listening.Holds(behaviours, attachments))
+        {
+            _listening.Restart(behaviours, attachments);
+            for (var i = 0; i < _contacts.Count; i++)
+            {
+                var p = _contacts[i];
+                if (ListeningPairs.Listens(p)) _listening.Add(i);
+                DeliverContact(p, EventPhase.Stay);
+            }
+            return;
+        }
+        for (var k = 0; k < _listening.Count; k++)
+        {
+            var at = _listening[k];
+            DeliverContact(_contacts[at], EventPhase.Stay);
+            if (GameObject.BehavioursEverAdded == behaviours && _attachments == attachments) continue;
+            _listening.Forget();
+            for (var i = at + 1; i < _contacts.Count; i++) DeliverContact(_contacts[i], EventPhase.Stay);
+            return;
+        }
     }
 
     /// <summary>Every step since the touches were last collected found all bodies asleep.</summary>

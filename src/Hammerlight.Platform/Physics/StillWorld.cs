@@ -1,0 +1,71 @@
+using System.Runtime.CompilerServices;
+using nkast.Aether.Physics2D.Dynamics;
+using LibraryBodyType = nkast.Aether.Physics2D.Dynamics.BodyType;
+using AVec = nkast.Aether.Physics2D.Common.Vector2;
+
+namespace Hammerlight.Platform.Physics;
+
+/// <summary>
+/// Tells when the physics library's step would leave its world exactly as it is: a step that
+/// found nothing awake and nothing moved has put every body and touch where it stays, and the
+/// next one does the same until something is done to the world. The library's step would still
+/// walk every body and touch to find that out; here the few things that could make it do more
+/// are read instead, so a heap of sleeping crates costs a look at each body, not the step's
+/// many walks over bodies and touches.
+/// </summary>
+/// <remarks>
+/// What the step reads, and what here stands for it: new shapes and shapes moved, touched or
+/// refiltered in the box tree (the tree's list of moves, and the world's new-shape mark); joints
+/// put in or taken out, which mark touches for filtering without moving a shape (the joint list's
+/// stamp); a body awake and switched on, or holding a force (a look at each body: anything that
+/// wakes a body, pushes it, adds one or takes away a touching neighbour sets its awake flag); its
+/// controllers and continuous collision (none); and the step's length, whose inverse it keeps
+/// for the next one.
+/// </remarks>
+internal sealed class StillWorld
+{
+    private bool _still;
+    private float _steppedDt;
+    private int _jointStamp;
+
+    /// <summary>Whether stepping the world by <paramref name="dt"/> now would change nothing in it.</summary>
+    public bool Unchanged(World world, float dt, int pendingMoves)
+    {
+        if (!_still || pendingMoves != 0 || dt != _steppedDt) return false;
+        if (!world.Enabled || world.ControllerList.Count != 0 || nkast.Aether.Physics2D.Settings.ContinuousPhysics) return false;
+        if (HasNewFixture(world) || JointStamp(world.JointList) != _jointStamp) return false;
+        var bodies = world.BodyList;
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            var b = bodies[i];
+            if (!b.Awake) continue;
+            if (b.Enabled && b.BodyType != LibraryBodyType.Static) return false;
+            if (Force(b) != AVec.Zero || Torque(b) != 0f) return false;
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// After the library's step: whether it left the world still (it solved no group of bodies and
+    /// no shape had been moved before it, so it woke and moved nothing and cleared every force and
+    /// filter mark).
+    /// </summary>
+    public void Stepped(World world, float dt, bool leftStill)
+    {
+        _still = leftStill && dt > 0f;
+        _steppedDt = dt;
+        _jointStamp = JointStamp(world.JointList);
+    }
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "_worldHasNewFixture")]
+    private static extern ref bool HasNewFixture(World world);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "_generationStamp")]
+    private static extern ref int JointStamp(JointCollection joints);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "_force")]
+    private static extern ref AVec Force(Body body);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "_torque")]
+    private static extern ref float Torque(Body body);
+}
