@@ -195,7 +195,10 @@ public sealed class PhysicsWorld : IDisposable
 
     private readonly StillWorld _stillWorld = new();
 
-    /// <summary>Whether a still world's steps are passed over (off only to compare the two ways).</summary>
+    /// <summary>
+    /// Whether a still world's steps are passed over: the library's step, and the stays of
+    /// touches no one hears (off only to compare the two ways).
+    /// </summary>
     internal bool SkipStillSteps { get; set; } = true;
 
     private static bool IsAwake(PhysicsBody b) => b.Type != BodyType.Static && b.Native is { Awake: true };
@@ -473,7 +476,7 @@ public sealed class PhysicsWorld : IDisposable
     internal void DispatchEvents()
     {
         // Touches that are the step before's, each one already a stay there, are kept as they are.
-        var resting = ContactsUnchanged() && _contactsAllStay;
+        var resting = ContactsUnchanged() && _contactsAllStay && SkipStillSteps;
         var carried = 0;
         if (!resting)
         {
