@@ -45,10 +45,13 @@ public static class ScaleBench
         {
             GC.Collect();
             GC.WaitForPendingFinalizers();
-            // All sizes side by side: the goal compares the cost per pig between them.
+            // All sizes side by side: the goal compares the cost per pig between them. Each is
+            // timed over the same stretch of play from a fresh start, as the pigs' cost per step
+            // changes while they spread out: a longer stretch for the smaller crowds would
+            // compare later play with earlier.
             var us = Steady.MedianMicroseconds(
                 sizes.Select(n => (Func<Action>)(() => EnginePigs(n))).ToArray(),
-                sizes.Select(n => Math.Clamp(20000 / n, 5, 200)).ToArray());
+                sizes.Select(_ => PigStepsPerBatch).ToArray(), PigBatches);
             for (var i = 0; i < sizes.Length; i++) rows.Add(Report(json, new Row("pigs", sizes[i], us[i], null)));
         }
         nkast.Aether.Physics2D.Settings.AllowSleep = true;
@@ -82,6 +85,10 @@ public static class ScaleBench
         var perPig = Engine("pigs", 1600) / 1600 / (Engine("pigs", 100) / 100);
         Console.WriteLine($"cost per pig at 1600 over the cost per pig at 100: {perPig:F2}x (goal <= 2x)");
     }
+
+    // The pigs are timed over steps 100 to 300 after their start, in batches of ten.
+    private const int PigStepsPerBatch = 10;
+    private const int PigBatches = 20;
 
     private static float FloorWidth(int n) => (n / 2 + 20) * Spacing + 40;
 
