@@ -64,13 +64,13 @@ public static class ScaleBench
         var inv = CultureInfo.InvariantCulture;
         if (json)
         {
-            var lib = r.LibraryUs is { } l ? l.ToString("F1", inv) : "null";
-            Console.WriteLine(string.Create(inv, $"{{\"case\": \"{r.Case}\", \"n\": {r.N}, \"engineUs\": {r.EngineUs:F1}, \"libraryUs\": {lib}}}"));
+            var lib = r.LibraryUs is { } l ? l.ToString("F2", inv) : "null";
+            Console.WriteLine(string.Create(inv, $"{{\"case\": \"{r.Case}\", \"n\": {r.N}, \"engineUs\": {r.EngineUs:F2}, \"libraryUs\": {lib}}}"));
         }
         else
         {
-            var lib = r.LibraryUs is { } l ? string.Create(inv, $"{l,10:F1}  {r.EngineUs / l,6:F2}x") : "         -        -";
-            Console.WriteLine(string.Create(inv, $"{r.Case,-14} {r.N,5}  engine {r.EngineUs,9:F1} us/step  library alone{lib}  {r.EngineUs / r.N,6:F3} us per body"));
+            var lib = r.LibraryUs is { } l ? string.Create(inv, $"{l,10:F2}  {r.EngineUs / l,6:F2}x") : "         -        -";
+            Console.WriteLine(string.Create(inv, $"{r.Case,-14} {r.N,5}  engine {r.EngineUs,9:F2} us/step  library alone{lib}  {r.EngineUs / r.N,6:F3} us per body"));
         }
         return r;
     }
@@ -80,8 +80,8 @@ public static class ScaleBench
         double Engine(string c, int n) => rows.First(r => r.Case == c && r.N == n).EngineUs;
         var awakeWorst = rows.Where(r => r.Case == "crates-awake").Max(r => r.EngineUs / r.LibraryUs!.Value);
         Console.WriteLine($"all-awake boxes, worst engine / library alone: {awakeWorst:F2}x (goal <= 1.5x)");
-        var growth = Sizes.Skip(1).Select(n => Engine("crates-asleep", n) / Engine("crates-asleep", n / 4)).Max();
-        Console.WriteLine($"sleeping boxes, worst growth per 4x bodies: {growth:F2}x (goal <= 5x)");
+        var growths = Sizes.Skip(1).Select(n => Engine("crates-asleep", n) / Engine("crates-asleep", n / 4)).ToArray();
+        Console.WriteLine($"sleeping boxes, worst growth per 4x bodies: {growths.Max():F2}x (goal <= 5x; each: {string.Join(", ", growths.Select(g => g.ToString("F2", CultureInfo.InvariantCulture) + "x"))})");
         var perPig = Engine("pigs", 1600) / 1600 / (Engine("pigs", 100) / 100);
         Console.WriteLine($"cost per pig at 1600 over the cost per pig at 100: {perPig:F2}x (goal <= 2x)");
     }
