@@ -103,6 +103,8 @@ public abstract class Collider : Component
             if (_isTrigger == value) return;
             _isTrigger = value;
             _world?.TriggerChanged(this);
+            // Turning a shape into a trigger area or back wakes its body.
+            if (_fixtures.Count > 0) Scene.Physics.BodiesReached++;
             foreach (var f in _fixtures) f.IsSensor = value;
             if (_fixtures.Count > 0) Scene.Physics.ApplyFilter(this);
         }

@@ -26,7 +26,26 @@ public sealed class PhysicsBody : Component
     private Vector2? _moveTarget;
     private Vector2 _velocityBeforeMove;
 
-    internal AetherBody? Native { get; private set; }
+    private AetherBody? _native;
+    private PhysicsWorld? _nativeWorld;
+
+    /// <summary>
+    /// The library's body. Every reach for it is counted by its world: a sleeping world that no
+    /// one has reached into since it was found still is known to be still yet.
+    /// </summary>
+    internal AetherBody? Native
+    {
+        get
+        {
+            if (_nativeWorld != null) _nativeWorld.BodiesReached++;
+            return _native;
+        }
+        private set
+        {
+            _native = value;
+            _nativeWorld = value == null ? null : World;
+        }
+    }
 
     /// <summary>The colliders that belong to this body, in the order they came to it.</summary>
     internal List<Collider> AttachedColliders { get; } = new();

@@ -195,6 +195,9 @@ public sealed class PhysicsWorld : IDisposable
 
     private readonly StillWorld _stillWorld = new();
 
+    /// <summary>Reaches for a body's library body, or a change that wakes one, made so far (see <see cref="StillWorld"/>).</summary>
+    internal long BodiesReached;
+
     /// <summary>
     /// Whether a still world's steps are passed over: the library's step, and the stays of
     /// touches no one hears (off only to compare the two ways).
@@ -448,13 +451,13 @@ public sealed class PhysicsWorld : IDisposable
         var movedBefore = PendingMoves(_world.ContactManager.BroadPhase);
         // A world left still by its last step, and untouched since, would come out of the
         // library's step as it went in.
-        var still = SkipStillSteps && _stillWorld.Unchanged(_world, dt, movedBefore);
+        var still = SkipStillSteps && _stillWorld.Unchanged(_world, dt, movedBefore, BodiesReached);
         if (!still)
         {
             var start = System.Diagnostics.Stopwatch.GetTimestamp();
             _world.Step(dt);
             LibraryStepTicks += System.Diagnostics.Stopwatch.GetTimestamp() - start;
-            _stillWorld.Stepped(_world, dt, AllAsleep(movedBefore));
+            _stillWorld.Stepped(_world, dt, AllAsleep(movedBefore), BodiesReached);
         }
         _castLayers.Stepped();
         // The library updates which pairs touch before it moves the bodies; bring that up to date

@@ -80,6 +80,9 @@ public class StillWorldTests
     [InlineData("new crate")]
     [InlineData("crate removed")]
     [InlineData("layer changed")]
+    [InlineData("set moving")]
+    [InlineData("turned still and back")]
+    [InlineData("made a trigger area")]
     [InlineData("ear added")]
     [InlineData("ears spread while told")]
     [InlineData("body given while told")]
@@ -114,6 +117,9 @@ public class StillWorldTests
                     e.Scene!.ProcessDestroys();
                     break;
                 case "layer changed": Get(e, "Row1").Layer = Layers.Ground; break;
+                case "set moving": Body(e, "Row2").Velocity = new Vector2(-1f, 0f); break;
+                case "turned still and back": Body(e, "Low").Type = BodyType.Static; break;
+                case "made a trigger area": Get(e, "High").GetComponent<BoxCollider>()!.IsTrigger = true; break;
                 case "ear added": Get(e, "Row0").AddComponent<Recorder>(); break;
                 case "ears spread while told":
                     var crates = Crates.Where(n => n != "Ear").Select(n => Get(e, n)).ToList();
@@ -132,6 +138,7 @@ public class StillWorldTests
             {
                 case "shape switched off and on": Get(e, "Low").GetComponent<BoxCollider>()!.Enabled = true; break;
                 case "object switched off and on": row2[e].SetActive(true); break;
+                case "turned still and back": Body(e, "Low").Type = BodyType.Dynamic; break;
             }
         }
         StepBoth(skipping, stepping, 200, ref step);
