@@ -9,7 +9,7 @@ namespace Hammerlight.Platform.Tests.Physics;
 /// </summary>
 public class StillWorldTests
 {
-    /// <summary>A floor, a shelf with a crate on it, a stack of two crates, a row of three and a crate that hears its touches.</summary>
+    /// <summary>A floor, a shelf with a crate on it, a stack of two crates, a row of three, a lift alone in the air and a crate that hears its touches.</summary>
     private static Engine Yard(bool skipStill)
     {
         var engine = TestScenes.Run(s =>
@@ -25,6 +25,10 @@ public class StillWorldTests
             TestScenes.Box(s, "Low", new Vector2(0, 0.5f), Vector2.One);
             TestScenes.Box(s, "High", new Vector2(0, 1.5f), Vector2.One);
             for (var i = 0; i < 3; i++) TestScenes.Box(s, "Row" + i, new Vector2(3 + 1.5f * i, 0.5f), Vector2.One);
+            // A still lift in the air on a layer that meets nothing: making it a trigger area
+            // changes no filter, yet wakes it.
+            for (var layer = 0; layer < 32; layer++) s.Physics.Matrix.SetCollision(Layers.Effects, layer, false);
+            TestScenes.Box(s, "Loner", new Vector2(-8, 5), Vector2.One, BodyType.Kinematic).Layer = Layers.Effects;
             var ear = TestScenes.Box(s, "Ear", new Vector2(-3, 0.5f), Vector2.One);
             ear.AddComponent<Recorder>();
             ear.AddComponent<Meddler>();
@@ -83,6 +87,7 @@ public class StillWorldTests
     [InlineData("set moving")]
     [InlineData("turned still and back")]
     [InlineData("made a trigger area")]
+    [InlineData("loner made a trigger area")]
     [InlineData("ear added")]
     [InlineData("ears spread while told")]
     [InlineData("body given while told")]
@@ -120,6 +125,7 @@ public class StillWorldTests
                 case "set moving": Body(e, "Row2").Velocity = new Vector2(-1f, 0f); break;
                 case "turned still and back": Body(e, "Low").Type = BodyType.Static; break;
                 case "made a trigger area": Get(e, "High").GetComponent<BoxCollider>()!.IsTrigger = true; break;
+                case "loner made a trigger area": Get(e, "Loner").GetComponent<BoxCollider>()!.IsTrigger = true; break;
                 case "ear added": Get(e, "Row0").AddComponent<Recorder>(); break;
                 case "ears spread while told":
                     var crates = Crates.Where(n => n != "Ear").Select(n => Get(e, n)).ToList();
