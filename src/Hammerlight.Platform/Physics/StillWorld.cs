@@ -10,8 +10,9 @@ namespace Hammerlight.Platform.Physics;
 /// found nothing awake and nothing moved has put every body and touch where it stays, and the
 /// next one does the same until something is done to the world. The library's step would still
 /// walk every body and touch to find that out; here the few things that could make it do more
-/// are read instead, so a heap of sleeping crates costs a look at each body, not the step's
-/// many walks over bodies and touches.
+/// are read instead, so a heap of sleeping crates left alone costs next to nothing, and one
+/// that the game has reached into costs a look at each body, not the step's many walks over
+/// bodies and touches.
 /// </summary>
 /// <remarks>
 /// What the step reads, and what here stands for it: new shapes and shapes moved, touched or
