@@ -9,7 +9,8 @@ namespace Hammerlight.Platform.Physics;
 /// </summary>
 internal sealed class ListeningPairs
 {
-    private int[] _at = new int[64];
+    // Room for every touch of a busy level from the start, as the touch lists have, so a still level grows nothing.
+    private int[] _at = new int[256];
     private long _behaviours = -1;
     private long _attachments = -1;
 
