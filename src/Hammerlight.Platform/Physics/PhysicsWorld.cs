@@ -423,7 +423,7 @@ public sealed class PhysicsWorld : IDisposable
             // The level is built and its shapes are in the world.
             _roomMade = true;
             WorldRoom.Make(_world, WorldRoom.Spare);
-            _step?.MakeRoom(_world.ContactManager.ContactCount + WorldRoom.Spare);
+            _step?.MakeRoom(_world.BodyList.Count + WorldRoom.Spare, _world.ContactManager.ContactCount + WorldRoom.Spare);
             _bodies.EnsureCapacity(_bodies.Count + WorldRoom.Spare);
             _liveBodies.EnsureRoom(WorldRoom.Spare);
             _colliders.EnsureCapacity(_colliders.Count + WorldRoom.Spare);

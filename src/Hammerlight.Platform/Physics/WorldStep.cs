@@ -1,5 +1,4 @@
 using System.Reflection;
-using System.Reflection.Emit;
 using System.Runtime.CompilerServices;
 using nkast.Aether.Physics2D.Dynamics;
 using nkast.Aether.Physics2D.Dynamics.Contacts;
@@ -38,6 +37,7 @@ internal sealed class WorldStep
 {
     private readonly World _world;
     private readonly ContactManager _manager;
+    private readonly WorldSolve _solve;
     private Memo[] _memos = new Memo[64];
     private int _memoCount;
     private bool _memosFresh;
@@ -58,6 +58,7 @@ internal sealed class WorldStep
     {
         _world = world;
         _manager = world.ContactManager;
+        _solve = new WorldSolve(world);
         // Each pair the broad phase hands on still goes to the library's own handler, which makes
         // the touch; what is counted here is how many it made.
         var made = _manager.OnBroadphaseCollision;
@@ -74,9 +75,10 @@ internal sealed class WorldStep
     public static WorldStep? For(World world) => Available ? new WorldStep(world) : null;
 
     /// <summary>Room for this many touches to be remembered without growing in play.</summary>
-    public void MakeRoom(int contacts)
+    public void MakeRoom(int bodies, int contacts)
     {
         if (_memos.Length < contacts) Array.Resize(ref _memos, contacts);
+        _solve.MakeRoom(bodies, contacts);
     }
 
     /// <summary>The library's step.</summary>
@@ -86,6 +88,7 @@ internal sealed class WorldStep
         if (nkast.Aether.Physics2D.Settings.ContinuousPhysics)
         {
             _memosFresh = false;
+            _solve.Forget();
             world.Step(dt);
             return;
         }
@@ -108,7 +111,7 @@ internal sealed class WorldStep
             var controllers = ControllerItems(world.ControllerList);
             for (var i = 0; i < controllers.Count; i++) controllers[i].Update(dt);
             Collide(reuse);
-            if (StepComplete(world) && dt > 0f) SolveWorld!(world, dt, dtRatio, invDt, positionIterations, velocityIterations);
+            if (StepComplete(world) && dt > 0f) _solve.Solve(dt, dtRatio, invDt, positionIterations, velocityIterations);
             world.ClearForces();
         }
         finally
@@ -275,45 +278,6 @@ internal sealed class WorldStep
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "_xf")]
     private static extern ref LibraryTransform Xf(Body body);
 
-    private delegate void Solver(World world, float dt, float dtRatio, float invDt, int positionIterations, int velocityIterations);
-
-    /// <summary>
-    /// The library's private solve takes its step settings in a struct of its own, which no
-    /// accessor can name from here: a small method made once fills one and makes the call.
-    /// </summary>
-    private static readonly Solver? SolveWorld = MakeSolver();
-
-    private static Solver? MakeSolver()
-    {
-        const BindingFlags any = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
-        var stepType = typeof(World).Assembly.GetType("nkast.Aether.Physics2D.Dynamics.TimeStep");
-        if (stepType == null) return null;
-        var solve = typeof(World).GetMethod("Solve", any, [stepType.MakeByRefType()]);
-        var fields = new[] { "dt", "dtRatio", "inv_dt", "positionIterations", "velocityIterations", "warmStarting" }
-            .Select(n => stepType.GetField(n, any)).ToArray();
-        if (solve == null || fields.Any(f => f == null)) return null;
-        var method = new DynamicMethod("Solve", null, [typeof(World), typeof(float), typeof(float), typeof(float), typeof(int), typeof(int)], typeof(World).Module, skipVisibility: true);
-        var il = method.GetILGenerator();
-        var step = il.DeclareLocal(stepType);
-        il.Emit(OpCodes.Ldloca, step);
-        il.Emit(OpCodes.Initobj, stepType);
-        for (var i = 0; i < 5; i++)
-        {
-            il.Emit(OpCodes.Ldloca, step);
-            il.Emit(OpCodes.Ldarg, (short)(i + 1));
-            il.Emit(OpCodes.Stfld, fields[i]!);
-        }
-        // The library's step always warm-starts.
-        il.Emit(OpCodes.Ldloca, step);
-        il.Emit(OpCodes.Ldc_I4_1);
-        il.Emit(OpCodes.Stfld, fields[5]!);
-        il.Emit(OpCodes.Ldarg_0);
-        il.Emit(OpCodes.Ldloca, step);
-        il.Emit(OpCodes.Call, solve);
-        il.Emit(OpCodes.Ret);
-        return method.CreateDelegate<Solver>();
-    }
-
     /// <summary>Whether the library has every member reached here, with the shapes used here.</summary>
     private static readonly bool Available = Check();
 
@@ -322,7 +286,7 @@ internal sealed class WorldStep
         const BindingFlags any = BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic;
         static bool Field(Type t, string name, Type type) => t.GetField(name, any)?.FieldType == type;
         static bool Method(Type t, string name, params Type[] args) => t.GetMethod(name, any, args) != null;
-        return SolveWorld != null
+        return WorldSolve.Available
             && Field(typeof(World), "_worldHasNewFixture", typeof(bool))
             && Field(typeof(World), "_invDt0", typeof(float))
             && Field(typeof(World), "_stepComplete", typeof(bool))
