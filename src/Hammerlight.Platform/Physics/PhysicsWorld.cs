@@ -72,10 +72,17 @@ public sealed class PhysicsWorld : IDisposable
         };
     }
 
-    private readonly Action? _refreshContacts;
+    private Action? _refreshContacts;
 
     /// <summary>The library's step, done by the engine so that touches worked out after one step are not worked out again.</summary>
-    private readonly WorldStep? _step;
+    private WorldStep? _step;
+
+    /// <summary>From now on the library steps the world itself (for a test to set the engine's step beside it).</summary>
+    internal void StepByLibrary()
+    {
+        _step = null;
+        _refreshContacts = ContactRefresher(_world);
+    }
 
     /// <summary>
     /// The library's contact update is not public; a delegate bound once to it costs nothing per

@@ -21,13 +21,15 @@ namespace Hammerlight.Platform.Physics;
 /// it touches does not change.</item>
 /// <item>So a touch whose bodies stand where they stood, whose shapes are triggers or not as
 /// they were, and which is unchanged itself is passed over. The engine never reshapes a shape
-/// in the world (a shape made over is a detached one), and no callback is set on the library's
-/// shapes or bodies; should one be set on its contact manager, every touch is worked out.</item>
+/// in the world (a shape made over is a detached one), and sets no callback on the library's
+/// shapes or bodies; a touch that goes on touching, or not touching, calls none but the contact
+/// manager's pre-solve, and with that one set every touch is worked out. What is remembered
+/// after a step is used only at the start of the next, before anything is solved.</item>
 /// <item>Which touches the update reaches, which it refilters and which it drops is decided
 /// exactly as the library decides it: only the work on a touch it reaches is passed over.</item>
 /// <item>A touch is known again by its place in the library's list and by itself. New touches
-/// go in front and would shift every place, so when the broad phase has offered any pair since
-/// the update after the step, nothing is passed over.</item>
+/// go in front of the list, so with as many more touches as were made since (none gone) the
+/// others stand where they stood; otherwise none is known, and every one is worked out.</item>
 /// </list>
 /// Should the library be built to share its contact update among threads, or to look for
 /// tunnelling, its own calls are made instead. A later version without these members is left
