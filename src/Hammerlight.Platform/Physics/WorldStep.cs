@@ -281,7 +281,7 @@ internal sealed class WorldStep
     private static extern ref LibraryTransform Xf(Body body);
 
     /// <summary>Whether the library has every member reached here, with the shapes used here.</summary>
-    private static readonly bool Available = Check();
+    internal static readonly bool Available = Check();
 
     private static bool Check()
     {

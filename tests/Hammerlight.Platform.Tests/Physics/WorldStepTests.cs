@@ -64,7 +64,7 @@ public class WorldStepTests
     {
         var (ours, ourEvents) = Build(byLibrary: false);
         var (library, libraryEvents) = Build(byLibrary: true);
-        Assert.NotNull(WorldStep.For(ours.Scene!.Physics.Native));
+        Assert.True(WorldStep.Available, "the engine steps the world itself");
         var touchedAtOnce = 0;
         for (var step = 0; step < 420; step++)
         {
