@@ -161,6 +161,7 @@ public sealed class PhysicsWorld : IDisposable
 
     internal void BodyActivityChanged(PhysicsBody body, bool active)
     {
+        _step?.BodiesChanged();
         if (active) _liveBodies.Add(body); else _liveBodies.Remove(body);
     }
 
@@ -315,6 +316,7 @@ public sealed class PhysicsWorld : IDisposable
     /// <summary>A body turned still or began to move: which layers hold only still shapes is worked out again.</summary>
     internal void BodyTypeChanged()
     {
+        _step?.BodiesChanged();
         _castLayers.Changed(uint.MaxValue);
         _castLayers.StillBodyMoved(uint.MaxValue);
     }

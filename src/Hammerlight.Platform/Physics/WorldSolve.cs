@@ -30,10 +30,15 @@ internal sealed class WorldSolve
     public WorldSolve(World world) => _world = world;
 
     /// <summary>The library stepped by itself: which marks it set is not known here.</summary>
-    public void Forget() => _marksKnown = false;
+    public void Forget()
+    {
+        _marksKnown = false;
+        _movingKnown = false;
+    }
 
     public void MakeRoom(int bodies, int contacts)
     {
+        _moving.EnsureCapacity(bodies);
         if (_stack.Length < bodies) _stack = new Body[bodies];
         _markedBodies.EnsureCapacity(bodies);
         _markedContacts.EnsureCapacity(contacts);
@@ -51,9 +56,10 @@ internal sealed class WorldSolve
         for (var i = 0; i < joints.Count; i++) JointMark(joints[i]) = false;
         if (bodies.Count > _stack.Length) _stack = new Body[Math.Max(_stack.Length * 2, bodies.Count)];
         var stack = _stack;
-        for (var seed = bodies.Count - 1; seed >= 0; seed--)
+        var moving = Moving(bodies, world.BodyList);
+        for (var seed = moving.Count - 1; seed >= 0; seed--)
         {
-            var body = bodies[seed];
+            var body = moving[seed];
             if (Mark(body) || !body.Awake || !body.Enabled || body.BodyType == LibraryBodyType.Static) continue;
             island.Clear();
             var count = 0;
@@ -106,14 +112,43 @@ internal sealed class WorldSolve
                 if (b.BodyType == LibraryBodyType.Static) Mark(b) = false;
             }
         }
-        for (var i = 0; i < bodies.Count; i++)
+        for (var i = 0; i < moving.Count; i++)
         {
-            var b = bodies[i];
+            var b = moving[i];
             if (Mark(b) && b.BodyType != LibraryBodyType.Static) SynchronizeFixtures(b);
         }
         FindNewContacts(manager);
         _marksKnown = true;
     }
+
+    /// <summary>
+    /// The bodies switched on that are not still, in the world's order: only they can start a
+    /// group or be left marked by one (a body switched off has no touches and no joint reaches
+    /// it; a still body's mark is cleared with its group). Pooled copies put away and the
+    /// level's own shapes are passed over. Made again when a body comes or goes, is switched on
+    /// or off, or changes kind.
+    /// </summary>
+    private List<Body> Moving(List<Body> bodies, BodyCollection collection)
+    {
+        var generation = Generation(collection);
+        if (_movingKnown && generation == _movingGeneration) return _moving;
+        _moving.Clear();
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            var b = bodies[i];
+            if (b.Enabled && b.BodyType != LibraryBodyType.Static) _moving.Add(b);
+        }
+        _movingKnown = true;
+        _movingGeneration = generation;
+        return _moving;
+    }
+
+    private readonly List<Body> _moving = new(64);
+    private bool _movingKnown;
+    private int _movingGeneration;
+
+    /// <summary>A body was switched on or off or changed kind: which bodies can move is found again.</summary>
+    public void BodiesChanged() => _movingKnown = false;
 
     private void MarkBody(Body b)
     {
@@ -141,6 +176,9 @@ internal sealed class WorldSolve
 
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "_list")]
     private static extern ref List<Body> BodyItems(BodyCollection bodies);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "_generationStamp")]
+    private static extern ref int Generation(BodyCollection bodies);
 
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "_list")]
     private static extern ref List<Joint> JointItems(JointCollection joints);
@@ -218,6 +256,7 @@ internal sealed class WorldSolve
         static bool Method(Type t, string name, params Type[] args) => t.GetMethod(name, any, args) != null;
         return SolveIsland != null
             && Field(typeof(BodyCollection), "_list", typeof(List<Body>))
+            && Field(typeof(BodyCollection), "_generationStamp", typeof(int))
             && Field(typeof(JointCollection), "_list", typeof(List<Joint>))
             && Field(typeof(Body), "_island", typeof(bool))
             && Field(typeof(Joint), "IslandFlag", typeof(bool))

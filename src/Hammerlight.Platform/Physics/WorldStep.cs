@@ -83,6 +83,9 @@ internal sealed class WorldStep
         _solve.MakeRoom(bodies, contacts);
     }
 
+    /// <summary>A body was switched on or off or changed kind.</summary>
+    public void BodiesChanged() => _solve.BodiesChanged();
+
     /// <summary>The library's step.</summary>
     public void Step(float dt)
     {

@@ -56,6 +56,8 @@ public class WorldStepTests
         new(270, "stack kinematic"),
         new(290, "stack dynamic"),
         new(300, "jump"),
+        new(320, "spare on"),
+        new(330, "let the hanging crate fall"),
         new(340, "teleport the jumper"),
     ];
 
@@ -105,6 +107,11 @@ public class WorldStepTests
             ball.AddComponent<PhysicsBody>();
             ball.AddComponent<CircleCollider>().Radius = 0.4f;
             events.Add(ball.AddComponent<Recorder>());
+            // A pooled copy put away, and a crate held still, both from the start.
+            var spare = TestScenes.Box(s, "Spare", new Vector2(-1, 3f), new Vector2(0.6f, 0.6f));
+            events.Add(spare.AddComponent<Recorder>());
+            spare.SetActive(false);
+            events.Add(TestScenes.Box(s, "Hanging", new Vector2(1.5f, 2.5f), new Vector2(0.5f, 0.5f), BodyType.Static).AddComponent<Recorder>());
         });
         return (engine, events.ToArray());
     }
@@ -130,6 +137,8 @@ public class WorldStepTests
             case "tilt the crate": s.Find("Crate")!.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.05f); break;
             case "ball becomes a trigger": s.Find("Ball")!.GetComponent<Collider>()!.IsTrigger = true; break;
             case "ball solid again": s.Find("Ball")!.GetComponent<Collider>()!.IsTrigger = false; break;
+            case "spare on": s.FindIncludingInactive("Spare")!.SetActive(true); break;
+            case "let the hanging crate fall": Body("Hanging").Type = BodyType.Dynamic; break;
             case "stack kinematic": Body("Stack1").Type = BodyType.Kinematic; break;
             case "stack dynamic": Body("Stack1").Type = BodyType.Dynamic; break;
             default: throw new ArgumentException(what);
