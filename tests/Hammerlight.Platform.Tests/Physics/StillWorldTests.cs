@@ -34,6 +34,8 @@ public class StillWorldTests
             ear.AddComponent<Meddler>();
         });
         engine.Scene!.Physics.SkipStillSteps = skipStill;
+        // The world to compare with is stepped by the library itself, every step.
+        if (!skipStill) engine.Scene!.Physics.StepByLibrary();
         return engine;
     }
 
