@@ -569,6 +569,7 @@ public sealed class PhysicsWorld : IDisposable
         _overlapInto = into;
         var screen = ScreenLevelTriggers();
         var broadPhase = _world.ContactManager.BroadPhase;
+        var tree = TreeWalk.TreeBehind(broadPhase);
         for (var i = 0; i < _triggers.Count; i++)
         {
             var c = _triggers[i];
@@ -601,7 +602,14 @@ public sealed class PhysicsWorld : IDisposable
                     }
                     aabb = narrowed;
                 }
-                broadPhase.Query(_proxyQuery, ref aabb);
+                if (tree == null)
+                {
+                    broadPhase.Query(_proxyQuery, ref aabb);
+                    continue;
+                }
+                // Found first and looked at after: looking changes nothing in the tree.
+                _treeWalk.Query(tree, ref aabb);
+                for (var k = 0; k < _treeWalk.Count; k++) OverlapCandidate(_treeWalk[k]);
             }
         }
         _querySensor = null;
@@ -613,6 +621,7 @@ public sealed class PhysicsWorld : IDisposable
     private PairSet? _overlapInto;
 
     private readonly MovingBoxes _movingBoxes = new();
+    private readonly TreeWalk _treeWalk = new();
     private readonly OutlineTests _outlineTests = new();
 
     /// <summary>
