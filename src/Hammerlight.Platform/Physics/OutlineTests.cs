@@ -61,7 +61,7 @@ internal sealed class OutlineTests
     }
 
     /// <summary>The same placing to the bit (a -0 and a 0, equal as numbers, count as different).</summary>
-    private static bool Same(ref XForm x, ref XForm y) =>
+    internal static bool Same(ref XForm x, ref XForm y) =>
         Bits(x.p.X) == Bits(y.p.X) && Bits(x.p.Y) == Bits(y.p.Y) && Bits(x.q.R) == Bits(y.q.R) && Bits(x.q.i) == Bits(y.q.i);
 
     private static int Bits(float f) => BitConverter.SingleToInt32Bits(f);

@@ -357,6 +357,7 @@ public sealed class PhysicsWorld : IDisposable
     {
         if (c.Fixtures.Count == 0) return;
         _outlineTests.Forget();
+        _triggerBoxes.Forget();
         var body = c.Fixtures[0].Body;
         var fixtures = c.Fixtures;
         for (var i = 0; i < fixtures.Count; i++) _castLayers.Changed((uint)fixtures[i].CollisionCategories);
@@ -567,13 +568,13 @@ public sealed class PhysicsWorld : IDisposable
     private void CollectOverlaps(PairSet into)
     {
         _overlapInto = into;
-        var screen = ScreenLevelTriggers();
+        var live = GatherLiveTriggers(out var levelTriggers);
+        var screen = ScreenLevelTriggers(levelTriggers);
         var broadPhase = _world.ContactManager.BroadPhase;
         var tree = TreeWalk.TreeBehind(broadPhase);
-        for (var i = 0; i < _triggers.Count; i++)
+        for (var i = 0; i < live; i++)
         {
-            var c = _triggers[i];
-            if (!c.IsLive) continue;
+            var c = _liveTriggers[i];
             _querySensor = c;
             var onNoMovingBody = c.IsStaticBody;
             _querySensorStatic = onNoMovingBody;
@@ -587,7 +588,7 @@ public sealed class PhysicsWorld : IDisposable
                 // The fixture's own cached box is not refreshed when a level shape is moved by
                 // its position (the broad phase is); work the box out from where the body is now.
                 fixture.Body.GetTransform(out _queryTransform);
-                fixture.Shape.ComputeAABB(out var aabb, ref _queryTransform, 0);
+                _triggerBoxes.BoxOf(c.Id + f, fixture, ref _queryTransform, out var aabb);
                 if (screen && onNoMovingBody)
                 {
                     // A trigger on no moving body (part of the level, even one carried along by
@@ -616,12 +617,35 @@ public sealed class PhysicsWorld : IDisposable
         _querySensorFixture = null;
         _queryBody = null;
         _overlapInto = null;
+        Array.Clear(_liveTriggers, 0, live);
     }
+
+    /// <summary>
+    /// The triggers taking part this step, in the list's order, looked at once each: nothing a
+    /// query does switches one on or off. Also counts those on no moving body.
+    /// </summary>
+    private int GatherLiveTriggers(out int levelTriggers)
+    {
+        if (_liveTriggers.Length < _triggers.Count) _liveTriggers = new Collider[_triggers.Capacity];
+        var live = 0;
+        levelTriggers = 0;
+        for (var i = 0; i < _triggers.Count; i++)
+        {
+            var c = _triggers[i];
+            if (!c.IsLive) continue;
+            _liveTriggers[live++] = c;
+            if (c.IsStaticBody) levelTriggers++;
+        }
+        return live;
+    }
+
+    private Collider[] _liveTriggers = Array.Empty<Collider>();
 
     private PairSet? _overlapInto;
 
     private readonly MovingBoxes _movingBoxes = new();
     private readonly TreeWalk _treeWalk = new();
+    private readonly TriggerBoxes _triggerBoxes = new();
     private readonly OutlineTests _outlineTests = new();
 
     /// <summary>
@@ -630,14 +654,8 @@ public sealed class PhysicsWorld : IDisposable
     /// triggers; with a crowd of them (hundreds of creatures, heaps of crates) the broad phase's
     /// own query per trigger is the cheaper way, and finds the same.
     /// </summary>
-    private bool ScreenLevelTriggers()
+    private bool ScreenLevelTriggers(int levelTriggers)
     {
-        var levelTriggers = 0;
-        for (var i = 0; i < _triggers.Count; i++)
-        {
-            var c = _triggers[i];
-            if (c.IsStaticBody && c.IsLive) levelTriggers++;
-        }
         if (levelTriggers == 0 || _bodies.Count > 8 * levelTriggers + 64) return false;
         _movingBoxes.Read(_bodies, _world.ContactManager.BroadPhase);
         return true;
