@@ -229,6 +229,7 @@ public sealed class PhysicsWorld : IDisposable
             c.OwnStaticBody = null;
         }
         if (c.IsTrigger) _triggers.Remove(c);
+        Disarm(c);
         // It keeps naming its body for the end events the other side still gets.
         c.AttachedBody?.AttachedColliders.Remove(c);
         c.Unregister();
@@ -243,6 +244,39 @@ public sealed class PhysicsWorld : IDisposable
         var at = _triggers.BinarySearch(c, ByOrder.Instance);
         if (c.IsTrigger && at < 0) _triggers.Insert(~at, c);
         else if (!c.IsTrigger && at >= 0) _triggers.RemoveAt(at);
+        ShapesChanged(c);
+    }
+
+    /// <summary>
+    /// The triggers that have shapes in the world, in the colliders' order: only these can take
+    /// part in a step, so the step's look at each trigger passes over pooled copies put away.
+    /// </summary>
+    private readonly List<Collider> _armedTriggers = new();
+
+    internal IReadOnlyList<Collider> ArmedTriggers => _armedTriggers;
+
+    internal IReadOnlyList<Collider> Triggers => _triggers;
+
+    /// <summary>A collider's shapes went into the world or left it, or it turned into a trigger or back.</summary>
+    private void ShapesChanged(Collider c)
+    {
+        if (c.Order < 0) return;
+        var armed = c.IsTrigger && c.Fixtures.Count > 0;
+        var at = _armedTriggers.BinarySearch(c, ByOrder.Instance);
+        if (armed && at < 0)
+        {
+            // Room for every trigger from the start: a pooled copy's return grows nothing.
+            if (_armedTriggers.Capacity < _triggers.Capacity) _armedTriggers.Capacity = _triggers.Capacity;
+            _armedTriggers.Insert(~at, c);
+        }
+        else if (!armed && at >= 0) _armedTriggers.RemoveAt(at);
+    }
+
+    private void Disarm(Collider c)
+    {
+        if (c.Order < 0) return;
+        var at = _armedTriggers.BinarySearch(c, ByOrder.Instance);
+        if (at >= 0) _armedTriggers.RemoveAt(at);
     }
 
     internal void ReattachColliders(GameObject root)
@@ -363,12 +397,15 @@ public sealed class PhysicsWorld : IDisposable
         for (var i = 0; i < fixtures.Count; i++) _castLayers.Changed((uint)fixtures[i].CollisionCategories);
         for (var i = 0; i < fixtures.Count; i++) fixtures[i].Body?.Remove(fixtures[i]);
         c.ClearFixtureList(keep ? body : null);
+        ShapesChanged(c);
         // The library works the mass out again from the shapes that are left; keep the body's own.
         c.AttachedBody?.ApplyMass();
     }
 
+    /// <summary>Sets the layers a collider's shapes meet; called whenever shapes have gone into the world.</summary>
     internal void ApplyFilter(Collider c)
     {
+        ShapesChanged(c);
         var layer = c.GameObject.Layer;
         var fixtures = c.Fixtures;
         for (var i = 0; i < fixtures.Count; i++)
@@ -626,12 +663,13 @@ public sealed class PhysicsWorld : IDisposable
     /// </summary>
     private int GatherLiveTriggers(out int levelTriggers)
     {
-        if (_liveTriggers.Length < _triggers.Count) _liveTriggers = new Collider[_triggers.Capacity];
+        var armed = _armedTriggers;
+        if (_liveTriggers.Length < armed.Count) _liveTriggers = new Collider[Math.Max(armed.Capacity, _triggers.Capacity)];
         var live = 0;
         levelTriggers = 0;
-        for (var i = 0; i < _triggers.Count; i++)
+        for (var i = 0; i < armed.Count; i++)
         {
-            var c = _triggers[i];
+            var c = armed[i];
             if (!c.IsLive) continue;
             _liveTriggers[live++] = c;
             if (c.IsStaticBody) levelTriggers++;
@@ -784,6 +822,7 @@ public sealed class PhysicsWorld : IDisposable
         _liveBodies.Clear();
         _colliders.Clear();
         _triggers.Clear();
+        _armedTriggers.Clear();
         _dirty.Clear();
         _joints.Clear();
     }
