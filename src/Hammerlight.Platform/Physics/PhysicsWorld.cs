@@ -695,7 +695,7 @@ public sealed class PhysicsWorld : IDisposable
     private bool ScreenLevelTriggers(int levelTriggers)
     {
         if (levelTriggers == 0 || _bodies.Count > 8 * levelTriggers + 64) return false;
-        _movingBoxes.Read(_bodies, _world.ContactManager.BroadPhase);
+        _movingBoxes.Read(_liveBodies, _world.ContactManager.BroadPhase);
         return true;
     }
 
