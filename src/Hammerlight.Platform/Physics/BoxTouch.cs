@@ -45,31 +45,36 @@ internal static class BoxTouch
 
     /// <summary>
     /// The corners of a box with four sides along the axes, placed at <paramref name="x"/>, and the
-    /// largest size of any coordinate involved; false for any other shape.
+    /// largest size of any coordinate involved; false for any other shape. Unturned, a corner's
+    /// place is its own plus the body's, rounded once; rounding keeps the order of numbers, so the
+    /// least and greatest of those are the least and greatest of the shape's own, moved.
     /// </summary>
     private static bool Corners(PolygonShape p, ref XForm x, out float loX, out float loY, out float hiX, out float hiY, out float size)
     {
-        loX = loY = float.MaxValue;
-        hiX = hiY = float.MinValue;
-        size = MathF.Max(MathF.Abs(x.p.X), MathF.Abs(x.p.Y));
+        loX = loY = hiX = hiY = size = 0f;
         var vertices = p.Vertices;
-        var normals = p.Normals;
-        if (vertices.Count != 4 || normals.Count != 4) return false;
-        for (var i = 0; i < 4; i++)
-        {
-            var n = normals[i];
-            if (n.X != 0f && n.Y != 0f) return false;
-            var v = vertices[i];
-            if (!Plain(v.X) || !Plain(v.Y)) return false;
-            var wx = v.X + x.p.X;
-            var wy = v.Y + x.p.Y;
-            if (!Plain(wx) || !Plain(wy)) return false;
-            loX = MathF.Min(loX, wx);
-            loY = MathF.Min(loY, wy);
-            hiX = MathF.Max(hiX, wx);
-            hiY = MathF.Max(hiY, wy);
-            size = MathF.Max(size, MathF.Max(MathF.Max(MathF.Abs(v.X), MathF.Abs(v.Y)), MathF.Max(MathF.Abs(wx), MathF.Abs(wy))));
-        }
-        return Plain(p.Radius);
+        if (vertices.Count != 4) return false;
+        var v0 = vertices[0];
+        var v1 = vertices[1];
+        var v2 = vertices[2];
+        var v3 = vertices[3];
+        // Every side along an axis: from one corner to the next only one coordinate changes.
+        if (!Straight(v0, v1) || !Straight(v1, v2) || !Straight(v2, v3) || !Straight(v3, v0)) return false;
+        var ownLoX = MathF.Min(MathF.Min(v0.X, v1.X), MathF.Min(v2.X, v3.X));
+        var ownLoY = MathF.Min(MathF.Min(v0.Y, v1.Y), MathF.Min(v2.Y, v3.Y));
+        var ownHiX = MathF.Max(MathF.Max(v0.X, v1.X), MathF.Max(v2.X, v3.X));
+        var ownHiY = MathF.Max(MathF.Max(v0.Y, v1.Y), MathF.Max(v2.Y, v3.Y));
+        loX = ownLoX + x.p.X;
+        loY = ownLoY + x.p.Y;
+        hiX = ownHiX + x.p.X;
+        hiY = ownHiY + x.p.Y;
+        if (!Plain(ownLoX) || !Plain(ownLoY) || !Plain(ownHiX) || !Plain(ownHiY)) return false;
+        if (!Plain(loX) || !Plain(loY) || !Plain(hiX) || !Plain(hiY) || !Plain(p.Radius)) return false;
+        size = MathF.Max(MathF.Max(MathF.Abs(x.p.X), MathF.Abs(x.p.Y)), MathF.Max(
+            MathF.Max(MathF.Max(MathF.Abs(ownLoX), MathF.Abs(ownHiX)), MathF.Max(MathF.Abs(ownLoY), MathF.Abs(ownHiY))),
+            MathF.Max(MathF.Max(MathF.Abs(loX), MathF.Abs(hiX)), MathF.Max(MathF.Abs(loY), MathF.Abs(hiY)))));
+        return true;
     }
+
+    private static bool Straight(nkast.Aether.Physics2D.Common.Vector2 a, nkast.Aether.Physics2D.Common.Vector2 b) => a.X == b.X || a.Y == b.Y;
 }
