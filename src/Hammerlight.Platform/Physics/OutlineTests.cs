@@ -72,14 +72,15 @@ internal sealed class OutlineTests
     /// </summary>
     internal static bool ShapesOverlap(Shape a, ref XForm xa, Shape b, ref XForm xb)
     {
+        if (a is PolygonShape boxA && b is PolygonShape boxB)
+        {
+            var plain = BoxTouch.Of(boxA, ref xa, boxB, ref xb);
+            if (plain != BoxTouch.Answer.Unsure) return plain == BoxTouch.Answer.Touch;
+        }
         var m = new Manifold();
         switch (a, b)
         {
-            case (PolygonShape pa, PolygonShape pb):
-                var plain = BoxTouch.Of(pa, ref xa, pb, ref xb);
-                if (plain != BoxTouch.Answer.Unsure) return plain == BoxTouch.Answer.Touch;
-                Collision.CollidePolygons(ref m, pa, ref xa, pb, ref xb);
-                break;
+            case (PolygonShape pa, PolygonShape pb): Collision.CollidePolygons(ref m, pa, ref xa, pb, ref xb); break;
             case (PolygonShape pa, CircleShape cb): Collision.CollidePolygonAndCircle(ref m, pa, ref xa, cb, ref xb); break;
             case (CircleShape ca, PolygonShape pb): Collision.CollidePolygonAndCircle(ref m, pb, ref xb, ca, ref xa); break;
             case (CircleShape ca, CircleShape cb): Collision.CollideCircles(ref m, ca, ref xa, cb, ref xb); break;
