@@ -608,10 +608,10 @@ public sealed class PhysicsWorld : IDisposable
         var live = GatherLiveTriggers(out var levelTriggers);
         var screen = ScreenLevelTriggers(levelTriggers);
         var broadPhase = _world.ContactManager.BroadPhase;
-        var tree = TreeWalk.TreeBehind(broadPhase);
+        var walk = _treeWalk.Begin(broadPhase);
         for (var i = 0; i < live; i++)
         {
-            var c = _liveTriggers[i];
+            var c = _liveTriggers[i].Collider;
             _querySensor = c;
             var onNoMovingBody = c.IsStaticBody;
             _querySensorStatic = onNoMovingBody;
@@ -640,13 +640,13 @@ public sealed class PhysicsWorld : IDisposable
                     }
                     aabb = narrowed;
                 }
-                if (tree == null)
+                if (!walk)
                 {
                     broadPhase.Query(_proxyQuery, ref aabb);
                     continue;
                 }
                 // Found first and looked at after: looking changes nothing in the tree.
-                _treeWalk.Query(tree, ref aabb);
+                _treeWalk.Query(ref aabb);
                 for (var k = 0; k < _treeWalk.Count; k++) OverlapCandidate(_treeWalk[k]);
             }
         }
@@ -654,6 +654,7 @@ public sealed class PhysicsWorld : IDisposable
         _querySensorFixture = null;
         _queryBody = null;
         _overlapInto = null;
+        _treeWalk.End();
         Array.Clear(_liveTriggers, 0, live);
     }
 
@@ -664,20 +665,26 @@ public sealed class PhysicsWorld : IDisposable
     private int GatherLiveTriggers(out int levelTriggers)
     {
         var armed = _armedTriggers;
-        if (_liveTriggers.Length < armed.Count) _liveTriggers = new Collider[Math.Max(armed.Capacity, _triggers.Capacity)];
+        if (_liveTriggers.Length < armed.Count) _liveTriggers = new LiveTrigger[Math.Max(armed.Capacity, _triggers.Capacity)];
         var live = 0;
         levelTriggers = 0;
         for (var i = 0; i < armed.Count; i++)
         {
             var c = armed[i];
             if (!c.IsLive) continue;
-            _liveTriggers[live++] = c;
+            _liveTriggers[live++].Collider = c;
             if (c.IsStaticBody) levelTriggers++;
         }
         return live;
     }
 
-    private Collider[] _liveTriggers = Array.Empty<Collider>();
+    private LiveTrigger[] _liveTriggers = Array.Empty<LiveTrigger>();
+
+    /// <summary>A trigger in the step's list; held in a struct, so that putting one in needs no check of the array's type.</summary>
+    private struct LiveTrigger
+    {
+        public Collider Collider;
+    }
 
     private PairSet? _overlapInto;
 

@@ -55,17 +55,32 @@ internal sealed class TreeWalk
     /// <summary>The broad phase's id of the last walk's <paramref name="i"/>th shape.</summary>
     public int ProxyAt(int i) => _found[i];
 
-    /// <summary>The tree behind a broad phase, or null where it is not the library's usual one.</summary>
-    public static DynamicTree<FixtureProxy>? TreeBehind(IBroadPhase broadPhase) =>
-        Works && broadPhase is DynamicTreeBroadPhase<FixtureProxy> ? TreeField!.GetValue(broadPhase) as DynamicTree<FixtureProxy> : null;
+    private DynamicTree<FixtureProxy>? _tree;
 
-    /// <summary>Finds the shapes whose boxes in <paramref name="tree"/> meet <paramref name="query"/>.</summary>
-    public void Query(DynamicTree<FixtureProxy> tree, ref AABB query)
+    /// <summary>
+    /// Readies the walk for this step's queries of <paramref name="broadPhase"/>; false where it is
+    /// not the library's usual tree (the library's own query is then the way). No query changes
+    /// the tree, so its nodes are fetched once for all of them.
+    /// </summary>
+    public bool Begin(IBroadPhase broadPhase)
     {
+        _tree = Works && broadPhase is DynamicTreeBroadPhase<FixtureProxy> ? TreeField!.GetValue(broadPhase) as DynamicTree<FixtureProxy> : null;
+        if (_tree == null) return false;
         // The node array is made anew only when the tree grows, which no query does.
-        var nodes = Unsafe.As<Node[]>(NodesField!.GetValue(tree))!;
-        Walk(nodes, RootOf(tree), query.LowerBound, query.UpperBound);
+        _nodes = Unsafe.As<Node[]>(NodesField!.GetValue(_tree))!;
+        return true;
     }
+
+    /// <summary>Lets go of the tree after the step's queries.</summary>
+    public void End()
+    {
+        _tree = null;
+        _nodes = Array.Empty<Node>();
+        _count = 0;
+    }
+
+    /// <summary>Finds the shapes whose boxes meet <paramref name="query"/>, in the tree readied by <see cref="Begin"/>.</summary>
+    public void Query(ref AABB query) => Walk(_nodes, RootOf(_tree!), query.LowerBound, query.UpperBound);
 
     private void Walk(Node[] nodes, int root, AVec lower, AVec upper)
     {

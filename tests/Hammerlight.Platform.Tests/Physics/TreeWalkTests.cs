@@ -37,16 +37,15 @@ public class TreeWalkTests
         engine.Steps(5);
 
         var broadPhase = engine.Scene!.Physics.Native.ContactManager.BroadPhase;
-        var tree = TreeWalk.TreeBehind(broadPhase);
-        Assert.NotNull(tree);
         var walk = new TreeWalk();
+        Assert.True(walk.Begin(broadPhase));
         var found = 0;
         foreach (var q in Queries(random, broadPhase))
         {
             var box = q;
             var expected = new List<int>();
             broadPhase.Query(id => { expected.Add(id); return true; }, ref box);
-            walk.Query(tree!, ref box);
+            walk.Query(ref box);
             Assert.Equal(expected, Enumerable.Range(0, walk.Count).Select(walk.ProxyAt).ToList());
             for (var i = 0; i < walk.Count; i++) Assert.Same(broadPhase.GetProxy(expected[i]).Fixture, walk[i]);
             found += expected.Count;
