@@ -665,6 +665,9 @@ public sealed class PhysicsWorld : IDisposable
     private int GatherLiveTriggers(out int levelTriggers)
     {
         var armed = _armedTriggers;
+        // The room the trigger list was given with the level, given here too in the first step,
+        // so a pooled copy's shapes going back in later grow nothing.
+        if (armed.Capacity < _triggers.Capacity) armed.Capacity = _triggers.Capacity;
         if (_liveTriggers.Length < armed.Count) _liveTriggers = new LiveTrigger[Math.Max(armed.Capacity, _triggers.Capacity)];
         var live = 0;
         levelTriggers = 0;

@@ -41,8 +41,9 @@ internal sealed class TreeWalk
     /// <summary>Whether this runtime and library lay the tree out as <see cref="Node"/> reads it (checked once, on a tree of our own).</summary>
     internal static readonly bool Works = Check();
 
-    private int[] _stack = new int[64];
-    private int[] _found = new int[32];
+    // As much room as the library's own query stack has: a walk in play grows neither.
+    private int[] _stack = new int[256];
+    private int[] _found = new int[256];
     private int _count;
     private Node[] _nodes = Array.Empty<Node>();
 
