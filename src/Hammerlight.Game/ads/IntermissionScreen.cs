@@ -15,6 +15,11 @@ public sealed class IntermissionScreen : Behaviour
 {
     public const int TipCount = 6;
 
+    /// <summary>The tips' text keys, made once: the card comes up in play.</summary>
+    private static readonly string[] TipKeys = Enumerable.Range(1, TipCount).Select(n => "ad.tip" + n).ToArray();
+
+    private static string TipKey(int turn) => turn >= 0 ? TipKeys[turn % TipCount] : "ad.tip" + (turn % TipCount + 1);
+
     public GameObject? card;
     public TextLabel? title;
     public TextLabel? body;
@@ -103,7 +108,7 @@ public sealed class IntermissionScreen : Behaviour
         var language = Scene.Find("Player")?.GetComponent<PlayerMove>()?.language;
         var texts = Texts();
         var font = TextBank.IsGreek(language) ? "greek" : "english";
-        var bodyKey = placementId == "rewardedVideo" ? "ad.revive" : "ad.tip" + (turn % TipCount + 1);
+        var bodyKey = placementId == "rewardedVideo" ? "ad.revive" : TipKey(turn);
         Set(title, texts?.Get(language, "ad.title") ?? "A short break", font);
         Set(body, texts?.Get(language, bodyKey) ?? "", font);
         Set(skipLabel, texts?.Get(language, "ad.continue") ?? "Continue", font);

@@ -50,6 +50,7 @@ public sealed class CameleonBossScript : Behaviour
     {
         _dealDamageDelay = DealDamageDelay;
         _dizzyOver = DizzyOver;
+        for (var i = 0; i < FadesReady; i++) _fades.Push(new Fade(this));
     }
 
     protected override void OnFirstActivation()
@@ -163,13 +164,20 @@ public sealed class CameleonBossScript : Behaviour
     public void TakeDamage(float damage)
     {
         if (life > 0f) life -= damage;
-        else StartRoutine(Die());
+        else StartFade();
     }
 
-    /// <summary>Makes, with the level, the burst it leaves when it fades out, so that its end in play makes nothing new.</summary>
+    /// <summary>
+    /// Bursts that end fades made with the level: every hit after the life is gone starts a fade
+    /// of its own, and each that ends in the 0.3 s before the boss is gone leaves a burst.
+    /// </summary>
+    public const int BurstsReserved = 6;
+
+    /// <summary>Makes, with the level, the bursts it leaves when it fades out, so that its end in play makes nothing new.</summary>
     public void ReserveBurst()
     {
-        if (deathParticles != null) Scene.Reserve(deathParticles);
+        if (deathParticles == null) return;
+        for (var i = 0; i < BurstsReserved; i++) Scene.Reserve(deathParticles);
     }
 
     public void MakeChameleonDizzy(float seconds) => MakeChamDizz(seconds);
@@ -187,17 +195,61 @@ public sealed class CameleonBossScript : Behaviour
 
     private void DizzyOver() => isDizzy = false;
 
-    private IEnumerator<Wait> Die()
+    /// <summary>
+    /// One fade-out: nine tints a tenth of a second apart, then the burst and, soon after, the
+    /// boss is gone. Hits land faster than a fade ends, so several run at once, each with its own
+    /// tint; their states are kept for the next hits.
+    /// </summary>
+    private sealed class Fade
     {
-        var sprite = GetComponent<SpriteRenderer>();
-        var alpha = 1f;
-        do
+        private readonly CameleonBossScript _boss;
+        private readonly Action _faded;
+        public readonly Action Shade;
+        public SpriteRenderer? Sprite;
+        public float Alpha;
+
+        public Fade(CameleonBossScript boss)
         {
-            if (sprite != null) sprite.Color = new Vector4(1f, 1f, 1f, alpha);
-            yield return Wait.Seconds(0.1f);
-            alpha -= 0.1f;
+            _boss = boss;
+            Shade = ShadeNow;
+            _faded = Faded;
         }
-        while (alpha >= 0.1f);
+
+        private void ShadeNow()
+        {
+            if (Sprite != null) Sprite.Color = new Vector4(1f, 1f, 1f, Alpha);
+            _boss.Then(Wait.Seconds(0.1f), _faded);
+        }
+
+        private void Faded()
+        {
+            Alpha -= 0.1f;
+            if (Alpha >= 0.1f)
+            {
+                ShadeNow();
+                return;
+            }
+            Sprite = null;
+            _boss._fades.Push(this);
+            _boss.Burst();
+        }
+    }
+
+    /// <summary>Fades made ready with the boss: a player's blows in the fade's second.</summary>
+    private const int FadesReady = 12;
+
+    private readonly Stack<Fade> _fades = new(FadesReady);
+
+    private void StartFade()
+    {
+        var fade = _fades.Count > 0 ? _fades.Pop() : new Fade(this);
+        fade.Sprite = GetComponent<SpriteRenderer>();
+        fade.Alpha = 1f;
+        StartSteps(fade.Shade);
+    }
+
+    private void Burst()
+    {
         if (deathParticles != null) Scene.Instantiate(deathParticles, Transform.Position, Quaternion.Identity);
         Scene.Destroy(GameObject, DespawnAfterBurst);
     }

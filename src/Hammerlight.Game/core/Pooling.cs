@@ -57,14 +57,21 @@ public sealed class Pooling : Behaviour
         foreach (var pool in pools) copies += Math.Max(pool.size, 0);
         _freeReturns.EnsureCapacity(copies);
         for (var i = _freeReturns.Count; i < copies; i++) _freeReturns.Push(new PendingReturn());
+        // A burst of shots can empty a pool in play: what is then written is ready beforehand.
+        _reported.EnsureCapacity(pools.Count);
+        foreach (var pool in pools) _emptyMessages.TryAdd(pool.tag, "Pool empty: " + pool.tag);
     }
+
+    private readonly Dictionary<string, string> _emptyMessages = new();
+
+    private string EmptyMessage(string tag) => _emptyMessages.TryGetValue(tag, out var text) ? text : "Pool empty: " + tag;
 
     /// <summary>Takes the oldest idle copy of a pool, activates it and moves it there. The rotation is ignored.</summary>
     public GameObject? Spawn(string tag, Vector3 position, Quaternion rotation)
     {
         if (!cratesPooling.TryGetValue(tag, out var queue) || queue.Count == 0)
         {
-            if (_reported.Add(tag)) PlatformLog.Write((queue == null ? "No pool: " : "Pool empty: ") + tag);
+            if (_reported.Add(tag)) PlatformLog.Write(queue == null ? "No pool: " + tag : EmptyMessage(tag));
             return null;
         }
         var obj = queue.Dequeue();

@@ -26,10 +26,17 @@ public sealed class PigSpawnScript : Behaviour
         _destroyAfter = DestroyAfter;
     }
 
-    /// <summary>Makes, with the level, the cloud the pig comes out of, so that summoning it in play makes nothing new.</summary>
+    /// <summary>
+    /// Clouds made with the level: the one the pig comes out of, two for each of a few vanishes
+    /// (where it goes and where it comes out) and one for its end.
+    /// </summary>
+    public const int CloudsReserved = 8;
+
+    /// <summary>Makes, with the level, the clouds of the pig's summoning, vanishes and end, so that they make nothing new in play.</summary>
     public void ReserveCloud()
     {
-        if (shadowCloud != null) Scene.Reserve(shadowCloud);
+        if (shadowCloud == null) return;
+        for (var i = 0; i < CloudsReserved; i++) Scene.Reserve(shadowCloud);
     }
 
     protected override void OnOverlapBegin(Collider other)

@@ -105,7 +105,7 @@ public sealed class ShadowPig : PigBase
         Cloud();
         dissapearLock = true;
         var mover = player?.GetComponent<PlayerMove>();
-        mover?.StartRoutine(mover.RemoteReappear(GameObject, lives));
+        mover?.RemoteReappear(GameObject, lives);
         lives = Lives;
         BackToPool();
     }

@@ -269,21 +269,81 @@ public sealed partial class PlayerMove
     }
 
     /// <summary>A shadow pig given back to its pool comes out again 2 to 4 units from the player, on the far side.</summary>
-    public IEnumerator<Wait> RemoteReappear(GameObject objToReap, float live)
+    public void RemoteReappear(GameObject objToReap, float live)
     {
-        var a = Random.Range(2, 4);
-        var s = PlayerRelativeTo(objToReap);
-        var p = Transform.Position;
-        var pig = pool?.Spawn("ShadowPig", new Vector3(p.X + a * s, p.Y, p.Z), Quaternion.Identity);
-        if (pig == null) yield break;
-        var shadow = pig.GetComponent<ShadowPig>();
-        var cloudTemplate = shadow?.shadowCloud;
-        var cloud = cloudTemplate != null ? Scene.Instantiate(cloudTemplate, pig.Transform.Position, Quaternion.Identity) : null;
-        yield return Wait.Seconds(ShadowReturnSeconds);
-        if (cloud != null) Scene.Destroy(cloud, ShadowCloudLinger);
-        if (shadow == null) yield break;
-        shadow.dissapearLock = false;
-        shadow.lives = live;
+        var back = _shadowReturns.Count > 0 ? _shadowReturns.Pop() : new ShadowReturn(this);
+        back.Vanished = objToReap;
+        back.Live = live;
+        StartSteps(back.Out);
+    }
+
+    /// <summary>Returns made ready with the player: one for each shadow pig its pool holds.</summary>
+    private const int ShadowReturnsReady = 3;
+
+    private readonly Stack<ShadowReturn> _shadowReturns = new(ShadowReturnsReady);
+
+    private void ReadyShadowReturns()
+    {
+        for (var i = _shadowReturns.Count; i < ShadowReturnsReady; i++) _shadowReturns.Push(new ShadowReturn(this));
+    }
+
+    /// <summary>
+    /// One shadow pig's way back: out in a cloud at once, and two seconds later unlocked with the
+    /// lives the vanished one had. Several pigs can be on their way at once, each with its own.
+    /// </summary>
+    private sealed class ShadowReturn
+    {
+        private readonly PlayerMove _mover;
+        private readonly Action _unlock;
+        public readonly Action Out;
+        public GameObject? Vanished;
+        public float Live;
+        private ShadowPig? _shadow;
+        private GameObject? _cloud;
+
+        public ShadowReturn(PlayerMove mover)
+        {
+            _mover = mover;
+            Out = ComeOut;
+            _unlock = Unlock;
+        }
+
+        private void ComeOut()
+        {
+            var m = _mover;
+            var a = m.Random.Range(2, 4);
+            var s = m.PlayerRelativeTo(Vanished!);
+            var p = m.Transform.Position;
+            var pig = m.pool?.Spawn("ShadowPig", new Vector3(p.X + a * s, p.Y, p.Z), Quaternion.Identity);
+            if (pig == null)
+            {
+                Done();
+                return;
+            }
+            _shadow = pig.GetComponent<ShadowPig>();
+            var cloudTemplate = _shadow?.shadowCloud;
+            _cloud = cloudTemplate != null ? m.Scene.Instantiate(cloudTemplate, pig.Transform.Position, Quaternion.Identity) : null;
+            m.Then(Wait.Seconds(ShadowReturnSeconds), _unlock);
+        }
+
+        private void Unlock()
+        {
+            if (_cloud != null) _mover.Scene.Destroy(_cloud, ShadowCloudLinger);
+            if (_shadow != null)
+            {
+                _shadow.dissapearLock = false;
+                _shadow.lives = Live;
+            }
+            Done();
+        }
+
+        private void Done()
+        {
+            Vanished = null;
+            _shadow = null;
+            _cloud = null;
+            _mover._shadowReturns.Push(this);
+        }
     }
 
     /// <summary>Writes the player record; without a save folder (tools, tests) it says so once and goes on.</summary>

@@ -77,6 +77,7 @@ public sealed partial class PlayerMove
         _flinchOver = FlinchOver;
         _doorWait = DoorWait;
         _enterLevelDelay = EnterLevelDelay;
+        ReadyShadowReturns();
     }
 
     /// <summary>Held walk control: true while pressed, false when released.</summary>

@@ -111,7 +111,8 @@ public sealed partial class PlayerMove : Behaviour
     public ParticleEffect? jumpParticles;
     public string bulletType = "normal";
     public string lastSetPortal = "out";
-    public Queue<GameObject> portals = new();
+    /// <summary>The open portals, oldest first: never more than three, and room for them from the start.</summary>
+    public Queue<GameObject> portals = new(3);
     public GameObject? portalEnter;
     public GameObject? portalExit;
     public float currentDiamonds;

@@ -236,8 +236,11 @@ public readonly record struct ActionMask(uint Bits)
     public static ActionMask HeldOrPressed(InputState input)
     {
         var m = None;
-        foreach (var (action, _) in Replay.Letters)
+        // Indexed, as in ApplyTo: live play takes this every step.
+        var letters = Replay.Letters;
+        for (var i = 0; i < letters.Count; i++)
         {
+            var action = letters[i].Action;
             if (input.Held(action) || input.Pressed(action)) m = m.With(action);
         }
         return m;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using nkast.Aether.Physics2D.Dynamics.Joints;
 
 namespace Hammerlight.Platform.Physics;
@@ -7,6 +8,12 @@ namespace Hammerlight.Platform.Physics;
 public sealed class TargetJoint : Component
 {
     private FixedMouseJoint? _joint;
+
+    /// <summary>
+    /// The joint last dropped while its body stayed: a cannon ball comes back from its pool again
+    /// and again, and its pull is made over from this one instead of a new one each time.
+    /// </summary>
+    private FixedMouseJoint? _dropped;
     private Vector2 _target;
     private float _maxForce = 1000f;
 
@@ -59,12 +66,11 @@ public sealed class TargetJoint : Component
         }
         if (_joint == null)
         {
-            _joint = new FixedMouseJoint(body!.Native!, body.Native!.Position)
-            {
-                MaxForce = _maxForce,
-                Frequency = Frequency,
-                DampingRatio = DampingRatio,
-            };
+            _joint = _dropped != null && _dropped.BodyA == body!.Native ? Renewed(_dropped) : new FixedMouseJoint(body!.Native!, body.Native!.Position);
+            _dropped = null;
+            _joint.MaxForce = _maxForce;
+            _joint.Frequency = Frequency;
+            _joint.DampingRatio = DampingRatio;
             Scene.Physics.Native.Add(_joint);
         }
         var anchor = PhysicsBody.ToNative(_target);
@@ -80,6 +86,28 @@ public sealed class TargetJoint : Component
         if (_joint == null) return;
         // Removing the body first already took its joint out of the world.
         if (_joint.World != null) Scene.Physics.Native.Remove(_joint);
+        _dropped = _joint.BodyA is { World: not null } ? _joint : null;
         _joint = null;
     }
+
+    /// <summary>
+    /// A dropped joint set as a new one on its body would be: anchored where the body is now and
+    /// with no pull carried over (the one thing the solver keeps from step to step).
+    /// </summary>
+    internal static FixedMouseJoint Renewed(FixedMouseJoint joint)
+    {
+        var body = joint.BodyA;
+        var at = body.Position;
+        body.GetTransform(out var xf);
+        joint.LocalAnchorA = nkast.Aether.Physics2D.Common.Transform.Divide(ref at, ref xf);
+        WorldAnchor(joint) = at;
+        Impulse(joint) = default;
+        return joint;
+    }
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "_worldAnchor")]
+    private static extern ref nkast.Aether.Physics2D.Common.Vector2 WorldAnchor(FixedMouseJoint joint);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "_impulse")]
+    private static extern ref nkast.Aether.Physics2D.Common.Vector2 Impulse(FixedMouseJoint joint);
 }

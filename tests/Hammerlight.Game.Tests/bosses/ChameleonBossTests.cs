@@ -202,4 +202,25 @@ public class ChameleonBossTests
         Assert.True(boss.GameObject.IsDestroyed);
         Assert.Contains(w.Scene.Objects, o => o.Name.StartsWith("ChameleonBurst", StringComparison.Ordinal));
     }
+
+    [Theory]
+    [InlineData(12, 2)] // the second fade ends before the boss is gone: it leaves a burst of its own
+    [InlineData(25, 1)] // it would end after the boss is gone: one burst
+    public void Each_hit_after_its_life_is_gone_starts_a_fade_of_its_own(int stepsApart, int bursts)
+    {
+        var (w, boss) = WithBoss(30f);
+        boss.life = 0f;
+        w.Steps(1);
+        var sprite = boss.GetComponent<SpriteRenderer>()!;
+        boss.TakeDamage(10f);
+        w.Steps(stepsApart);
+        var tintBefore = sprite.Color.W;
+        boss.TakeDamage(10f);
+        // The new fade starts from full colour; the first goes on with its own tints.
+        Assert.Equal(1f, sprite.Color.W);
+        Assert.True(tintBefore < 1f);
+        for (var i = 0; i < 200 && !boss.GameObject.IsDestroyed; i++) w.Steps(1);
+        Assert.True(boss.GameObject.IsDestroyed);
+        Assert.Equal(bursts, w.Scene.Objects.Count(o => o.Name.StartsWith("ChameleonBurst", StringComparison.Ordinal) && !o.IsDestroyed));
+    }
 }

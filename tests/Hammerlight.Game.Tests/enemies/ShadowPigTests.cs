@@ -169,4 +169,40 @@ public class ShadowPigTests
         }
         Assert.Equal(50f, pig.lives);
     }
+
+    [Fact]
+    public void Two_shadow_pigs_on_their_way_back_at_once_each_come_out_in_a_cloud_with_the_lives_given_them()
+    {
+        var w = TestWorld.Flat();
+        var vanished = Summon(w, new Vector3(-8f, 0.5f, 0f));
+        w.Steps(2);
+        // No camera sees them, so none of them runs or vanishes meanwhile.
+        var camera = w.Scene.Find("Main Camera")!;
+        camera.GetComponent<CameraScript>()!.Enabled = false;
+        camera.Transform.Position = new Vector3(-60f, 0f, camera.Transform.Position.Z);
+        var mover = w.Player;
+        ShadowPig Newest(params ShadowPig[] known) =>
+            w.Scene.FindAllWithTag("ShadowPig").Select(o => o.GetComponent<ShadowPig>()!).Single(p => !known.Contains(p));
+        mover.RemoteReappear(vanished.GameObject, 60f);
+        var first = Newest(vanished);
+        w.Steps(10);
+        mover.RemoteReappear(vanished.GameObject, 30f);
+        var second = Newest(vanished, first);
+        Assert.Equal(2, w.Scene.Objects.Count(o => o.Name == "ShadowCloud" && !o.IsDestroyed));
+        Assert.Equal(new[] { 100f, 100f }, new[] { first.lives, second.lives });
+
+        // The first is unlocked two seconds after it came out, the second a fifth of a second later
+        // (locked once its first activation has refreshed it).
+        w.Steps(1);
+        first.dissapearLock = second.dissapearLock = true;
+        w.Steps(94);
+        Assert.Equal(new[] { 60f, 100f }, new[] { first.lives, second.lives });
+        Assert.False(first.dissapearLock);
+        Assert.True(second.dissapearLock);
+        w.Steps(10);
+        Assert.Equal(new[] { 60f, 30f }, new[] { first.lives, second.lives });
+        Assert.False(second.dissapearLock);
+        w.Steps(40);
+        Assert.DoesNotContain(w.Scene.Objects, o => o.Name == "ShadowCloud" && !o.IsDestroyed);
+    }
 }
