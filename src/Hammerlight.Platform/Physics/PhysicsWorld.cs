@@ -59,7 +59,8 @@ public sealed class PhysicsWorld : IDisposable
         _world = new AetherWorld(new AVec(0f, -9.81f));
         SpareContacts.Fill(_world.ContactManager, SpareContacts.PerWorld);
         _proxyQuery = ProxyCandidate;
-        _refreshContacts = ContactRefresher(_world);
+        _step = WorldStep.For(_world);
+        _refreshContacts = _step != null ? _step.Refresh : ContactRefresher(_world);
         _rayQuery = RayProxy;
         _castLayers = new CastLayers(_colliders, _world);
         Matrix.Changed += () =>
@@ -71,7 +72,17 @@ public sealed class PhysicsWorld : IDisposable
         };
     }
 
-    private readonly Action? _refreshContacts;
+    private Action? _refreshContacts;
+
+    /// <summary>The library's step, done by the engine so that touches worked out after one step are not worked out again.</summary>
+    private WorldStep? _step;
+
+    /// <summary>From now on the library steps the world itself (for a test to set the engine's step beside it).</summary>
+    internal void StepByLibrary()
+    {
+        _step = null;
+        _refreshContacts = ContactRefresher(_world);
+    }
 
     /// <summary>
     /// The library's contact update is not public; a delegate bound once to it costs nothing per
@@ -150,6 +161,7 @@ public sealed class PhysicsWorld : IDisposable
 
     internal void BodyActivityChanged(PhysicsBody body, bool active)
     {
+        _step?.BodiesChanged();
         if (active) _liveBodies.Add(body); else _liveBodies.Remove(body);
     }
 
@@ -338,6 +350,7 @@ public sealed class PhysicsWorld : IDisposable
     /// <summary>A body turned still or began to move: which layers hold only still shapes is worked out again.</summary>
     internal void BodyTypeChanged()
     {
+        _step?.BodiesChanged();
         _castLayers.Changed(uint.MaxValue);
         _castLayers.StillBodyMoved(uint.MaxValue);
     }
@@ -457,6 +470,7 @@ public sealed class PhysicsWorld : IDisposable
             // The level is built and its shapes are in the world.
             _roomMade = true;
             WorldRoom.Make(_world, WorldRoom.Spare);
+            _step?.MakeRoom(_world.BodyList.Count + WorldRoom.Spare, _world.ContactManager.ContactCount + WorldRoom.Spare);
             _bodies.EnsureCapacity(_bodies.Count + WorldRoom.Spare);
             _liveBodies.EnsureRoom(WorldRoom.Spare);
             _colliders.EnsureCapacity(_colliders.Count + WorldRoom.Spare);
@@ -476,7 +490,7 @@ public sealed class PhysicsWorld : IDisposable
         for (var i = 0; i < _joints.Count; i++) _joints[i].BeforeStep();
         var movedBefore = PendingMoves(_world.ContactManager.BroadPhase);
         var start = System.Diagnostics.Stopwatch.GetTimestamp();
-        _world.Step(dt);
+        if (_step != null) _step.Step(dt); else _world.Step(dt);
         LibraryStepTicks += System.Diagnostics.Stopwatch.GetTimestamp() - start;
         _castLayers.Stepped();
         // The library updates which pairs touch before it moves the bodies; bring that up to date
