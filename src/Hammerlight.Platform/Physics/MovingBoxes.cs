@@ -18,32 +18,49 @@ internal sealed class MovingBoxes
     /// <summary>Reads the boxes of the shapes on the moving bodies among <paramref name="bodies"/>.</summary>
     public void Read(List<PhysicsBody> bodies, IBroadPhase broadPhase)
     {
+        Begin();
+        for (var i = 0; i < bodies.Count; i++) Add(bodies[i], broadPhase);
+        ShapeBoxes.SortByLeftEdge(_entries, _count);
+    }
+
+    /// <summary>
+    /// The same from the bodies whose objects are active: a body put away with its object is
+    /// switched off, so the others would add nothing.
+    /// </summary>
+    public void Read(ActiveComponents<PhysicsBody> bodies, IBroadPhase broadPhase)
+    {
+        Begin();
+        for (var i = 0; i < bodies.Count; i++) Add(bodies[i], broadPhase);
+        ShapeBoxes.SortByLeftEdge(_entries, _count);
+    }
+
+    private void Begin()
+    {
         _count = 0;
         _widest = 0f;
-        for (var i = 0; i < bodies.Count; i++)
+    }
+
+    private void Add(PhysicsBody b, IBroadPhase broadPhase)
+    {
+        // A switched-off body (a pooled copy put away) has no shapes in the broad phase.
+        if (b.Native is not { Enabled: true } || b.Type == BodyType.Static) return;
+        var colliders = b.AttachedColliders;
+        for (var c = 0; c < colliders.Count; c++)
         {
-            var b = bodies[i];
-            // A switched-off body (a pooled copy put away) has no shapes in the broad phase.
-            if (b.Native is not { Enabled: true } || b.Type == BodyType.Static) continue;
-            var colliders = b.AttachedColliders;
-            for (var c = 0; c < colliders.Count; c++)
+            var fixtures = colliders[c].Fixtures;
+            for (var f = 0; f < fixtures.Count; f++)
             {
-                var fixtures = colliders[c].Fixtures;
-                for (var f = 0; f < fixtures.Count; f++)
+                var fixture = fixtures[f];
+                for (var p = 0; p < fixture.ProxyCount; p++)
                 {
-                    var fixture = fixtures[f];
-                    for (var p = 0; p < fixture.ProxyCount; p++)
-                    {
-                        if (_count == _entries.Length) Array.Resize(ref _entries, _count * 2);
-                        ref var e = ref _entries[_count++];
-                        broadPhase.GetFatAABB(fixture.Proxies[p].ProxyId, out e.Box);
-                        e.Fixture = fixture;
-                        _widest = MathF.Max(_widest, e.Box.UpperBound.X - e.Box.LowerBound.X);
-                    }
+                    if (_count == _entries.Length) Array.Resize(ref _entries, _count * 2);
+                    ref var e = ref _entries[_count++];
+                    broadPhase.GetFatAABB(fixture.Proxies[p].ProxyId, out e.Box);
+                    e.Fixture = fixture;
+                    _widest = MathF.Max(_widest, e.Box.UpperBound.X - e.Box.LowerBound.X);
                 }
             }
         }
-        ShapeBoxes.SortByLeftEdge(_entries, _count);
     }
 
     /// <summary>

@@ -61,7 +61,7 @@ internal sealed class OutlineTests
     }
 
     /// <summary>The same placing to the bit (a -0 and a 0, equal as numbers, count as different).</summary>
-    private static bool Same(ref XForm x, ref XForm y) =>
+    internal static bool Same(ref XForm x, ref XForm y) =>
         Bits(x.p.X) == Bits(y.p.X) && Bits(x.p.Y) == Bits(y.p.Y) && Bits(x.q.R) == Bits(y.q.R) && Bits(x.q.i) == Bits(y.q.i);
 
     private static int Bits(float f) => BitConverter.SingleToInt32Bits(f);
@@ -72,6 +72,11 @@ internal sealed class OutlineTests
     /// </summary>
     internal static bool ShapesOverlap(Shape a, ref XForm xa, Shape b, ref XForm xb)
     {
+        if (a is PolygonShape boxA && b is PolygonShape boxB)
+        {
+            var plain = BoxTouch.Of(boxA, ref xa, boxB, ref xb);
+            if (plain != BoxTouch.Answer.Unsure) return plain == BoxTouch.Answer.Touch;
+        }
         var m = new Manifold();
         switch (a, b)
         {

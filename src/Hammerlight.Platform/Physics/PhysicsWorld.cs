@@ -252,6 +252,7 @@ public sealed class PhysicsWorld : IDisposable
             c.OwnStaticBody = null;
         }
         if (c.IsTrigger) _triggers.Remove(c);
+        Disarm(c);
         // It keeps naming its body for the end events the other side still gets.
         c.AttachedBody?.AttachedColliders.Remove(c);
         c.Unregister();
@@ -266,6 +267,39 @@ public sealed class PhysicsWorld : IDisposable
         var at = _triggers.BinarySearch(c, ByOrder.Instance);
         if (c.IsTrigger && at < 0) _triggers.Insert(~at, c);
         else if (!c.IsTrigger && at >= 0) _triggers.RemoveAt(at);
+        ShapesChanged(c);
+    }
+
+    /// <summary>
+    /// The triggers that have shapes in the world, in the colliders' order: only these can take
+    /// part in a step, so the step's look at each trigger passes over pooled copies put away.
+    /// </summary>
+    private readonly List<Collider> _armedTriggers = new();
+
+    internal IReadOnlyList<Collider> ArmedTriggers => _armedTriggers;
+
+    internal IReadOnlyList<Collider> Triggers => _triggers;
+
+    /// <summary>A collider's shapes went into the world or left it, or it turned into a trigger or back.</summary>
+    private void ShapesChanged(Collider c)
+    {
+        if (c.Order < 0) return;
+        var armed = c.IsTrigger && c.Fixtures.Count > 0;
+        var at = _armedTriggers.BinarySearch(c, ByOrder.Instance);
+        if (armed && at < 0)
+        {
+            // Room for every trigger from the start: a pooled copy's return grows nothing.
+            if (_armedTriggers.Capacity < _triggers.Capacity) _armedTriggers.Capacity = _triggers.Capacity;
+            _armedTriggers.Insert(~at, c);
+        }
+        else if (!armed && at >= 0) _armedTriggers.RemoveAt(at);
+    }
+
+    private void Disarm(Collider c)
+    {
+        if (c.Order < 0) return;
+        var at = _armedTriggers.BinarySearch(c, ByOrder.Instance);
+        if (at >= 0) _armedTriggers.RemoveAt(at);
     }
 
     internal void ReattachColliders(GameObject root)
@@ -382,17 +416,21 @@ public sealed class PhysicsWorld : IDisposable
     {
         if (c.Fixtures.Count == 0) return;
         _outlineTests.Forget();
+        _triggerBoxes.Forget();
         var body = c.Fixtures[0].Body;
         var fixtures = c.Fixtures;
         for (var i = 0; i < fixtures.Count; i++) _castLayers.Changed((uint)fixtures[i].CollisionCategories);
         for (var i = 0; i < fixtures.Count; i++) fixtures[i].Body?.Remove(fixtures[i]);
         c.ClearFixtureList(keep ? body : null);
+        ShapesChanged(c);
         // The library works the mass out again from the shapes that are left; keep the body's own.
         c.AttachedBody?.ApplyMass();
     }
 
+    /// <summary>Sets the layers a collider's shapes meet; called whenever shapes have gone into the world.</summary>
     internal void ApplyFilter(Collider c)
     {
+        ShapesChanged(c);
         var layer = c.GameObject.Layer;
         var fixtures = c.Fixtures;
         for (var i = 0; i < fixtures.Count; i++)
@@ -660,12 +698,13 @@ public sealed class PhysicsWorld : IDisposable
     private void CollectOverlaps(PairSet into)
     {
         _overlapInto = into;
-        var screen = ScreenLevelTriggers();
+        var live = GatherLiveTriggers(out var levelTriggers);
+        var screen = ScreenLevelTriggers(levelTriggers);
         var broadPhase = _world.ContactManager.BroadPhase;
-        for (var i = 0; i < _triggers.Count; i++)
+        var walk = _treeWalk.Begin(broadPhase);
+        for (var i = 0; i < live; i++)
         {
-            var c = _triggers[i];
-            if (!c.IsLive) continue;
+            var c = _liveTriggers[i].Collider;
             _querySensor = c;
             var onNoMovingBody = c.IsStaticBody;
             _querySensorStatic = onNoMovingBody;
@@ -679,7 +718,7 @@ public sealed class PhysicsWorld : IDisposable
                 // The fixture's own cached box is not refreshed when a level shape is moved by
                 // its position (the broad phase is); work the box out from where the body is now.
                 fixture.Body.GetTransform(out _queryTransform);
-                fixture.Shape.ComputeAABB(out var aabb, ref _queryTransform, 0);
+                _triggerBoxes.BoxOf(c.Id + f, fixture, ref _queryTransform, out var aabb);
                 if (screen && onNoMovingBody)
                 {
                     // A trigger on no moving body (part of the level, even one carried along by
@@ -694,18 +733,60 @@ public sealed class PhysicsWorld : IDisposable
                     }
                     aabb = narrowed;
                 }
-                broadPhase.Query(_proxyQuery, ref aabb);
+                if (!walk)
+                {
+                    broadPhase.Query(_proxyQuery, ref aabb);
+                    continue;
+                }
+                // Found first and looked at after: looking changes nothing in the tree.
+                _treeWalk.Query(ref aabb);
+                for (var k = 0; k < _treeWalk.Count; k++) OverlapCandidate(_treeWalk[k]);
             }
         }
         _querySensor = null;
         _querySensorFixture = null;
         _queryBody = null;
         _overlapInto = null;
+        _treeWalk.End();
+        Array.Clear(_liveTriggers, 0, live);
+    }
+
+    /// <summary>
+    /// The triggers taking part this step, in the list's order, looked at once each: nothing a
+    /// query does switches one on or off. Also counts those on no moving body.
+    /// </summary>
+    private int GatherLiveTriggers(out int levelTriggers)
+    {
+        var armed = _armedTriggers;
+        // The room the trigger list was given with the level, given here too in the first step,
+        // so a pooled copy's shapes going back in later grow nothing.
+        if (armed.Capacity < _triggers.Capacity) armed.Capacity = _triggers.Capacity;
+        if (_liveTriggers.Length < armed.Count) _liveTriggers = new LiveTrigger[Math.Max(armed.Capacity, _triggers.Capacity)];
+        var live = 0;
+        levelTriggers = 0;
+        for (var i = 0; i < armed.Count; i++)
+        {
+            var c = armed[i];
+            if (!c.IsLive) continue;
+            _liveTriggers[live++].Collider = c;
+            if (c.IsStaticBody) levelTriggers++;
+        }
+        return live;
+    }
+
+    private LiveTrigger[] _liveTriggers = Array.Empty<LiveTrigger>();
+
+    /// <summary>A trigger in the step's list; held in a struct, so that putting one in needs no check of the array's type.</summary>
+    private struct LiveTrigger
+    {
+        public Collider Collider;
     }
 
     private PairSet? _overlapInto;
 
     private readonly MovingBoxes _movingBoxes = new();
+    private readonly TreeWalk _treeWalk = new();
+    private readonly TriggerBoxes _triggerBoxes = new();
     private readonly OutlineTests _outlineTests = new();
 
     /// <summary>
@@ -714,16 +795,10 @@ public sealed class PhysicsWorld : IDisposable
     /// triggers; with a crowd of them (hundreds of creatures, heaps of crates) the broad phase's
     /// own query per trigger is the cheaper way, and finds the same.
     /// </summary>
-    private bool ScreenLevelTriggers()
+    private bool ScreenLevelTriggers(int levelTriggers)
     {
-        var levelTriggers = 0;
-        for (var i = 0; i < _triggers.Count; i++)
-        {
-            var c = _triggers[i];
-            if (c.IsStaticBody && c.IsLive) levelTriggers++;
-        }
         if (levelTriggers == 0 || _bodies.Count > 8 * levelTriggers + 64) return false;
-        _movingBoxes.Read(_bodies, _world.ContactManager.BroadPhase);
+        _movingBoxes.Read(_liveBodies, _world.ContactManager.BroadPhase);
         return true;
     }
 
@@ -850,6 +925,7 @@ public sealed class PhysicsWorld : IDisposable
         _liveBodies.Clear();
         _colliders.Clear();
         _triggers.Clear();
+        _armedTriggers.Clear();
         _dirty.Clear();
         _joints.Clear();
     }
