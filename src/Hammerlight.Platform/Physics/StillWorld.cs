@@ -47,7 +47,7 @@ internal sealed class StillWorld
     {
         if (!_still || pendingMoves != 0 || dt != _steppedDt) return false;
         if (!world.Enabled || world.ControllerList.Count != 0 || nkast.Aether.Physics2D.Settings.ContinuousPhysics) return false;
-        if (HasNewFixture(world) || JointStamp(world.JointList) != _jointStamp) return false;
+        if (WorldStep.WorldHasNewFixture(world) || JointStamp(world.JointList) != _jointStamp) return false;
         var bodyStamp = BodyStamp(world.BodyList);
         var touches = world.ContactManager.ContactCount;
         // A joint wakes its body when it is moved, without a reach for the body.
@@ -87,9 +87,6 @@ internal sealed class StillWorld
 
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "_generationStamp")]
     private static extern ref int BodyStamp(BodyCollection bodies);
-
-    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "_worldHasNewFixture")]
-    private static extern ref bool HasNewFixture(World world);
 
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "_generationStamp")]
     private static extern ref int JointStamp(JointCollection joints);

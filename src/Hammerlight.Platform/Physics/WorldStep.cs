@@ -242,7 +242,7 @@ internal sealed class WorldStep
     // The library's members this step reaches. Each is named as in the library; a version
     // without one of them is found out once, by reflection, before any is used.
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "_worldHasNewFixture")]
-    private static extern ref bool WorldHasNewFixture(World world);
+    internal static extern ref bool WorldHasNewFixture(World world);
 
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "_invDt0")]
     private static extern ref float InvDt0(World world);
