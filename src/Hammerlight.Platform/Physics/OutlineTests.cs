@@ -29,17 +29,10 @@ internal sealed class OutlineTests
     private const int Slots = 512;
 
     private readonly Entry[] _entries = new Entry[Slots];
-    private int _round = 1;
+    private int _round = CacheRound.First;
 
     /// <summary>A shape left the world (its outline may be made over before it returns): forget every answer.</summary>
-    public void Forget()
-    {
-        if (++_round == int.MaxValue)
-        {
-            Array.Clear(_entries);
-            _round = 1;
-        }
-    }
+    public void Forget() => CacheRound.Next(ref _round, _entries);
 
     /// <summary>
     /// Whether shapes <paramref name="a"/> and <paramref name="b"/> touch, placed at

@@ -24,17 +24,10 @@ internal sealed class TriggerBoxes
     private const int Slots = 256;
 
     private readonly Entry[] _entries = new Entry[Slots];
-    private int _round = 1;
+    private int _round = CacheRound.First;
 
     /// <summary>A shape left the world (its outline may be made over before it returns): forget every box.</summary>
-    public void Forget()
-    {
-        if (++_round == int.MaxValue)
-        {
-            Array.Clear(_entries);
-            _round = 1;
-        }
-    }
+    public void Forget() => CacheRound.Next(ref _round, _entries);
 
     /// <summary>
     /// The box of <paramref name="fixture"/>'s shape placed at <paramref name="at"/>, as the shape
